@@ -1,0 +1,6 @@
+namespace BallDuel.Desktop;
+
+public static class Program
+{
+    public static int Main() => 0;
+}

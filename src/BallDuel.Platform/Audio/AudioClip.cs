@@ -1,0 +1,6 @@
+namespace BallDuel.Platform;
+
+/// Audio asset; filled in with the audio model.
+public sealed class AudioClip
+{
+}

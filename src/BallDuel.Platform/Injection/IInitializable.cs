@@ -1,0 +1,7 @@
+namespace BallDuel.Platform;
+
+/// A service initialised once, after the container has created and injected everything.
+public interface IInitializable
+{
+    void Initialize();
+}

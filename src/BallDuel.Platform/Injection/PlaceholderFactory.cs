@@ -1,0 +1,15 @@
+namespace BallDuel.Platform;
+
+/// A factory whose making is supplied by the container: derive a nested <c>Factory</c> from it and
+/// bind it; <see cref="Create"/> then makes a new <typeparamref name="T"/> with its dependencies.
+public class PlaceholderFactory<T> where T : class
+{
+    private Func<T>? _create;
+
+    /// The container (or a test) supplies how to make the object.
+    internal void Bind(Func<T> create) => _create = create;
+
+    internal bool IsBound => _create != null;
+
+    public T Create() => (_create ?? throw new InvalidOperationException($"{GetType().FullName} is not bound to the container")).Invoke();
+}

@@ -1,0 +1,31 @@
+using System.Globalization;
+
+namespace BallDuel.Platform;
+
+/// A colour of four float channels in 0..1.
+public readonly record struct Rgba(float R, float G, float B, float A = 1f)
+{
+    public static readonly Rgba White = new(1f, 1f, 1f);
+    public static readonly Rgba Black = new(0f, 0f, 0f);
+    public static readonly Rgba Clear = new(0f, 0f, 0f, 0f);
+    public static readonly Rgba Red = new(1f, 0f, 0f);
+    public static readonly Rgba Green = new(0f, 1f, 0f);
+    public static readonly Rgba Blue = new(0f, 0f, 1f);
+    public static readonly Rgba Yellow = new(1f, 0.92f, 0.016f);
+
+    public Rgba WithAlpha(float alpha) => this with { A = alpha };
+
+    public static Rgba Lerp(Rgba a, Rgba b, float t) =>
+        new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
+
+    /// From "#RRGGBB" or "#RRGGBBAA".
+    public static Rgba FromHex(string hex)
+    {
+        var s = hex.StartsWith('#') ? hex[1..] : hex;
+        if (s.Length is not (6 or 8)) throw new FormatException($"colour '{hex}' is not #RRGGBB or #RRGGBBAA");
+        float Channel(int i) => int.Parse(s.AsSpan(i * 2, 2), NumberStyles.HexNumber, CultureInfo.InvariantCulture) / 255f;
+        return new Rgba(Channel(0), Channel(1), Channel(2), s.Length == 8 ? Channel(3) : 1f);
+    }
+
+    public Rgba MultiplyRgb(float factor) => new(R * factor, G * factor, B * factor, A);
+}

@@ -1,0 +1,12 @@
+namespace BallDuel.Platform;
+
+/// Which per-frame methods a behaviour type overrides, so the frame only visits those that need it.
+[Flags]
+internal enum BehaviourMessages
+{
+    None = 0,
+    Update = 1,
+    LateUpdate = 2,
+    FixedUpdate = 4,
+    TriggerEnter = 8,
+}

@@ -1,0 +1,146 @@
+namespace BallDuel.Platform;
+
+/// A node of the scene graph: a name, a layer, an active flag, a transform and components.
+/// An object made with <c>new</c> is detached (a template or a tree being authored) until it
+/// joins a scene; detached components get no lifecycle calls.
+public sealed class GameObject
+{
+    private readonly List<Component> _components = new(4);
+    private bool _activeSelf = true;
+
+    public GameObject(string name = "GameObject")
+    {
+        Name = name;
+        Transform = new Transform();
+        Transform.Attach(this);
+        _components.Add(Transform);
+    }
+
+    public string Name { get; set; }
+
+    /// Physics and rendering layer, 0 to 31.
+    public int Layer
+    {
+        get;
+        set
+        {
+            if ((uint)value > 31) throw new ArgumentOutOfRangeException(nameof(value), value, $"layer of '{Name}' must be 0..31");
+            field = value;
+        }
+    }
+
+    public Transform Transform { get; }
+
+    /// The scene this object lives in, or null for a detached object.
+    public Scene? Scene { get; internal set; }
+
+    public bool ActiveSelf => _activeSelf;
+
+    /// Active itself, all its ancestors active, and in a scene.
+    public bool ActiveInHierarchy { get; internal set; }
+
+    public bool IsDestroyed { get; internal set; }
+
+    public IReadOnlyList<Component> Components => _components;
+
+    internal List<Component> ComponentList => _components;
+
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value) return;
+        if (IsDestroyed) return;
+        _activeSelf = value;
+        Scene?.Lifecycle.RefreshActive(this);
+    }
+
+    internal void SetActiveSelfRaw(bool value) => _activeSelf = value;
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var component = new T();
+        Add(component);
+        return component;
+    }
+
+    public Component AddComponent(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
+            throw new ArgumentException($"{type.Name} is not a concrete component type", nameof(type));
+        if (type == typeof(Transform)) throw new ArgumentException("an object has exactly one Transform", nameof(type));
+        var component = (Component)Activator.CreateInstance(type)!;
+        Add(component);
+        return component;
+    }
+
+    private void Add(Component component)
+    {
+        if (IsDestroyed) throw new InvalidOperationException($"cannot add {component.GetType().Name} to destroyed '{Name}'");
+        component.Attach(this);
+        _components.Add(component);
+        Scene?.Lifecycle.ComponentAdded(component);
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        var list = _components;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] is T match && !list[i].IsDestroyed) return match;
+        }
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component != null;
+    }
+
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        foreach (var c in _components)
+        {
+            if (c is T match && !c.IsDestroyed) results.Add(match);
+        }
+    }
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !_activeSelf) return null;
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        var children = Transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var found = children[i].GameObject.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !_activeSelf) return;
+        GetComponents(results);
+        foreach (var child in Transform.ChildList) child.GameObject.GetComponentsInChildren(results, includeInactive);
+    }
+
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        GetComponentsInChildren(list, includeInactive);
+        return list.ToArray();
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            var found = t.GameObject.GetComponent<T>();
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public override string ToString() => $"GameObject '{Name}'";
+}

@@ -1,0 +1,279 @@
+namespace BallDuel.Platform;
+
+/// Drives the lifecycle moments of a scene's components: awake, enable, start, the per-frame calls,
+/// disable and destroy.
+internal sealed class Lifecycle(Scene scene)
+{
+    private readonly BehaviourList _updates = new();
+    private readonly BehaviourList _lateUpdates = new();
+    private readonly BehaviourList _fixedUpdates = new();
+    private readonly List<Behaviour> _pendingStart = new();
+    private readonly List<Behaviour> _starting = new();
+    private readonly Stack<List<Component>> _componentSnapshots = new();
+    private long _sequence;
+
+    /// A detached tree whose objects now belong to <paramref name="target"/> wakes up.
+    public void Join(GameObject root, Scene target)
+    {
+        SetScene(root, target);
+        RefreshActive(root);
+    }
+
+    private static void SetScene(GameObject go, Scene target)
+    {
+        go.Scene = target;
+        foreach (var child in go.Transform.ChildList) SetScene(child.GameObject, target);
+    }
+
+    public void ComponentAdded(Component component)
+    {
+        var go = component.GameObject;
+        if (!go.ActiveInHierarchy) return;
+        AwakeComponent(component);
+        if (go.ActiveInHierarchy && component.IsActiveAndEnabledInternal) EnableComponent(component);
+    }
+
+    /// Recomputes whether an object is active in its hierarchy and cascades the change to its subtree.
+    public void RefreshActive(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        var parent = go.Transform.Parent;
+        var should = go.Scene != null && go.ActiveSelf && (parent == null || parent.GameObject.ActiveInHierarchy);
+        if (should == go.ActiveInHierarchy) return;
+        go.ActiveInHierarchy = should;
+
+        var snapshot = Snapshot(go);
+        try
+        {
+            if (should)
+            {
+                foreach (var c in snapshot)
+                {
+                    if (c.IsDestroyed) continue;
+                    if (!c.Awoken) AwakeComponent(c);
+                    if (!go.ActiveInHierarchy) return; // an Awake switched the object off again
+                    if (c.IsActiveAndEnabledInternal) EnableComponent(c);
+                    if (!go.ActiveInHierarchy) return;
+                }
+            }
+            else
+            {
+                foreach (var c in snapshot)
+                {
+                    if (c.IsDestroyed || !c.Awoken) continue;
+                    if (c is Behaviour b && b.CoroutineCount > 0) scene.Coroutines.StopAll(b);
+                    if (c.EnabledFlag) DisableComponent(c);
+                }
+            }
+        }
+        finally
+        {
+            Release(snapshot);
+        }
+
+        var children = go.Transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (go.ActiveInHierarchy != should) return; // a callback flipped this object back
+            RefreshActive(children[i].GameObject);
+        }
+    }
+
+    /// A behaviour's own switch turned on while its object is active.
+    public void Enable(Behaviour behaviour) => EnableComponent(behaviour);
+
+    /// A behaviour's own switch turned off while its object is active.
+    public void Disable(Behaviour behaviour) => DisableComponent(behaviour);
+
+    public void Destroy(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        if (go.ActiveInHierarchy) Deactivate(go);
+        DestroyTree(go);
+        go.Transform.DetachFromParentForDestroy();
+        go.Scene?.RemoveRoot(go);
+    }
+
+    // Switches a subtree off for destruction, whatever its own flags say.
+    private void Deactivate(GameObject go)
+    {
+        if (!go.ActiveInHierarchy) return;
+        go.ActiveInHierarchy = false;
+        var snapshot = Snapshot(go);
+        try
+        {
+            foreach (var c in snapshot)
+            {
+                if (c.IsDestroyed || !c.Awoken) continue;
+                if (c is Behaviour b && b.CoroutineCount > 0) scene.Coroutines.StopAll(b);
+                if (c.EnabledFlag) DisableComponent(c);
+            }
+        }
+        finally
+        {
+            Release(snapshot);
+        }
+        var children = go.Transform.ChildList;
+        for (var i = 0; i < children.Count; i++) Deactivate(children[i].GameObject);
+    }
+
+    private void DestroyTree(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        go.IsDestroyed = true;
+        var children = go.Transform.ChildList;
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            if (i < children.Count) DestroyTree(children[i].GameObject);
+        }
+        var snapshot = Snapshot(go);
+        try
+        {
+            foreach (var c in snapshot)
+            {
+                if (c.IsDestroyed) continue;
+                if (c is Behaviour b && b.CoroutineCount > 0) scene.Coroutines.StopAll(b);
+                var awoken = c.Awoken;
+                c.IsDestroyed = true;
+                if (awoken) Guard(c, static x => x.InvokeOnDestroy(), "OnDestroy");
+            }
+        }
+        finally
+        {
+            Release(snapshot);
+        }
+    }
+
+    private void AwakeComponent(Component c)
+    {
+        c.Awoken = true;
+        if (c is Behaviour b)
+        {
+            var info = BehaviourTypeInfo.Of(b.GetType());
+            b.Messages = info.Messages;
+            b.ExecutionOrder = info.Order;
+            b.Sequence = ++_sequence;
+            if ((info.Messages & BehaviourMessages.Update) != 0) _updates.Add(b);
+            if ((info.Messages & BehaviourMessages.LateUpdate) != 0) _lateUpdates.Add(b);
+            if ((info.Messages & BehaviourMessages.FixedUpdate) != 0) _fixedUpdates.Add(b);
+        }
+        Guard(c, static x => x.InvokeAwake(), "Awake");
+    }
+
+    private void EnableComponent(Component c)
+    {
+        Guard(c, static x => x.InvokeOnEnable(), "OnEnable");
+        if (c is Behaviour { Started: false, StartPending: false, IsDestroyed: false } b)
+        {
+            b.StartPending = true;
+            _pendingStart.Add(b);
+        }
+    }
+
+    private void DisableComponent(Component c) => Guard(c, static x => x.InvokeOnDisable(), "OnDisable");
+
+    /// Runs <c>Start</c> for every behaviour that became live since the last call, in execution order.
+    public void RunStarts()
+    {
+        for (var round = 0; round < 64 && _pendingStart.Count > 0; round++)
+        {
+            _starting.Clear();
+            _starting.AddRange(_pendingStart);
+            _pendingStart.Clear();
+            _starting.Sort(BehaviourList.Compare);
+            foreach (var b in _starting)
+            {
+                b.StartPending = false;
+                if (b.Started || !b.IsActiveAndEnabledInternal) continue;
+                b.Started = true;
+                Guard(b, static x => ((Behaviour)x).InvokeStart(), "Start");
+            }
+        }
+        _starting.Clear();
+    }
+
+    public void RunUpdates()
+    {
+        var list = _updates.Prepare();
+        for (var i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (!b.Started || !b.IsActiveAndEnabledInternal) continue;
+            Guard(b, static x => ((Behaviour)x).InvokeUpdate(), "Update");
+        }
+    }
+
+    public void RunLateUpdates()
+    {
+        var list = _lateUpdates.Prepare();
+        for (var i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (!b.Started || !b.IsActiveAndEnabledInternal) continue;
+            Guard(b, static x => ((Behaviour)x).InvokeLateUpdate(), "LateUpdate");
+        }
+    }
+
+    public void RunFixedUpdates()
+    {
+        var list = _fixedUpdates.Prepare();
+        for (var i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (!b.Started || !b.IsActiveAndEnabledInternal) continue;
+            Guard(b, static x => ((Behaviour)x).InvokeFixedUpdate(), "FixedUpdate");
+        }
+    }
+
+    /// Tells every live behaviour on <paramref name="target"/> that <paramref name="other"/> began to overlap it.
+    public void DispatchTriggerEnter(GameObject target, Collider other)
+    {
+        if (target.IsDestroyed || !target.ActiveInHierarchy) return;
+        var snapshot = Snapshot(target);
+        try
+        {
+            foreach (var c in snapshot)
+            {
+                if (c is not Behaviour b || (b.Messages & BehaviourMessages.TriggerEnter) == 0) continue;
+                if (!b.IsActiveAndEnabledInternal) continue;
+                try
+                {
+                    b.InvokeTriggerEnter(other);
+                }
+                catch (Exception e) when (!scene.RethrowExceptions)
+                {
+                    scene.Log.Exception(e, $"OnTriggerEnter of {b}");
+                }
+            }
+        }
+        finally
+        {
+            Release(snapshot);
+        }
+    }
+
+    private void Guard(Component c, Action<Component> call, string moment)
+    {
+        try
+        {
+            call(c);
+        }
+        catch (Exception e) when (!scene.RethrowExceptions)
+        {
+            scene.Log.Exception(e, $"{moment} of {c}");
+        }
+    }
+
+    private List<Component> Snapshot(GameObject go)
+    {
+        var list = _componentSnapshots.Count > 0 ? _componentSnapshots.Pop() : new List<Component>(8);
+        list.AddRange(go.ComponentList);
+        return list;
+    }
+
+    private void Release(List<Component> list)
+    {
+        list.Clear();
+        _componentSnapshots.Push(list);
+    }
+}

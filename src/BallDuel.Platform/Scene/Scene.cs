@@ -1,0 +1,247 @@
+namespace BallDuel.Platform;
+
+/// The live world: root objects, the frame step, and the facilities components reach through it.
+/// Nothing here is static, so scenes run side by side in tests.
+public sealed class Scene
+{
+    private readonly List<GameObject> _roots = new();
+    private readonly List<ITickable> _tickables = new();
+    private double _fixedAccumulator;
+
+    public Scene(int seed = 1)
+    {
+        Lifecycle = new Lifecycle(this);
+        Time = new Time();
+        Input = new Input();
+        Screen = new Screen();
+        Random = new RandomSource(seed);
+        Log = new Log();
+        Coroutines = new CoroutineRunner(this);
+        Delays = new DelayScheduler(this);
+        Rendering = new RenderRegistry(this);
+        Physics = new Physics(this);
+        Tweens = new Tweens(this);
+        Animators = new Animators(this);
+    }
+
+    public Time Time { get; }
+    public Input Input { get; }
+    public Screen Screen { get; }
+    public RandomSource Random { get; }
+    public Log Log { get; }
+    public Physics Physics { get; }
+    public Tweens Tweens { get; }
+    public Animators Animators { get; }
+
+    /// Cameras, lights and renderers that are live, for the host's renderer.
+    public RenderRegistry Rendering { get; }
+
+    internal Lifecycle Lifecycle { get; }
+    internal CoroutineRunner Coroutines { get; }
+    internal DelayScheduler Delays { get; }
+
+    /// When true (the default, for tests) an exception in a component stops the frame; when false it
+    /// is logged and the frame goes on, as a shipped game should.
+    public bool RethrowExceptions { get; set; } = true;
+
+    public IReadOnlyList<GameObject> Roots => _roots;
+
+    /// The enabled camera marked main with the lowest depth, or null.
+    public Camera? MainCamera => Rendering.MainCamera;
+
+    /// Creates an empty object in the scene, under <paramref name="parent"/> if given.
+    public GameObject CreateObject(string name, Transform? parent = null)
+    {
+        var go = new GameObject(name);
+        Add(go, parent);
+        return go;
+    }
+
+    /// Moves a detached object tree (authored with <c>new GameObject</c>) into the scene and wakes it.
+    public void Add(GameObject detached, Transform? parent = null)
+    {
+        if (detached.Scene != null) throw new InvalidOperationException($"'{detached.Name}' is already in a scene");
+        if (detached.Transform.Parent != null) throw new InvalidOperationException($"'{detached.Name}' is not the root of its tree");
+        if (parent != null && parent.GameObject.Scene != this) throw new InvalidOperationException($"parent '{parent.GameObject.Name}' is not in this scene");
+        if (parent == null) AddRoot(detached);
+        else parent.AttachChildForClone(detached.Transform);
+        Lifecycle.Join(detached, this);
+    }
+
+    /// Clones a template into the scene. <paramref name="beforeAwake"/> sees the clone in the scene
+    /// before any of its components wakes (the container injects there).
+    public GameObject Instantiate(GameObject template, Transform? parent = null, Action<GameObject>? beforeAwake = null)
+    {
+        var clone = TemplateCloner.Clone(template);
+        Place(clone, parent);
+        beforeAwake?.Invoke(clone);
+        Lifecycle.Join(clone, this);
+        return clone;
+    }
+
+    /// Clones a template at a world position and rotation.
+    public GameObject Instantiate(GameObject template, Vec3 position, Quat rotation, Transform? parent = null, Action<GameObject>? beforeAwake = null)
+    {
+        var clone = TemplateCloner.Clone(template);
+        Place(clone, parent);
+        clone.Transform.SetPositionAndRotation(position, rotation);
+        beforeAwake?.Invoke(clone);
+        Lifecycle.Join(clone, this);
+        return clone;
+    }
+
+    /// Clones the object of a template component and returns the matching component of the clone.
+    public T Instantiate<T>(T template, Transform? parent = null) where T : Component
+    {
+        var clone = Instantiate(template.GameObject, parent);
+        return ComponentOfClone(template, clone);
+    }
+
+    /// The component of <paramref name="clone"/> that stands where <paramref name="template"/> stands in its tree.
+    public static T ComponentOfClone<T>(T template, GameObject clone) where T : Component
+    {
+        var path = new Stack<int>();
+        for (var t = template.Transform; t.Parent != null && t != template.Transform.Root; t = t.Parent)
+            path.Push(t.Parent.ChildList.IndexOf(t));
+        var target = clone.Transform;
+        while (path.Count > 0) target = target.GetChild(path.Pop());
+        var index = template.GameObject.ComponentList.IndexOf(template);
+        return (T)target.GameObject.ComponentList[index];
+    }
+
+    private void Place(GameObject clone, Transform? parent)
+    {
+        if (parent != null)
+        {
+            if (parent.GameObject.Scene != this) throw new InvalidOperationException($"parent '{parent.GameObject.Name}' is not in this scene");
+            parent.AttachChildForClone(clone.Transform);
+        }
+        else
+        {
+            AddRoot(clone);
+        }
+        SetSceneRaw(clone);
+    }
+
+    private void SetSceneRaw(GameObject go)
+    {
+        go.Scene = this;
+        foreach (var child in go.Transform.ChildList) SetSceneRaw(child.GameObject);
+    }
+
+    /// Destroys an object and its children at once; they answer <c>IsDestroyed</c> from here on.
+    public void DestroyImmediate(GameObject gameObject)
+    {
+        if (gameObject.Scene != this && gameObject.Scene != null) throw new InvalidOperationException($"'{gameObject.Name}' belongs to another scene");
+        if (gameObject.Scene == null)
+        {
+            gameObject.IsDestroyed = true;
+            return;
+        }
+        Lifecycle.Destroy(gameObject);
+    }
+
+    /// The first component of type <typeparamref name="T"/> on an object active in the hierarchy.
+    public T? FindObjectOfType<T>() where T : class
+    {
+        foreach (var root in _roots)
+        {
+            var found = root.GetComponentInChildren<T>();
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        foreach (var root in _roots) root.GetComponentsInChildren(results, includeInactive);
+    }
+
+    /// The first object with this name anywhere in the scene, active or not.
+    public GameObject? FindObject(string name)
+    {
+        foreach (var root in _roots)
+        {
+            var found = FindIn(root, name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    private static GameObject? FindIn(GameObject go, string name)
+    {
+        if (go.Name == name) return go;
+        foreach (var child in go.Transform.ChildList)
+        {
+            var found = FindIn(child.GameObject, name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    /// Waits the given milliseconds of game time; the continuation runs on a later frame update.
+    public FrameDelay Delay(int milliseconds) => Delays.Create(milliseconds);
+
+    /// Adds an object that is ticked every frame after the behaviours' <c>Update</c>.
+    public void AddTickable(ITickable tickable) => _tickables.Add(tickable);
+
+    public void RemoveTickable(ITickable tickable) => _tickables.Remove(tickable);
+
+    /// One frame: input, time, fixed steps (FixedUpdate, physics, triggers), Start, Update, tickables,
+    /// coroutines and delays, tweens, animators, LateUpdate.
+    public void Step(float deltaTime, InputFrame? input = null)
+    {
+        if (deltaTime < 0f || float.IsNaN(deltaTime)) throw new ArgumentOutOfRangeException(nameof(deltaTime), deltaTime, "frame time must be zero or more");
+        Input.Begin(input);
+        Time.BeginFrame(deltaTime);
+
+        var fixedDt = Time.FixedDeltaTime;
+        _fixedAccumulator += Time.DeltaTime;
+        var steps = 0;
+        var frameDelta = Time.DeltaTime;
+        while (_fixedAccumulator >= fixedDt - 1e-7)
+        {
+            if (steps == Time.MaxFixedStepsPerFrame)
+            {
+                _fixedAccumulator = 0; // a long stall: drop the backlog rather than spiral
+                break;
+            }
+            _fixedAccumulator -= fixedDt;
+            steps++;
+            Time.DeltaTime = fixedDt;
+            Time.InFixedStep = true;
+            Lifecycle.RunFixedUpdates();
+            Physics.Step(fixedDt);
+            Time.InFixedStep = false;
+            Time.DeltaTime = frameDelta;
+        }
+
+        Lifecycle.RunStarts();
+        Lifecycle.RunUpdates();
+        for (var i = 0; i < _tickables.Count; i++)
+        {
+            try
+            {
+                _tickables[i].Tick();
+            }
+            catch (Exception e) when (!RethrowExceptions)
+            {
+                Log.Exception(e, $"Tick of {_tickables[i].GetType().Name}");
+            }
+        }
+        Coroutines.Run();
+        Delays.Run();
+        Tweens.Advance(Time.DeltaTime);
+        Animators.Advance(Time.DeltaTime);
+        Lifecycle.RunLateUpdates();
+    }
+
+    internal void AddRoot(GameObject go)
+    {
+        if (!_roots.Contains(go)) _roots.Add(go);
+    }
+
+    internal void RemoveRoot(GameObject go) => _roots.Remove(go);
+
+    internal int RootIndex(GameObject go) => _roots.IndexOf(go);
+}

@@ -1,0 +1,105 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace BallDuel.Platform;
+
+/// Clones an object tree: objects, names, layers, active flags, local poses, a new instance of each
+/// component with its authored fields copied, and references into the source tree remapped.
+internal static class TemplateCloner
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> AuthoredFields = new();
+
+    public static GameObject Clone(GameObject source)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var pairs = new List<(Component Source, Component Clone)>();
+        var root = CloneObject(source, map, pairs);
+        foreach (var (src, dst) in pairs) CopyAuthored(src, dst, map);
+        return root;
+    }
+
+    private static GameObject CloneObject(GameObject source, Dictionary<object, object> map, List<(Component, Component)> pairs)
+    {
+        var clone = new GameObject(source.Name) { Layer = source.Layer };
+        clone.SetActiveSelfRaw(source.ActiveSelf);
+        var st = source.Transform;
+        clone.Transform.SetLocalPositionAndRotation(st.LocalPosition, st.LocalRotation);
+        clone.Transform.LocalScale = st.LocalScale;
+        map[source] = clone;
+        map[st] = clone.Transform;
+        pairs.Add((st, clone.Transform));
+
+        foreach (var component in source.ComponentList)
+        {
+            if (component is Transform || component.IsDestroyed) continue;
+            var copy = clone.AddComponent(component.GetType());
+            if (component is Behaviour sb) ((Behaviour)copy).SetEnabledRaw(sb.Enabled);
+            map[component] = copy;
+            pairs.Add((component, copy));
+        }
+
+        foreach (var child in st.ChildList)
+        {
+            if (child.GameObject.IsDestroyed) continue;
+            var childClone = CloneObject(child.GameObject, map, pairs);
+            clone.Transform.AttachChildForClone(childClone.Transform);
+        }
+        return clone;
+    }
+
+    private static void CopyAuthored(Component source, Component clone, Dictionary<object, object> map)
+    {
+        foreach (var field in FieldsOf(source.GetType()))
+        {
+            field.SetValue(clone, Remap(field.GetValue(source), map));
+        }
+    }
+
+    private static object? Remap(object? value, Dictionary<object, object> map)
+    {
+        switch (value)
+        {
+            case null:
+                return null;
+            case string:
+                return value;
+            case Component or GameObject:
+                return map.TryGetValue(value, out var mapped) ? mapped : value;
+            case Array array:
+            {
+                var copy = (Array)array.Clone();
+                if (!array.GetType().GetElementType()!.IsValueType)
+                {
+                    for (var i = 0; i < copy.Length; i++) copy.SetValue(Remap(array.GetValue(i), map), i);
+                }
+                return copy;
+            }
+            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            {
+                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                foreach (var item in list) copy.Add(Remap(item, map));
+                return copy;
+            }
+            default:
+                return value; // assets and plain records are shared, as authored
+        }
+    }
+
+    private static FieldInfo[] FieldsOf(Type type) => AuthoredFields.GetOrAdd(type, static t =>
+    {
+        var fields = new List<FieldInfo>();
+        for (var current = t; current != null && current != typeof(object); current = current.BaseType)
+        {
+            foreach (var f in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (f.IsDefined(typeof(AuthoredAttribute), inherit: false))
+                {
+                    if (f.IsInitOnly) throw new InvalidOperationException($"authored field {t.Name}.{f.Name} must not be readonly");
+                    fields.Add(f);
+                }
+            }
+        }
+        return fields.ToArray();
+    });
+}

@@ -1,0 +1,272 @@
+using System.Numerics;
+
+namespace BallDuel.Platform;
+
+/// Local pose relative to the parent, and the world pose derived from it. Left-handed: +X right,
+/// +Y up, +Z forward. Euler angles are degrees, applied Z, then X, then Y.
+public sealed class Transform : Component
+{
+    private readonly List<Transform> _children = new(0);
+    private Vec3 _localPosition;
+    private Quat _localRotation = Quat.Identity;
+    private Vec3 _localScale = Vec3.One;
+    private Matrix4x4 _localToWorld = Matrix4x4.Identity;
+    private Quat _worldRotation = Quat.Identity;
+    private bool _worldDirty = true;
+
+    public Transform? Parent { get; private set; }
+
+    public int ChildCount => _children.Count;
+
+    public Transform GetChild(int index) => _children[index];
+
+    internal List<Transform> ChildList => _children;
+
+    public Transform Root
+    {
+        get
+        {
+            var t = this;
+            while (t.Parent != null) t = t.Parent;
+            return t;
+        }
+    }
+
+    public Vec3 LocalPosition
+    {
+        get => _localPosition;
+        set { _localPosition = value; MarkDirty(); }
+    }
+
+    public Quat LocalRotation
+    {
+        get => _localRotation;
+        set { _localRotation = Quat.Normalize(value); MarkDirty(); }
+    }
+
+    public Vec3 LocalScale
+    {
+        get => _localScale;
+        set { _localScale = value; MarkDirty(); }
+    }
+
+    public Vec3 LocalEulerAngles
+    {
+        get => Rotations.ToEuler(_localRotation);
+        set => LocalRotation = Rotations.Euler(value);
+    }
+
+    public Vec3 Position
+    {
+        get
+        {
+            var m = LocalToWorldMatrix;
+            return new Vec3(m.M41, m.M42, m.M43);
+        }
+        set
+        {
+            _localPosition = Parent == null ? value : Vec3.Transform(value, Parent.WorldToLocalMatrix);
+            MarkDirty();
+        }
+    }
+
+    public Quat Rotation
+    {
+        get
+        {
+            if (_worldDirty) Recompute();
+            return _worldRotation;
+        }
+        set
+        {
+            var q = Quat.Normalize(value);
+            _localRotation = Parent == null ? q : Quat.Normalize(Quat.Inverse(Parent.Rotation) * q);
+            MarkDirty();
+        }
+    }
+
+    public Vec3 EulerAngles
+    {
+        get => Rotations.ToEuler(Rotation);
+        set => Rotation = Rotations.Euler(value);
+    }
+
+    /// The world scale, exact when no ancestor is both rotated and scaled unevenly.
+    public Vec3 LossyScale => Parent == null ? _localScale : Parent.LossyScale * _localScale;
+
+    public Vec3 Forward => Vec3.Transform(Vec3.UnitZ, Rotation);
+    public Vec3 Right => Vec3.Transform(Vec3.UnitX, Rotation);
+    public Vec3 Up => Vec3.Transform(Vec3.UnitY, Rotation);
+
+    /// Row-vector matrix: scale, then rotation, then translation, then the parent's.
+    public Matrix4x4 LocalToWorldMatrix
+    {
+        get
+        {
+            if (_worldDirty) Recompute();
+            return _localToWorld;
+        }
+    }
+
+    public Matrix4x4 WorldToLocalMatrix
+    {
+        get
+        {
+            Matrix4x4.Invert(LocalToWorldMatrix, out var inverse);
+            return inverse;
+        }
+    }
+
+    public void SetLocalPositionAndRotation(Vec3 position, Quat rotation)
+    {
+        _localPosition = position;
+        _localRotation = Quat.Normalize(rotation);
+        MarkDirty();
+    }
+
+    public void SetPositionAndRotation(Vec3 position, Quat rotation)
+    {
+        Rotation = rotation;
+        Position = position;
+    }
+
+    public Vec3 TransformPoint(Vec3 point) => Vec3.Transform(point, LocalToWorldMatrix);
+    public Vec3 InverseTransformPoint(Vec3 point) => Vec3.Transform(point, WorldToLocalMatrix);
+    public Vec3 TransformDirection(Vec3 direction) => Vec3.Transform(direction, Rotation);
+    public Vec3 InverseTransformDirection(Vec3 direction) => Vec3.Transform(direction, Quat.Inverse(Rotation));
+
+    /// Turns the forward axis toward a world point, keeping <paramref name="worldUp"/> as up as far as possible.
+    public void LookAt(Vec3 worldPosition, Vec3? worldUp = null)
+    {
+        var forward = worldPosition - Position;
+        if (forward.LengthSquared() < 1e-12f) return;
+        Rotation = Rotations.LookRotation(forward, worldUp ?? Vec3.UnitY);
+    }
+
+    public void LookAt(Transform target, Vec3? worldUp = null) => LookAt(target.Position, worldUp);
+
+    public void Rotate(Vec3 eulerDegrees, bool relativeToSelf = true)
+    {
+        var delta = Rotations.Euler(eulerDegrees);
+        if (relativeToSelf) LocalRotation = _localRotation * delta;
+        else Rotation = delta * Rotation;
+    }
+
+    /// Finds a direct child by name, or a descendant by a slash-separated path.
+    public Transform? Find(string path)
+    {
+        var current = this;
+        foreach (var part in path.Split('/'))
+        {
+            Transform? next = null;
+            foreach (var child in current._children)
+            {
+                if (child.GameObject.Name == part) { next = child; break; }
+            }
+            if (next == null) return null;
+            current = next;
+        }
+        return current;
+    }
+
+    public int GetSiblingIndex() => Parent?._children.IndexOf(this) ?? Scene?.RootIndex(GameObject) ?? 0;
+
+    /// Re-parents this transform; with <paramref name="worldPositionStays"/> the world pose is kept.
+    public void SetParent(Transform? parent, bool worldPositionStays = true)
+    {
+        if (parent == Parent) return;
+        if (IsDestroyed) throw new InvalidOperationException($"'{GameObject.Name}' is destroyed");
+        for (var p = parent; p != null; p = p.Parent)
+        {
+            if (p == this) throw new InvalidOperationException($"cannot parent '{GameObject.Name}' under its own descendant '{parent!.GameObject.Name}'");
+        }
+        var myScene = GameObject.Scene;
+        var parentScene = parent?.GameObject.Scene;
+        if (myScene != null && parent != null && parentScene != myScene)
+            throw new InvalidOperationException($"cannot move scene object '{GameObject.Name}' under '{parent.GameObject.Name}', which is not in its scene");
+
+        Vec3 worldPos = default, lossy = default;
+        Quat worldRot = default;
+        if (worldPositionStays)
+        {
+            worldPos = Position;
+            worldRot = Rotation;
+            lossy = LossyScale;
+        }
+
+        if (Parent != null) Parent._children.Remove(this);
+        else myScene?.RemoveRoot(GameObject);
+
+        Parent = parent;
+        if (parent != null) parent._children.Add(this);
+        else myScene?.AddRoot(GameObject);
+
+        if (worldPositionStays)
+        {
+            if (parent == null)
+            {
+                _localPosition = worldPos;
+                _localRotation = worldRot;
+                _localScale = lossy;
+            }
+            else
+            {
+                _localPosition = Vec3.Transform(worldPos, parent.WorldToLocalMatrix);
+                _localRotation = Quat.Normalize(Quat.Inverse(parent.Rotation) * worldRot);
+                var ps = parent.LossyScale;
+                _localScale = new Vec3(Div(lossy.X, ps.X), Div(lossy.Y, ps.Y), Div(lossy.Z, ps.Z));
+            }
+        }
+        MarkDirty();
+
+        if (myScene == null && parentScene != null) parentScene.Lifecycle.Join(GameObject, parentScene);
+        else myScene?.Lifecycle.RefreshActive(GameObject);
+    }
+
+    private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
+
+    internal void DetachFromParentForDestroy()
+    {
+        if (Parent != null)
+        {
+            Parent._children.Remove(this);
+            Parent = null;
+        }
+    }
+
+    internal void AttachChildForClone(Transform child)
+    {
+        child.Parent = this;
+        _children.Add(child);
+        child.MarkDirty();
+    }
+
+    // A clean child always has a clean parent (recomputing a child recomputes its parent first),
+    // so a transform that is already dirty has dirty descendants and the walk can stop.
+    private void MarkDirty()
+    {
+        if (_worldDirty) return;
+        _worldDirty = true;
+        var children = _children;
+        for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
+    }
+
+    private void Recompute()
+    {
+        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation);
+        local.M41 = _localPosition.X;
+        local.M42 = _localPosition.Y;
+        local.M43 = _localPosition.Z;
+        if (Parent == null)
+        {
+            _localToWorld = local;
+            _worldRotation = _localRotation;
+        }
+        else
+        {
+            _localToWorld = local * Parent.LocalToWorldMatrix;
+            _worldRotation = Quat.Normalize(Parent.Rotation * _localRotation);
+        }
+        _worldDirty = false;
+    }
+}

@@ -1,0 +1,8 @@
+namespace BallDuel.Platform;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

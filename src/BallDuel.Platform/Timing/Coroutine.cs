@@ -1,0 +1,22 @@
+using System.Collections;
+
+namespace BallDuel.Platform;
+
+/// A routine started by a behaviour; it yields <c>null</c> (next frame), <see cref="WaitForSeconds"/>,
+/// another <see cref="IEnumerator"/> (run inside) or a <see cref="Coroutine"/> (wait for it).
+public sealed class Coroutine
+{
+    internal Coroutine(Behaviour owner, IEnumerator routine)
+    {
+        Owner = owner;
+        Stack.Add(routine);
+    }
+
+    internal Behaviour Owner { get; }
+    internal List<IEnumerator> Stack { get; } = new(1);
+    internal int ResumeFrame { get; set; }
+    internal double ResumeAt { get; set; }
+    internal Coroutine? WaitingFor { get; set; }
+
+    public bool IsRunning { get; internal set; } = true;
+}
