@@ -51,6 +51,7 @@ public sealed class BallDuelGame : Game
     {
         _renderer = new SceneRenderer(GraphicsDevice);
         SyncScreen();
+        if (_host.Options.Seed == null) _host.Scene.Log.Info($"seed {_host.Seed} (replay with --seed {_host.Seed})");
     }
 
     protected override void UnloadContent()

@@ -15,7 +15,7 @@ public static class CommandLine
     public static int Invoke(string[] args, Func<HostOptions, int> run)
     {
         var frames = new Option<int?>("--frames") { Description = "Quit after N frames.", HelpName = "N" };
-        frames.Validators.Add(r => Positive(r, r.GetValueOrDefault<int?>(), "--frames"));
+        frames.Validators.Add(r => Positive(r, "--frames"));
         var screenshot = new Option<string?>("--screenshot") { Description = "Write the last frame as a PNG of the window's size.", HelpName = "PATH" };
         screenshot.Validators.Add(r =>
         {
@@ -63,9 +63,11 @@ public static class CommandLine
         return parsed.Invoke();
     }
 
-    private static void Positive(OptionResult result, int? value, string name)
+    // Reads the token itself: a value that is not a number at all is already reported by the parser.
+    private static void Positive(OptionResult result, string name)
     {
-        if (value is <= 0) result.AddError($"{name} wants a whole number of at least 1, not {value}");
+        if (result.Tokens.Count == 1 && int.TryParse(result.Tokens[0].Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) && value <= 0)
+            result.AddError($"{name} wants a whole number of at least 1, not {value}");
     }
 
     private static bool TryParseSeconds(string? text, out float? seconds)

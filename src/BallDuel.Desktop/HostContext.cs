@@ -6,15 +6,19 @@ namespace BallDuel.Desktop;
 /// preference store in the data folder. The game's boot takes its storage from here.
 public sealed class HostContext
 {
-    private HostContext(HostOptions options, Scene scene, string dataDirectory, FilePreferenceStore preferences)
+    private HostContext(HostOptions options, int seed, Scene scene, string dataDirectory, FilePreferenceStore preferences)
     {
         Options = options;
+        Seed = seed;
         Scene = scene;
         DataDirectory = dataDirectory;
         Preferences = preferences;
     }
 
     public HostOptions Options { get; }
+
+    /// The seed of the scene's random source: the one given, or one picked for this run.
+    public int Seed { get; }
 
     public Scene Scene { get; }
 
@@ -30,9 +34,8 @@ public sealed class HostContext
         var seed = options.Seed ?? Environment.TickCount & int.MaxValue;
         var scene = new Scene(seed) { RethrowExceptions = false };
         scene.Log.Written += logLine;
-        if (options.Seed == null) scene.Log.Info($"seed {seed} (replay with --seed {seed})");
         var dataDirectory = DataFolder.Resolve(options.DataDirectory);
         var preferences = new FilePreferenceStore(dataDirectory, scene.Log);
-        return new HostContext(options, scene, dataDirectory, preferences);
+        return new HostContext(options, seed, scene, dataDirectory, preferences);
     }
 }
