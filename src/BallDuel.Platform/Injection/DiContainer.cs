@@ -249,7 +249,7 @@ public sealed class DiContainer
                 if (existing[i].SelfType == self) throw new InvalidOperationException($"`{TypeNames.Of(self)}` is bound already; use Rebind to replace its instance");
             }
         }
-        var binding = new Binding(self, contracts);
+        var binding = new Binding(self);
         foreach (var contract in contracts)
         {
             if (!_contracts.TryGetValue(contract, out var list))
