@@ -2,11 +2,9 @@ namespace BallDuel.Game.Tests;
 
 public sealed class LevelLauncherTests
 {
-    private readonly HandWiredFlow _flow = new(levels: 3);
+    private readonly FlowScene _flow = new FlowScene(levels: 3).Start();
 
-    public LevelLauncherTests() => _flow.GameManager.Initialize();
-
-    private SaveData Data => _flow.SaveSystem.GetSaveData;
+    private SaveData Data => _flow.Data;
 
     [Theory]
     [InlineData(0, 0)]
@@ -39,15 +37,13 @@ public sealed class LevelLauncherTests
     {
         static List<int> Draws(int seed)
         {
-            var flow = new HandWiredFlow(levels: 5);
-            flow.Scene.Random.Reseed(seed);
-            flow.GameManager.Initialize();
-            flow.SaveSystem.GetSaveData.LevelIndex = 9;
+            var flow = new FlowScene(levels: 5, seed: seed).Start();
+            flow.Data.LevelIndex = 9;
             var draws = new List<int>();
             for (var i = 0; i < 12; i++)
             {
                 flow.Launcher.StartLevel();
-                draws.Add(flow.SaveSystem.GetSaveData.LevelSortIndex);
+                draws.Add(flow.Data.LevelSortIndex);
             }
             return draws;
         }
