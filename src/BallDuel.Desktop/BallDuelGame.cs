@@ -6,7 +6,7 @@ namespace BallDuel.Desktop;
 
 /// The window and the loop: a portrait, resizable, vsynced window; each frame reads the devices,
 /// steps the scene and draws it. F11 toggles full screen.
-public sealed class BallDuelGame : Game
+public sealed class BallDuelGame : Microsoft.Xna.Framework.Game
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
