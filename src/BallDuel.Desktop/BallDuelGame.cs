@@ -18,6 +18,7 @@ public sealed class BallDuelGame : Microsoft.Xna.Framework.Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly DesktopInput _input = new();
     private SceneRenderer? _renderer;
+    private OpenAlAudioOutput? _audio;
     private int _frames;
     private bool _screenshotWritten;
 
@@ -52,10 +53,18 @@ public sealed class BallDuelGame : Microsoft.Xna.Framework.Game
         _renderer = new SceneRenderer(GraphicsDevice);
         SyncScreen();
         if (_host.Options.Seed == null) _host.Scene.Log.Info($"seed {_host.Seed} (replay with --seed {_host.Seed})");
+        if (!_host.Options.Mute)
+        {
+            _audio = OpenAlAudioOutput.TryOpen(_host.Scene.Log);
+            if (_audio != null) _host.Scene.Audio.Output = _audio;
+        }
     }
 
     protected override void UnloadContent()
     {
+        _host.Scene.Audio.Output = new NullAudioOutput();
+        _audio?.Dispose();
+        _audio = null;
         _renderer?.Dispose();
         _renderer = null;
     }
@@ -68,6 +77,7 @@ public sealed class BallDuelGame : Microsoft.Xna.Framework.Game
         SyncScreen();
         var dt = _host.Options.FixedDeltaTime ?? MathF.Min((float)gameTime.ElapsedGameTime.TotalSeconds, MaxFrameTime);
         _host.Scene.Step(dt, _input.Frame);
+        _audio?.Update();
         base.Update(gameTime);
     }
 

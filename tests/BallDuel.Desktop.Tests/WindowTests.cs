@@ -50,6 +50,15 @@ public sealed class WindowTests(XServer x) : IDisposable
         Assert.Equal(540, Png.Read(shot).Width);
     }
 
+    [WindowFact]
+    public void Without_an_audio_device_the_game_runs_silent_and_says_so_once()
+    {
+        var run = DesktopRun.Start(new Dictionary<string, string?> { ["DISPLAY"] = x.Display, ["ALSOFT_DRIVERS"] = "no-such-driver" },
+            "--frames", "3", "--data-dir", _dir, "--seed", "1");
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Single(run.StdErr.Split('\n'), l => l.Contains("no audio device", StringComparison.Ordinal));
+    }
+
     private static (Scene Scene, Camera Camera) Showcase(int width, int height)
     {
         var scene = new Scene();
