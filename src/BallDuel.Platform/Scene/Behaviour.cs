@@ -65,6 +65,7 @@ public abstract class Behaviour : Component
     protected Log Log => LiveScene.Log;
     protected Physics Physics => LiveScene.Physics;
     protected Tweens Tweens => LiveScene.Tweens;
+    protected UiRegistry Ui => LiveScene.Ui;
 
     /// Runs the routine's first step at once; it stops when this object is deactivated or destroyed.
     public Coroutine StartCoroutine(IEnumerator routine) => LiveScene.Coroutines.Start(this, routine);
