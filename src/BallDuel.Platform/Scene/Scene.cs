@@ -23,6 +23,7 @@ public sealed class Scene
         Tweens = new Tweens(this);
         Animators = new Animators(this);
         Audio = new AudioSystem(this);
+        Ui = new UiRegistry(this);
     }
 
     public Time Time { get; }
@@ -39,6 +40,9 @@ public sealed class Scene
 
     /// Cameras, lights and renderers that are live, for the host's renderer.
     public RenderRegistry Rendering { get; }
+
+    /// The interface: live canvases, layout, draw list and pointer routing.
+    public UiRegistry Ui { get; }
 
     internal Lifecycle Lifecycle { get; }
     internal CoroutineRunner Coroutines { get; }

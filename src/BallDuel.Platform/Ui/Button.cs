@@ -1,0 +1,84 @@
+namespace BallDuel.Platform;
+
+/// A clickable element. A click is a press and a release of the primary pointer over the same button
+/// while it accepts clicks (active, enabled and <see cref="Interactable"/>); the button's graphics and
+/// those of its children are where it can be pressed. The target graphic is tinted while the button
+/// is pressed or does not accept clicks.
+public sealed class Button : Behaviour
+{
+    [Authored] internal bool _interactable = true;
+    [Authored] internal Graphic? _targetGraphic;
+    [Authored] internal Rgba _normalColor = Rgba.White;
+    [Authored] internal Rgba _pressedColor = new(0.78f, 0.78f, 0.78f);
+    [Authored] internal Rgba _disabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
+    private bool _pressedLook;
+
+    /// The listeners of a click.
+    public ClickEvent OnClick { get; } = new();
+
+    /// Whether the button accepts clicks; a button that does not is drawn in the disabled tint.
+    public bool Interactable
+    {
+        get => _interactable;
+        set
+        {
+            if (_interactable == value) return;
+            _interactable = value;
+            RefreshTint();
+        }
+    }
+
+    /// Active, enabled and interactable: a press and a release over it now would click it.
+    public bool AcceptsClicks => _interactable && IsActiveAndEnabled;
+
+    /// The graphic that shows the button's state: the authored one, else the graphic on its object.
+    public Graphic? TargetGraphic
+    {
+        get => _targetGraphic ?? GameObject.GetComponent<Graphic>();
+        set
+        {
+            var old = TargetGraphic;
+            if (old != null) old.Tint = Rgba.White;
+            _targetGraphic = value;
+            RefreshTint();
+        }
+    }
+
+    public Rgba NormalColor { get => _normalColor; set { _normalColor = value; RefreshTint(); } }
+    public Rgba PressedColor { get => _pressedColor; set { _pressedColor = value; RefreshTint(); } }
+    public Rgba DisabledColor { get => _disabledColor; set { _disabledColor = value; RefreshTint(); } }
+
+    /// Held down by the pointer, which is over it.
+    public bool IsPressed => _pressedLook;
+
+    internal void SetPressedLook(bool pressed)
+    {
+        if (_pressedLook == pressed) return;
+        _pressedLook = pressed;
+        RefreshTint();
+    }
+
+    /// Clicks the button as the pointer would: the listeners run only if it accepts clicks.
+    /// Returns whether it did.
+    public bool Click()
+    {
+        if (!AcceptsClicks) return false;
+        OnClick.Invoke(Scene, this);
+        return true;
+    }
+
+    protected override void OnEnable() => RefreshTint();
+
+    protected override void OnDisable()
+    {
+        _pressedLook = false;
+        RefreshTint();
+    }
+
+    private void RefreshTint()
+    {
+        var graphic = TargetGraphic;
+        if (graphic == null) return;
+        graphic.Tint = !_interactable ? _disabledColor : _pressedLook ? _pressedColor : _normalColor;
+    }
+}

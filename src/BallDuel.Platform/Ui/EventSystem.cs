@@ -1,0 +1,73 @@
+namespace BallDuel.Platform;
+
+/// Routes the primary pointer to the interface every frame, before every other behaviour updates.
+/// The pointer hits the top-most live graphic that catches it (top-most canvas, then the last drawn);
+/// a press and a release over the same button while it accepts clicks clicks it once. The input is
+/// not consumed: the game still sees every press and release.
+[ExecutionOrder(-30000)]
+public sealed class EventSystem : Behaviour
+{
+    private Button? _pressed;
+
+    /// The top-most graphic under the pointer that catches it, as of this frame's routing.
+    public Graphic? ElementUnderPointer { get; private set; }
+
+    /// Whether the pointer is over a graphic that catches it.
+    public bool IsPointerOverUi => ElementUnderPointer != null;
+
+    /// The button held down since the pointer went down on it, or null.
+    public Button? PressedButton => _pressed;
+
+    protected override void OnEnable() => LiveScene.Ui.Register(this);
+
+    protected override void OnDisable()
+    {
+        Release();
+        ElementUnderPointer = null;
+        LiveScene.Ui.Unregister(this);
+    }
+
+    protected override void Update()
+    {
+        var ui = LiveScene.Ui;
+        if (ui.EventSystem != this) return; // one event system routes; the others wait their turn
+        Route(Input.Frame, ui);
+    }
+
+    private void Route(InputFrame frame, UiRegistry ui)
+    {
+        var hit = ui.Raycast(frame.PointerPosition);
+        ElementUnderPointer = hit;
+        var over = UiRegistry.ButtonOf(hit);
+
+        if (frame.PointerDown)
+        {
+            Release();
+            if (over is { AcceptsClicks: true }) _pressed = over;
+        }
+
+        // A button that stops accepting clicks while held loses the press.
+        if (_pressed is { AcceptsClicks: false }) Release();
+
+        if (frame.PointerUp)
+        {
+            var pressed = _pressed;
+            Release();
+            if (pressed != null && pressed == over) pressed.Click();
+        }
+        else if (!frame.PointerHeld)
+        {
+            Release(); // the release was missed (focus lost): no click
+        }
+        else
+        {
+            _pressed?.SetPressedLook(over == _pressed);
+        }
+    }
+
+    private void Release()
+    {
+        _pressed?.SetPressedLook(false);
+        _pressed = null;
+    }
+}

@@ -1,0 +1,139 @@
+namespace BallDuel.Platform;
+
+/// The scene's live canvases and event system (<c>scene.Ui</c>). It lays the interface out, lists what
+/// to draw in drawing order, and finds the graphic under a screen point, without walking the rest of
+/// the scene and without allocating per frame.
+public sealed class UiRegistry
+{
+    private static readonly Vec2 NoPivot = Vec2.Zero;
+
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<Canvas> _ordered = new();
+    private readonly List<EventSystem> _eventSystems = new();
+    private readonly List<UiDrawItem> _hitList = new();
+
+    internal UiRegistry(Scene scene) => _ = scene;
+
+    /// Live canvases in the order they came alive.
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    /// The live event system that routes the pointer, or null.
+    public EventSystem? EventSystem => _eventSystems.Count > 0 ? _eventSystems[0] : null;
+
+    /// Whether the pointer is over a graphic that catches it, as the event system saw it this frame.
+    public bool IsPointerOverUi => EventSystem?.IsPointerOverUi ?? false;
+
+    /// Brings every live canvas and its elements into step with the screen and their anchors.
+    public void Layout() => Walk(null);
+
+    /// Lays the interface out and fills <paramref name="into"/> (cleared first) with every live graphic
+    /// in drawing order: canvases by sort order, then each canvas's tree parents before children.
+    public void FillDrawList(List<UiDrawItem> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        Walk(into);
+    }
+
+    /// The top-most live graphic under a screen point that catches the pointer, or null.
+    public Graphic? Raycast(Vec2 screenPoint)
+    {
+        FillDrawList(_hitList);
+        for (var i = _hitList.Count - 1; i >= 0; i--)
+        {
+            var item = _hitList[i];
+            if (item.Graphic.RaycastTarget && item.Contains(screenPoint)) return item.Graphic;
+        }
+        return null;
+    }
+
+    /// The nearest live button at or above the graphic's object, which a press on the graphic presses.
+    public static Button? ButtonOf(Graphic? graphic)
+    {
+        if (graphic == null) return null;
+        for (var t = graphic.Transform; t != null; t = t.Parent)
+        {
+            var components = t.GameObject.ComponentList;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Button { IsActiveAndEnabled: true } button) return button;
+            }
+        }
+        return null;
+    }
+
+    internal void Register(Canvas canvas)
+    {
+        if (!_canvases.Contains(canvas)) _canvases.Add(canvas);
+    }
+
+    internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+
+    internal void Register(EventSystem eventSystem)
+    {
+        if (!_eventSystems.Contains(eventSystem)) _eventSystems.Add(eventSystem);
+    }
+
+    internal void Unregister(EventSystem eventSystem) => _eventSystems.Remove(eventSystem);
+
+    private void Walk(List<UiDrawItem>? into)
+    {
+        // Root canvases in sort order, ties in the order they came alive (a stable insertion sort).
+        _ordered.Clear();
+        foreach (var canvas in _canvases)
+        {
+            if (!canvas.IsRootCanvas) continue;
+            var at = _ordered.Count;
+            while (at > 0 && _ordered[at - 1].SortOrder > canvas.SortOrder) at--;
+            _ordered.Insert(at, canvas);
+        }
+        foreach (var canvas in _ordered)
+        {
+            canvas.PlaceOnScreen();
+            var size = canvas.Size;
+            var go = canvas.GameObject;
+            if (into != null) AddGraphics(go, go.GetComponent<RectTransform>(), canvas, into);
+            var children = go.Transform.ChildList;
+            for (var i = 0; i < children.Count; i++) WalkElement(children[i], size, Canvas.Pivot, canvas, into);
+        }
+    }
+
+    private static void WalkElement(Transform transform, Vec2 parentSize, Vec2 parentPivot, Canvas canvas, List<UiDrawItem>? into)
+    {
+        var go = transform.GameObject;
+        if (!go.ActiveInHierarchy) return;
+        var rect = go.GetComponent<RectTransform>();
+        Vec2 size, pivot;
+        if (rect != null)
+        {
+            size = rect.Place(parentSize, parentPivot);
+            pivot = rect._pivot;
+        }
+        else
+        {
+            size = Vec2.Zero;
+            pivot = NoPivot;
+        }
+        if (into != null) AddGraphics(go, rect, canvas, into);
+        var children = transform.ChildList;
+        for (var i = 0; i < children.Count; i++) WalkElement(children[i], size, pivot, canvas, into);
+    }
+
+    private static void AddGraphics(GameObject go, RectTransform? rect, Canvas canvas, List<UiDrawItem> into)
+    {
+        if (rect == null) return;
+        var components = go.ComponentList;
+        var measured = false;
+        UiDrawItem.Measured placement = default;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Graphic { IsActiveAndEnabled: true } graphic) continue;
+            if (!measured)
+            {
+                placement = UiDrawItem.Measure(rect, rect.Rect);
+                measured = true;
+            }
+            into.Add(placement.ToItem(graphic, canvas, graphic.DrawColor));
+        }
+    }
+}
