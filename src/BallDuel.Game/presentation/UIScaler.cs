@@ -2,16 +2,28 @@ using BallDuel.Platform;
 
 namespace BallDuel.Game;
 
-// shell: filled in with its subsystem
-/// Pops a popup panel in and hides it at once.
+/// Pops a popup panel in by scaling it up from nothing over its dim, and hides both at once.
 public sealed class UIScaler : Behaviour
 {
+    [Authored] internal float _time = 0.35f;
+    [Authored] internal float _scale = 1f;
+    [Authored] internal Ease _ease = Ease.OutBack;
+    [Authored] internal DimedFader? _effectManager;
+
+    /// <paramref name="after"/> runs once the popup has scaled in, also if it was hidden meanwhile.
     public void Show(Action? before = null, Action? after = null)
     {
         before?.Invoke();
         GameObject.SetActive(true);
-        after?.Invoke();
+        _effectManager?.Show();
+        Transform.LocalScale = Vec3.Zero;
+        var tween = Transform.ScaleTo(new Vec3(_scale), _time).SetEase(_ease);
+        if (after != null) tween.OnComplete(after);
     }
 
-    public void Hide() => GameObject.SetActive(false);
+    public void Hide()
+    {
+        GameObject.SetActive(false);
+        _effectManager?.Hide();
+    }
 }

@@ -2,38 +2,21 @@ using BallDuel.Platform;
 
 namespace BallDuel.Game.Tests;
 
-/// A bare scene stepped at a fixed frame time with a scripted key board, for the presentation pieces.
+/// Small fixtures for the presentation pieces: a bare scene driven by the game harness.
 internal sealed class PresentationScene
 {
-    private readonly InputFrame _frame = new();
-
     public PresentationScene(float deltaTime = 0.05f)
     {
-        DeltaTime = deltaTime;
+        Harness = new GameHarness(Scene, deltaTime);
     }
 
     public Scene Scene { get; } = new();
 
-    public float DeltaTime { get; }
+    public GameHarness Harness { get; }
 
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            Scene.Step(DeltaTime, _frame);
-            _frame.ClearEdges();
-        }
-    }
+    public void Step(int frames = 1) => Harness.Step(frames);
 
-    public void StepSeconds(double seconds)
-    {
-        var until = Scene.Time.Elapsed + seconds - 1e-9;
-        while (Scene.Time.Elapsed < until) Step();
-    }
-
-    public void KeyDown(Key key) => _frame.SetKey(key, down: true, held: true);
-
-    public void KeyUp(Key key) => _frame.SetKey(key, down: false, held: false, up: true);
+    public void StepSeconds(double seconds) => Harness.StepSeconds(seconds);
 
     /// A game manager whose events the test raises itself; it enters no state.
     public GameManager EventsOnly() =>
@@ -42,8 +25,11 @@ internal sealed class PresentationScene
     public static GameObject Child(GameObject parent, string name, bool active = true)
     {
         var go = new GameObject(name);
-        go.Transform.SetParent(parent.Transform);
+        go.Transform.SetParent(parent.Transform, worldPositionStays: false);
         go.SetActive(active);
         return go;
     }
+
+    public static RectTransform Element(GameObject parent, string name, bool active = true) =>
+        Child(parent, name, active).AddComponent<RectTransform>();
 }
