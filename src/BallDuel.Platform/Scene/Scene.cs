@@ -90,23 +90,24 @@ public sealed class Scene
         return clone;
     }
 
-    /// Clones the object of a template component and returns the matching component of the clone.
+    /// Clones the component's object (with its children) and returns the matching component of the clone.
     public T Instantiate<T>(T template, Transform? parent = null) where T : Component
     {
         var clone = Instantiate(template.GameObject, parent);
         return ComponentOfClone(template, clone);
     }
 
-    /// The component of <paramref name="clone"/> that stands where <paramref name="template"/> stands in its tree.
+    /// The component of <paramref name="clone"/> (a clone of the template's own object) that matches <paramref name="template"/>.
     public static T ComponentOfClone<T>(T template, GameObject clone) where T : Component
     {
-        var path = new Stack<int>();
-        for (var t = template.Transform; t.Parent != null && t != template.Transform.Root; t = t.Parent)
-            path.Push(t.Parent.ChildList.IndexOf(t));
-        var target = clone.Transform;
-        while (path.Count > 0) target = target.GetChild(path.Pop());
-        var index = template.GameObject.ComponentList.IndexOf(template);
-        return (T)target.GameObject.ComponentList[index];
+        var source = template.GameObject.ComponentList;
+        var index = 0;
+        foreach (var c in source)
+        {
+            if (c == template) break;
+            if (!c.IsDestroyed) index++;
+        }
+        return (T)clone.ComponentList[index];
     }
 
     private void Place(GameObject clone, Transform? parent)
