@@ -1,0 +1,9 @@
+using BallDuel.Platform;
+
+namespace BallDuel.Game;
+
+// shell: filled in with its subsystem
+/// The enemy character.
+public sealed class Enemy : Behaviour
+{
+}
