@@ -42,7 +42,7 @@ public sealed class Ball : Behaviour
     /// The damage a ball of this uniform scale carries.
     public static int DamageForScale(float scale, int multiplyerPerOneScale) => (int)(scale / 100f * multiplyerPerOneScale);
 
-    /// The smallest uniform scale that carries <paramref name="damage"/>.
+    /// The uniform scale that carries <paramref name="damage"/> under <see cref="DamageForScale"/>.
     public static float ScaleForDamage(int damage, int multiplyerPerOneScale)
     {
         var scale = damage * 100f / multiplyerPerOneScale;
