@@ -59,26 +59,39 @@ public static class BallTemplates
         label.Text = "1";
         label.Color = Rgba.White;
         label.FontSize = MeshRadius * 1.1f;
+        label.OutlineWidth = 0.12f;
+        label.OutlineColor = new Rgba(0.08f, 0.06f, 0.12f, 0.85f);
 
+        // Particles keep their own sizes whatever the ball's scale, so a burst reads well at any damage.
         var burst = Child(root, "Burst", 0).AddComponent<ParticleSystem>();
         burst.PlayOnAwake = false;
         burst.Looping = false;
         burst.Duration = 0.1f;
-        burst.BurstCount = 36;
+        burst.BurstCount = 40;
+        burst.MaxParticles = 64;
+        burst.ShapeRadius = 0.12f;
         burst.StartLifetime = 0.7f;
-        burst.StartSpeed = 3f;
-        burst.StartSize = 0.12f;
-        burst.GravityModifier = 0.6f;
+        burst.StartSpeed = 3.2f;
+        burst.StartSize = 0.11f;
+        burst.Variation = 0.45f;
+        burst.GravityModifier = 0.7f;
+        burst.FadeOut = true;
+        burst.EndSizeFactor = 0.3f;
 
         var trail = Child(root, "Trail", 0).AddComponent<ParticleSystem>();
         trail.PlayOnAwake = true;
         trail.Looping = true;
         trail.Duration = 1f;
-        trail.EmissionRate = 24f;
-        trail.StartLifetime = 0.35f;
-        trail.StartSpeed = 0.25f;
+        trail.EmissionRate = 22f;
+        trail.MaxParticles = 24;
+        trail.ShapeRadius = 0.06f;
+        trail.StartLifetime = 0.4f;
+        trail.StartSpeed = 0.3f;
         trail.StartSize = 0.05f;
+        trail.Variation = 0.5f;
         trail.GravityModifier = 0f;
+        trail.FadeOut = true;
+        trail.EndSizeFactor = 0.2f;
 
         ball.Trigger = trigger;
         ball._damageText = label;

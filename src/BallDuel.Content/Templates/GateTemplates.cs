@@ -48,7 +48,9 @@ public static class GateTemplates
         var labelObject = Child(root, "Label", CombatLayers.Text);
         labelObject.Transform.LocalPosition = new Vec3(0f, Height + 0.45f, 0f);
         var label = labelObject.AddComponent<WorldText>();
-        label.FontSize = 0.55f;
+        label.FontSize = 0.6f;
+        label.OutlineWidth = 0.1f;
+        label.OutlineColor = new Rgba(0.05f, 0.05f, 0.1f, 0.9f);
 
         gate._gateType = type;
         gate._gateMaterials = FrameMaterials();

@@ -125,7 +125,7 @@ public sealed class Ball : Behaviour
             Damage = DamageForScale(Transform.LocalScale.X, Config.MultiplyerPerOneScale);
             _damageText.Text = DamageLabels.Of(Damage);
         };
-        LiveScene.Tweens.To(_getScale, _setScale, new Vec3(value), ContactTweenSeconds).OnUpdate(_damageFromScale);
+        LiveScene.Tweens.To(_getScale, _setScale, new Vec3(value), ContactTweenSeconds).SetTarget(Transform).OnUpdate(_damageFromScale);
     }
 
     /// Counts the damage to a gate's result, or bursts the ball when the result is negative.
@@ -142,7 +142,7 @@ public sealed class Ball : Behaviour
             Damage = v;
             _damageText.Text = DamageLabels.Of(v);
         };
-        LiveScene.Tweens.To(() => start, _setCount, value, ContactTweenSeconds);
+        LiveScene.Tweens.To(() => start, _setCount, value, ContactTweenSeconds).SetTarget(Transform);
     }
 
     /// Throws the ball from its hand; an untouched ball is stored away four seconds later.
