@@ -1,6 +1,36 @@
+using BallDuel.Content;
+using BallDuel.Platform;
+
 namespace BallDuel.Desktop;
 
 public static class Program
 {
-    public static int Main() => 0;
+    /// Exit code when no display can be reached.
+    public const int NoDisplay = 3;
+
+    public static int Main(string[] args) => CommandLine.Invoke(args, Run);
+
+    private static int Run(HostOptions options)
+    {
+        if (!DisplayCheck.TryFind(out var problem))
+        {
+            Console.Error.WriteLine($"BallDuel: {problem}");
+            return NoDisplay;
+        }
+        var host = HostContext.Create(options, WriteLogLine);
+        LaneShowcase.Build(host.Scene);
+        try
+        {
+            using var game = new BallDuelGame(host);
+            game.Run();
+            return game.ExitCode;
+        }
+        catch (Exception e) when (DisplayCheck.IsDisplayFailure(e))
+        {
+            Console.Error.WriteLine($"BallDuel: cannot open a window on display '{Environment.GetEnvironmentVariable("DISPLAY")}': {DisplayCheck.FirstLine(e.Message)}");
+            return NoDisplay;
+        }
+    }
+
+    private static void WriteLogLine(LogEntry entry) => Console.Error.WriteLine(entry.ToString());
 }

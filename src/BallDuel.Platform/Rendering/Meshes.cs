@@ -96,7 +96,7 @@ public static class Meshes
         for (var s = 0; s < segments; s++)
         {
             var a = s * 2;
-            indices.AddRange([a, a + 1, a + 3, a, a + 3, a + 2]);
+            indices.AddRange([a, a + 3, a + 1, a, a + 2, a + 3]);
         }
         void Cap(float y, Vec3 n)
         {

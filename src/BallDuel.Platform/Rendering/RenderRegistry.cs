@@ -6,6 +6,8 @@ public sealed class RenderRegistry
     private readonly List<Camera> _cameras = new();
     private readonly List<DirectionalLight> _lights = new();
     private readonly List<MeshRenderer> _renderers = new();
+    private readonly List<ParticleSystem> _particleSystems = new();
+    private readonly List<WorldText> _texts = new();
 
     internal RenderRegistry(Scene scene) => _ = scene;
 
@@ -15,6 +17,12 @@ public sealed class RenderRegistry
     public IReadOnlyList<Camera> Cameras => _cameras;
     public IReadOnlyList<DirectionalLight> Lights => _lights;
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
+
+    /// Particle systems that are enabled and active, whether or not they have live particles.
+    public IReadOnlyList<ParticleSystem> ParticleSystems => _particleSystems;
+
+    /// World-space labels that are enabled and active.
+    public IReadOnlyList<WorldText> Texts => _texts;
 
     public Camera? MainCamera
     {
@@ -59,5 +67,43 @@ public sealed class RenderRegistry
         moved.RegistryIndex = index;
         _renderers.RemoveAt(last);
         renderer.RegistryIndex = -1;
+    }
+
+    // Balls carry particle systems and labels, so these come and go by the thousand too.
+    internal void Register(ParticleSystem system) => system.RegistryIndex = Add(_particleSystems, system, system.RegistryIndex);
+
+    internal void Unregister(ParticleSystem system)
+    {
+        if (system.RegistryIndex < 0) return;
+        var moved = SwapRemove(_particleSystems, system.RegistryIndex);
+        if (moved != null) moved.RegistryIndex = system.RegistryIndex;
+        system.RegistryIndex = -1;
+    }
+
+    internal void Register(WorldText text) => text.RegistryIndex = Add(_texts, text, text.RegistryIndex);
+
+    internal void Unregister(WorldText text)
+    {
+        if (text.RegistryIndex < 0) return;
+        var moved = SwapRemove(_texts, text.RegistryIndex);
+        if (moved != null) moved.RegistryIndex = text.RegistryIndex;
+        text.RegistryIndex = -1;
+    }
+
+    private static int Add<T>(List<T> list, T item, int index)
+    {
+        if (index >= 0) return index;
+        list.Add(item);
+        return list.Count - 1;
+    }
+
+    // Moves the last entry into the freed slot; returns it when it moved.
+    private static T? SwapRemove<T>(List<T> list, int index) where T : class
+    {
+        var last = list.Count - 1;
+        var moved = list[last];
+        list[index] = moved;
+        list.RemoveAt(last);
+        return index == last ? null : moved;
     }
 }

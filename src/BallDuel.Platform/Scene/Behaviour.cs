@@ -11,7 +11,7 @@ public abstract class Behaviour : Component
     internal bool StartPending { get; set; }
     internal BehaviourMessages Messages { get; set; }
     internal int ExecutionOrder { get; set; }
-    internal long Sequence { get; set; }
+    internal long WakeOrder { get; set; }
     internal int CoroutineCount { get; set; }
 
     /// Switches the behaviour on and off; a switched-off behaviour gets no per-frame calls.
@@ -64,6 +64,7 @@ public abstract class Behaviour : Component
     protected RandomSource Random => LiveScene.Random;
     protected Log Log => LiveScene.Log;
     protected Physics Physics => LiveScene.Physics;
+    protected Tweens Tweens => LiveScene.Tweens;
 
     /// Runs the routine's first step at once; it stops when this object is deactivated or destroyed.
     public Coroutine StartCoroutine(IEnumerator routine) => LiveScene.Coroutines.Start(this, routine);

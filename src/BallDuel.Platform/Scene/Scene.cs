@@ -22,6 +22,7 @@ public sealed class Scene
         Physics = new Physics(this);
         Tweens = new Tweens(this);
         Animators = new Animators(this);
+        Audio = new AudioSystem(this);
     }
 
     public Time Time { get; }
@@ -32,6 +33,9 @@ public sealed class Scene
     public Physics Physics { get; }
     public Tweens Tweens { get; }
     public Animators Animators { get; }
+
+    /// Playing sound sources and the output the host plays them through.
+    public AudioSystem Audio { get; }
 
     /// Cameras, lights and renderers that are live, for the host's renderer.
     public RenderRegistry Rendering { get; }

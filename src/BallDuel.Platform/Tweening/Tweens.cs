@@ -1,16 +1,184 @@
 namespace BallDuel.Platform;
 
-/// The scene's tween engine: drives values over time on frame updates.
+/// The scene's tween engine: creates tweens, which play at once, and advances them on every frame
+/// update with the scene's scaled delta time (unscaled for tweens that ask). A tween made while the
+/// tweens are advancing (in a callback) starts moving on the next frame update.
 public sealed class Tweens
 {
     private readonly Scene _scene;
+    private readonly List<Tween> _playing = new();
+    private readonly List<Tween> _added = new();   // created during an advance
+    private bool _advancing;
 
     internal Tweens(Scene scene) => _scene = scene;
 
-    /// Advances every running tween by the frame's scaled delta time.
+    /// The ease of every tween created without one.
+    public Ease DefaultEase { get; set; } = Ease.OutQuad;
+
+    /// Tweens that have neither completed nor been killed, not counting those inside sequences.
+    public int ActiveCount
+    {
+        get
+        {
+            var count = 0;
+            foreach (var t in _playing)
+            {
+                if (IsFree(t)) count++;
+            }
+            foreach (var t in _added)
+            {
+                if (IsFree(t)) count++;
+            }
+            return count;
+        }
+    }
+
+    public Tween To(Func<float> getter, Action<float> setter, float endValue, float duration) =>
+        Register(new ValueTween<float, FloatMath>(this, getter, setter, endValue, duration));
+
+    public Tween To(Func<Vec2> getter, Action<Vec2> setter, Vec2 endValue, float duration) =>
+        Register(new ValueTween<Vec2, Vec2Math>(this, getter, setter, endValue, duration));
+
+    public Tween To(Func<Vec3> getter, Action<Vec3> setter, Vec3 endValue, float duration) =>
+        Register(new ValueTween<Vec3, Vec3Math>(this, getter, setter, endValue, duration));
+
+    public Tween To(Func<Rgba> getter, Action<Rgba> setter, Rgba endValue, float duration) =>
+        Register(new ValueTween<Rgba, RgbaMath>(this, getter, setter, endValue, duration));
+
+    /// Counts from the current value to <paramref name="endValue"/> in whole steps, rounding halves away from zero.
+    public Tween To(Func<int> getter, Action<int> setter, int endValue, float duration) =>
+        Register(new ValueTween<int, IntMath>(this, getter, setter, endValue, duration));
+
+    /// Turns to <paramref name="endValue"/> the shortest way round.
+    public Tween ToRotation(Func<Quat> getter, Action<Quat> setter, Quat endValue, float duration) =>
+        Register(new RotationTween(this, getter, setter, endValue, duration));
+
+    /// Moves from the current value through <paramref name="waypoints"/> in order at constant speed
+    /// along the path; <paramref name="resolution"/> is the number of samples per curved segment.
+    public Tween Path(Func<Vec3> getter, Action<Vec3> setter, Vec3[] waypoints, float duration, PathType type = PathType.Linear, int resolution = 10) =>
+        Register(new PathTween(this, getter, setter, waypoints, duration, type, resolution));
+
+    /// Punches the local scale of <paramref name="transform"/> out by <paramref name="punch"/> and lets it
+    /// swing back to rest, where it ends exactly. <paramref name="vibrato"/> is swings per second (at
+    /// least one over the duration); <paramref name="elasticity"/> in 0..1 scales the swings past rest.
+    public Tween PunchScale(Transform transform, Vec3 punch, float duration, int vibrato = 10, float elasticity = 1f)
+    {
+        ArgumentNullException.ThrowIfNull(transform);
+        var tween = new PunchTween(this, () => transform.LocalScale, v => transform.LocalScale = v, punch, duration, vibrato, elasticity);
+        tween.SetTarget(transform);
+        return Register(tween);
+    }
+
+    /// An empty sequence; it plays on its own as soon as the frame updates, so fill it first.
+    public Sequence Sequence() => Register(new Sequence(this));
+
+    /// Kills every free tween whose target is <paramref name="target"/>, optionally completing it
+    /// first; returns how many. Tweens inside a sequence belong to the sequence and are left alone.
+    public int Kill(object target, bool complete = false)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        return KillIn(_playing, target, complete) + KillIn(_added, target, complete);
+    }
+
+    /// Rewinds every free tween whose target is <paramref name="target"/> to its start, delay
+    /// included, and leaves it paused there; returns how many.
+    public int Rewind(object target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        return RewindIn(_playing, target) + RewindIn(_added, target);
+    }
+
+    /// Whether a free tween of <paramref name="target"/> is active.
+    public bool IsTweening(object target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        foreach (var t in _playing)
+        {
+            if (IsFree(t) && ReferenceEquals(t.Target, target)) return true;
+        }
+        foreach (var t in _added)
+        {
+            if (IsFree(t) && ReferenceEquals(t.Target, target)) return true;
+        }
+        return false;
+    }
+
+    /// Advances every playing tween by the frame's scaled delta time.
     internal void Advance(float dt)
     {
-        _ = _scene;
-        _ = dt;
+        if (_advancing) throw new InvalidOperationException("the tweens are already advancing");
+        _advancing = true;
+        var unscaled = _scene.Time.UnscaledDeltaTime;
+        try
+        {
+            // The list does not grow while advancing: new tweens wait in _added.
+            for (var i = 0; i < _playing.Count; i++)
+            {
+                var tween = _playing[i];
+                if (!IsFree(tween)) continue;
+                try
+                {
+                    tween.Tick(tween.Unscaled ? unscaled : dt);
+                }
+                catch (Exception e) when (!_scene.RethrowExceptions)
+                {
+                    _scene.Log.Exception(e, $"{tween.Describe()}");
+                    tween.Retire();
+                }
+            }
+        }
+        finally
+        {
+            var kept = 0;
+            for (var i = 0; i < _playing.Count; i++)
+            {
+                var tween = _playing[i];
+                if (IsFree(tween)) _playing[kept++] = tween;
+            }
+            _playing.RemoveRange(kept, _playing.Count - kept);
+            for (var i = 0; i < _added.Count; i++)
+            {
+                if (IsFree(_added[i])) _playing.Add(_added[i]);
+            }
+            _added.Clear();
+            _advancing = false;
+        }
+    }
+
+    private T Register<T>(T tween) where T : Tween
+    {
+        (_advancing ? _added : _playing).Add(tween);
+        return tween;
+    }
+
+    private static bool IsFree(Tween tween) => tween.IsActive && tween.Parent == null;
+
+    // Callbacks may add tweens while these run; those land past the counted end and are not visited.
+    private static int KillIn(List<Tween> list, object target, bool complete)
+    {
+        var killed = 0;
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var tween = list[i];
+            if (!IsFree(tween) || !ReferenceEquals(tween.Target, target)) continue;
+            tween.Kill(complete);
+            killed++;
+        }
+        return killed;
+    }
+
+    private static int RewindIn(List<Tween> list, object target)
+    {
+        var rewound = 0;
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var tween = list[i];
+            if (!IsFree(tween) || !ReferenceEquals(tween.Target, target)) continue;
+            tween.Rewind();
+            rewound++;
+        }
+        return rewound;
     }
 }

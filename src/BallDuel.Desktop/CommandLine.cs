@@ -1,0 +1,81 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+
+namespace BallDuel.Desktop;
+
+/// The command line: options, their checks, help.
+public static class CommandLine
+{
+    /// Exit code of a bad option or value.
+    public const int UsageError = 2;
+
+    /// Parses <paramref name="args"/> and runs <paramref name="run"/> with the options, or prints help
+    /// (exit 0) or what is wrong (exit 2).
+    public static int Invoke(string[] args, Func<HostOptions, int> run)
+    {
+        var frames = new Option<int?>("--frames") { Description = "Quit after N frames.", HelpName = "N" };
+        frames.Validators.Add(r => Positive(r, "--frames"));
+        var screenshot = new Option<string?>("--screenshot") { Description = "Write the last frame as a PNG of the window's size.", HelpName = "PATH" };
+        screenshot.Validators.Add(r =>
+        {
+            if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError("--screenshot needs a file path");
+        });
+        var seed = new Option<int?>("--seed") { Description = "Seed of the game's random source (a run is the same for the same seed, frame times and input).", HelpName = "N" };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Keep progress in DIR instead of the per-user data folder.", HelpName = "DIR" };
+        dataDir.Validators.Add(r =>
+        {
+            if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError("--data-dir needs a folder path");
+        });
+        var fixedDt = new Option<string?>("--fixed-dt") { Description = "Step every frame by S seconds instead of the measured frame time.", HelpName = "S" };
+        fixedDt.Validators.Add(r =>
+        {
+            if (!TryParseSeconds(r.GetValueOrDefault<string?>(), out _))
+                r.AddError($"--fixed-dt wants seconds greater than 0 and at most 1, not '{r.GetValueOrDefault<string?>()}'");
+        });
+        var mute = new Option<bool>("--mute") { Description = "Play no sound." };
+
+        var root = new RootCommand("BallDuel: a portrait 3D ball duel. Hold the mouse to inflate your ball and walk, release to throw.")
+        {
+            frames, screenshot, seed, dataDir, fixedDt, mute,
+        };
+        root.SetAction(result =>
+        {
+            TryParseSeconds(result.GetValue(fixedDt), out var dt);
+            return run(new HostOptions
+            {
+                Frames = result.GetValue(frames),
+                ScreenshotPath = result.GetValue(screenshot),
+                Seed = result.GetValue(seed),
+                DataDirectory = result.GetValue(dataDir),
+                FixedDeltaTime = dt,
+                Mute = result.GetValue(mute),
+            });
+        });
+
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            foreach (var error in parsed.Errors) Console.Error.WriteLine($"BallDuel: {error.Message}");
+            Console.Error.WriteLine("Try 'BallDuel --help' for the options.");
+            return UsageError;
+        }
+        return parsed.Invoke();
+    }
+
+    // Reads the token itself: a value that is not a number at all is already reported by the parser.
+    private static void Positive(OptionResult result, string name)
+    {
+        if (result.Tokens.Count == 1 && int.TryParse(result.Tokens[0].Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) && value <= 0)
+            result.AddError($"{name} wants a whole number of at least 1, not {value}");
+    }
+
+    private static bool TryParseSeconds(string? text, out float? seconds)
+    {
+        seconds = null;
+        if (text == null) return true;
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !float.IsFinite(s) || s <= 0f || s > 1f) return false;
+        seconds = s;
+        return true;
+    }
+}

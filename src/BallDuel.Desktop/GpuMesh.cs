@@ -1,0 +1,20 @@
+using Microsoft.Xna.Framework.Graphics;
+
+namespace BallDuel.Desktop;
+
+/// One mesh's vertex and index buffers on the GPU.
+internal sealed class GpuMesh(VertexBuffer vertices, IndexBuffer indices, int triangles) : IDisposable
+{
+    public VertexBuffer Vertices { get; } = vertices;
+    public IndexBuffer Indices { get; } = indices;
+    public int Triangles { get; } = triangles;
+
+    /// The frame this mesh was last drawn in, so meshes nobody draws any more can be let go.
+    public long LastUsed { get; set; }
+
+    public void Dispose()
+    {
+        Vertices.Dispose();
+        Indices.Dispose();
+    }
+}

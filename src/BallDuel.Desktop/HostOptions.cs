@@ -1,0 +1,22 @@
+namespace BallDuel.Desktop;
+
+/// What the command line asked of this run.
+public sealed record HostOptions
+{
+    /// Quit after this many frames; null runs until the window closes.
+    public int? Frames { get; init; }
+
+    /// Where to write the last frame as a PNG; null writes nothing.
+    public string? ScreenshotPath { get; init; }
+
+    /// Seed of the scene's random source; null picks one for this run.
+    public int? Seed { get; init; }
+
+    /// Overrides the per-user data folder.
+    public string? DataDirectory { get; init; }
+
+    /// Seconds every frame steps instead of the measured frame time.
+    public float? FixedDeltaTime { get; init; }
+
+    public bool Mute { get; init; }
+}

@@ -1,0 +1,84 @@
+using BallDuel.Platform;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace BallDuel.Desktop;
+
+/// Uploads each engine mesh once and hands out its GPU buffers. Meshes not drawn for a while (the
+/// level that made them is gone) are released, so building level after level does not fill the GPU.
+internal sealed class MeshCache(GraphicsDevice device) : IDisposable
+{
+    private const long KeepUnusedFrames = 600;
+
+    private readonly Dictionary<Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Mesh> _stale = new();
+    private long _frame;
+
+    public int Count => _meshes.Count;
+
+    public GpuMesh Get(Mesh mesh)
+    {
+        if (!_meshes.TryGetValue(mesh, out var gpu))
+        {
+            gpu = Upload(mesh);
+            _meshes.Add(mesh, gpu);
+        }
+        gpu.LastUsed = _frame;
+        return gpu;
+    }
+
+    /// Called once a frame: now and then drops meshes that were not drawn lately.
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % KeepUnusedFrames != 0) return;
+        foreach (var (mesh, gpu) in _meshes)
+        {
+            if (_frame - gpu.LastUsed > KeepUnusedFrames) _stale.Add(mesh);
+        }
+        foreach (var mesh in _stale)
+        {
+            _meshes[mesh].Dispose();
+            _meshes.Remove(mesh);
+        }
+        _stale.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var gpu in _meshes.Values) gpu.Dispose();
+        _meshes.Clear();
+    }
+
+    private GpuMesh Upload(Mesh mesh)
+    {
+        var count = mesh.Positions.Length;
+        var vertices = new VertexPositionNormalTexture[count];
+        for (var i = 0; i < count; i++)
+        {
+            var p = mesh.Positions[i];
+            var n = mesh.Normals[i];
+            var uv = mesh.Uvs[i];
+            // Engine space as it is: the world matrix mirrors Z on the way to the GPU.
+            vertices[i] = new VertexPositionNormalTexture(new Vector3(p.X, p.Y, p.Z), new Vector3(n.X, n.Y, n.Z), new Vector2(uv.X, uv.Y));
+        }
+        var vertexBuffer = new VertexBuffer(device, VertexPositionNormalTexture.VertexDeclaration, Math.Max(1, count), BufferUsage.WriteOnly);
+        if (count > 0) vertexBuffer.SetData(vertices);
+
+        var source = mesh.Indices;
+        IndexBuffer indexBuffer;
+        if (count <= ushort.MaxValue)
+        {
+            var shorts = new ushort[Math.Max(3, source.Length)];
+            for (var i = 0; i < source.Length; i++) shorts[i] = (ushort)source[i];
+            indexBuffer = new IndexBuffer(device, IndexElementSize.SixteenBits, shorts.Length, BufferUsage.WriteOnly);
+            indexBuffer.SetData(shorts);
+        }
+        else
+        {
+            indexBuffer = new IndexBuffer(device, IndexElementSize.ThirtyTwoBits, source.Length, BufferUsage.WriteOnly);
+            indexBuffer.SetData(source);
+        }
+        return new GpuMesh(vertexBuffer, indexBuffer, mesh.TriangleCount);
+    }
+}

@@ -1,0 +1,50 @@
+namespace BallDuel.Platform;
+
+/// The scene's sound: the sources that are playing and the output the host plays them through.
+/// Until the host sets an output the scene is silent, and sources play, time and stop all the same.
+public sealed class AudioSystem
+{
+    private readonly List<AudioSource> _playing = new();
+    private IAudioOutput _output = new NullAudioOutput();
+
+    internal AudioSystem(Scene scene) => _ = scene;
+
+    /// Where voices go. Replacing it moves the playing sources to the new output, from their start.
+    public IAudioOutput Output
+    {
+        get => _output;
+        set
+        {
+            var next = value ?? new NullAudioOutput();
+            if (ReferenceEquals(next, _output)) return;
+            var previous = _output;
+            _output = next;
+            foreach (var source in _playing)
+            {
+                previous.Stop(source.Voice);
+                source.Voice = next.Play(source.Clip!, source.PlayingLoop, source.SentGain);
+            }
+        }
+    }
+
+    /// Sources playing now, in the order they started.
+    public IReadOnlyList<AudioSource> PlayingSources => _playing;
+
+    internal void Start(AudioSource source, AudioClip clip, bool loop, float gain)
+    {
+        if (_playing.Contains(source)) _output.Stop(source.Voice);
+        else _playing.Add(source);
+        source.Voice = _output.Play(clip, loop, gain);
+    }
+
+    internal void Stop(AudioSource source)
+    {
+        if (!_playing.Remove(source)) return;
+        _output.Stop(source.Voice);
+    }
+
+    internal void SetGain(AudioSource source, float gain)
+    {
+        if (_playing.Contains(source)) _output.SetGain(source.Voice, gain);
+    }
+}

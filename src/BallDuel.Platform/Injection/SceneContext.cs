@@ -1,0 +1,52 @@
+namespace BallDuel.Platform;
+
+/// The composition root of a scene. When it wakes it runs its installers, makes the start-up
+/// registrations, injects every scene component that has an inject method, initialises the
+/// initialisable services once, and has the scene tick the tickable ones every frame after <c>Update</c>.
+/// Put it first in the scene's first tree so that it wakes before the components it injects.
+[ExecutionOrder(-30000)]
+public sealed class SceneContext : Behaviour
+{
+    [Authored] internal MonoInstaller[] _installers = [];
+
+    private readonly List<ITickable> _tickables = new();
+    private DiContainer? _container;
+
+    public DiContainer Container => _container ?? throw new InvalidOperationException($"the scene context on '{Name}' has not run yet");
+
+    public bool HasRun => _container != null;
+
+    protected override void Awake() => Run();
+
+    /// Runs once; later calls (and the wake after an explicit run) do nothing.
+    public void Run()
+    {
+        if (_container != null) return;
+        var container = new DiContainer(LiveScene);
+        _container = container;
+
+        container.BeginStartup();
+        for (var i = 0; i < _installers.Length; i++)
+        {
+            var installer = _installers[i] ?? throw new InvalidOperationException($"installer {i} of the scene context on '{Name}' is missing");
+            installer.InstallInto(container);
+        }
+        container.CreateNonLazy();
+        container.InjectScene();
+
+        var initializables = new List<IInitializable>();
+        container.CollectRole(initializables);
+        foreach (var initializable in initializables) initializable.Initialize();
+
+        container.CollectRole(_tickables);
+        foreach (var tickable in _tickables) LiveScene.AddTickable(tickable);
+    }
+
+    protected override void OnDestroy()
+    {
+        var scene = Scene;
+        if (scene == null) return;
+        foreach (var tickable in _tickables) scene.RemoveTickable(tickable);
+        _tickables.Clear();
+    }
+}

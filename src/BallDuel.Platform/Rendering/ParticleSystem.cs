@@ -1,0 +1,326 @@
+namespace BallDuel.Platform;
+
+/// Emits and simulates particles in world space: a burst at the start of every cycle, a steady rate
+/// while emitting, start lifetime, speed, size and colour, gravity. It runs on frame updates with scaled
+/// time, here in the engine, so tests can watch it play; the host only draws <see cref="Particles"/>.
+/// Shape, speed and size follow the object's own scale, not its parents' (a huge ball keeps normal sparks),
+/// unless <see cref="ScaleWithHierarchy"/> is set.
+public sealed class ParticleSystem : Behaviour
+{
+    // The physics world's gravity is not reachable from every scene yet; particles use the standard one.
+    private static readonly Vec3 Gravity = new(0f, -9.81f, 0f);
+
+    [Authored] internal float _duration = 1f;
+    [Authored] internal bool _looping;
+    [Authored] internal bool _playOnAwake = true;
+    [Authored] internal float _startLifetime = 1f;
+    [Authored] internal float _startSpeed = 2f;
+    [Authored] internal float _startSize = 0.1f;
+    [Authored] internal Rgba _startColor = Rgba.White;
+    [Authored] internal Rgba[] _startColorPalette = [];
+    [Authored] internal float _variation;
+    [Authored] internal float _gravityModifier;
+    [Authored] internal int _burstCount;
+    [Authored] internal float _emissionRate;
+    [Authored] internal int _maxParticles = 500;
+    [Authored] internal ParticleShape _shape = ParticleShape.Sphere;
+    [Authored] internal float _shapeRadius = 0.1f;
+    [Authored] internal float _coneAngle = 25f;
+    [Authored] internal Vec3 _boxSize = Vec3.One;
+    [Authored] internal bool _fadeOut;
+    [Authored] internal float _endSizeFactor = 1f;
+    [Authored] internal bool _scaleWithHierarchy;
+
+    private Particle[] _particles = [];
+    private int _count;
+    private bool _playing;
+    private bool _emitting;
+    private bool _burstPending;
+    private float _cycleTime;
+    private float _emitDebt;
+
+    internal int RegistryIndex { get; set; } = -1;
+
+    /// Seconds of one emission cycle.
+    public float Duration { get => _duration; set => _duration = Positive(value, nameof(Duration)); }
+
+    /// Starts a new cycle (and its burst) when one ends, until stopped.
+    public bool Looping { get => _looping; set => _looping = value; }
+
+    /// Plays whenever the object becomes active and enabled, as common engines do.
+    public bool PlayOnAwake { get => _playOnAwake; set => _playOnAwake = value; }
+
+    /// Seconds a new particle lives.
+    public float StartLifetime { get => _startLifetime; set => _startLifetime = Positive(value, nameof(StartLifetime)); }
+
+    /// World units per second of a new particle along its shape's direction.
+    public float StartSpeed { get => _startSpeed; set => _startSpeed = value; }
+
+    /// Edge length of a new particle, in world units.
+    public float StartSize { get => _startSize; set => _startSize = NonNegative(value, nameof(StartSize)); }
+
+    /// The colour of particles born from now on; live ones keep theirs.
+    public Rgba StartColor { get => _startColor; set => _startColor = value; }
+
+    /// When not empty, each new particle takes one of these at random instead of <see cref="StartColor"/>.
+    public Rgba[] StartColorPalette { get => _startColorPalette; set => _startColorPalette = value ?? []; }
+
+    /// Each new particle's lifetime, speed and size vary at random by up to this fraction (0..1).
+    public float Variation { get => _variation; set => _variation = Math.Clamp(value, 0f, 1f); }
+
+    /// Multiplies the standard gravity; 0 lets particles fly straight.
+    public float GravityModifier { get => _gravityModifier; set => _gravityModifier = value; }
+
+    /// Particles emitted at once at the start of every cycle.
+    public int BurstCount { get => _burstCount; set => _burstCount = NonNegative(value, nameof(BurstCount)); }
+
+    /// Particles per second while emitting.
+    public float EmissionRate { get => _emissionRate; set => _emissionRate = NonNegative(value, nameof(EmissionRate)); }
+
+    /// Live particles at most; emission beyond it is dropped.
+    public int MaxParticles
+    {
+        get => _maxParticles;
+        set
+        {
+            if (value <= 0) throw new ArgumentOutOfRangeException(nameof(value), value, $"{this}: MaxParticles must be positive");
+            _maxParticles = value;
+            if (_particles.Length != 0 && _particles.Length != value) Reallocate();
+        }
+    }
+
+    public ParticleShape Shape { get => _shape; set => _shape = value; }
+
+    /// Radius of the sphere, or of the cone's base disc.
+    public float ShapeRadius { get => _shapeRadius; set => _shapeRadius = NonNegative(value, nameof(ShapeRadius)); }
+
+    /// Half-angle of the cone in degrees.
+    public float ConeAngle { get => _coneAngle; set => _coneAngle = Math.Clamp(value, 0f, 90f); }
+
+    public Vec3 BoxSize { get => _boxSize; set => _boxSize = value; }
+
+    /// Alpha falls to zero over each particle's life.
+    public bool FadeOut { get => _fadeOut; set => _fadeOut = value; }
+
+    /// A particle's size at death as a multiple of its start size (1 keeps it).
+    public float EndSizeFactor { get => _endSizeFactor; set => _endSizeFactor = NonNegative(value, nameof(EndSizeFactor)); }
+
+    /// Shape, speed and size also follow the parents' scale.
+    public bool ScaleWithHierarchy { get => _scaleWithHierarchy; set => _scaleWithHierarchy = value; }
+
+    /// From <see cref="Play"/> until stopped, or until a cycle that does not loop has ended and its last
+    /// particle has died.
+    public bool IsPlaying => _playing;
+
+    /// Within a cycle: bursts and the emission rate make particles.
+    public bool IsEmitting => _emitting;
+
+    public int ParticleCount => _count;
+
+    /// The live particles, for the renderer; valid until the next frame.
+    public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
+
+    /// Starts a new cycle and fires its burst; live particles carry on.
+    public void Play()
+    {
+        _playing = true;
+        _emitting = true;
+        _cycleTime = 0f;
+        _emitDebt = 0f;
+        if (IsActiveAndEnabled)
+        {
+            _burstPending = false;
+            Emit(_burstCount);
+        }
+        else
+        {
+            _burstPending = true; // fires on the first frame it runs
+        }
+    }
+
+    /// Stops emitting; live particles play out unless <paramref name="clear"/> removes them.
+    public void Stop(bool clear = false)
+    {
+        _playing = false;
+        _emitting = false;
+        _burstPending = false;
+        if (clear) Clear();
+    }
+
+    /// Removes every live particle; emission goes on if playing.
+    public void Clear() => _count = 0;
+
+    /// Emits <paramref name="count"/> particles now, whether playing or not.
+    public void Emit(int count)
+    {
+        if (count <= 0) return;
+        if (_particles.Length == 0) Reallocate();
+        var random = LiveScene.Random;
+        var transform = Transform;
+        var scale = _scaleWithHierarchy ? transform.LossyScale : transform.LocalScale;
+        var uniform = _scaleWithHierarchy ? (MathF.Abs(scale.X) + MathF.Abs(scale.Y) + MathF.Abs(scale.Z)) / 3f : 1f;
+        var origin = transform.Position;
+        var rotation = transform.Rotation;
+        for (var k = 0; k < count && _count < _particles.Length; k++)
+        {
+            ShapePoint(random, out var local, out var direction);
+            var size = Vary(random, _startSize) * uniform;
+            var color = _startColorPalette.Length > 0 ? _startColorPalette[random.Range(0, _startColorPalette.Length)] : _startColor;
+            _particles[_count++] = new Particle
+            {
+                Position = origin + Vec3.Transform(local * scale, rotation),
+                Velocity = Vec3.Transform(direction, rotation) * (Vary(random, _startSpeed) * uniform),
+                Color = color,
+                StartColor = color,
+                Size = size,
+                StartSize = size,
+                Lifetime = MathF.Max(1e-3f, Vary(random, _startLifetime)),
+            };
+        }
+    }
+
+    protected override void Awake()
+    {
+        if (_particles.Length == 0) Reallocate();
+    }
+
+    protected override void OnEnable()
+    {
+        LiveScene.Rendering.Register(this);
+        if (_playOnAwake) Play();
+    }
+
+    protected override void OnDisable()
+    {
+        Stop(clear: true); // a hidden effect does not come back half played
+        LiveScene.Rendering.Unregister(this);
+    }
+
+    protected override void Update()
+    {
+        if (_count == 0 && !_emitting && !_burstPending)
+        {
+            _playing = false;
+            return;
+        }
+        Simulate(Time.DeltaTime);
+    }
+
+    /// Ages and moves the live particles by <paramref name="dt"/>, then emits what this stretch of time owes.
+    internal void Simulate(float dt)
+    {
+        var gravity = Gravity * (_gravityModifier * dt);
+        var shrink = _endSizeFactor - 1f;
+        var i = 0;
+        while (i < _count)
+        {
+            ref var p = ref _particles[i];
+            var age = p.Age + dt;
+            if (age >= p.Lifetime)
+            {
+                p = _particles[--_count]; // order does not matter to a billboard cloud
+                continue;
+            }
+            p.Age = age;
+            p.Velocity += gravity;
+            p.Position += p.Velocity * dt;
+            var t = age / p.Lifetime;
+            if (_fadeOut) p.Color = p.StartColor.WithAlpha(p.StartColor.A * (1f - t));
+            if (shrink != 0f) p.Size = p.StartSize * (1f + shrink * t);
+            i++;
+        }
+
+        if (_burstPending)
+        {
+            _burstPending = false;
+            Emit(_burstCount);
+        }
+
+        if (_emitting)
+        {
+            var emitTime = dt;
+            var before = _cycleTime;
+            _cycleTime += dt;
+            if (_cycleTime >= _duration)
+            {
+                if (_looping)
+                {
+                    var cycles = (int)(_cycleTime / _duration);
+                    _cycleTime -= cycles * _duration;
+                    for (var c = 0; c < cycles && _count < _particles.Length; c++) Emit(_burstCount);
+                }
+                else
+                {
+                    emitTime = MathF.Max(0f, _duration - before);
+                    _emitting = false;
+                }
+            }
+            _emitDebt += _emissionRate * emitTime;
+            var due = (int)_emitDebt;
+            _emitDebt -= due;
+            Emit(due);
+        }
+
+        if (!_emitting && !_burstPending && _count == 0) _playing = false;
+    }
+
+    private void ShapePoint(RandomSource random, out Vec3 local, out Vec3 direction)
+    {
+        switch (_shape)
+        {
+            case ParticleShape.Sphere:
+                {
+                    var z = random.Range(-1f, 1f);
+                    var a = random.Range(0f, 2f * MathF.PI);
+                    var r = MathF.Sqrt(MathF.Max(0f, 1f - z * z));
+                    direction = new Vec3(r * MathF.Cos(a), r * MathF.Sin(a), z);
+                    local = direction * (_shapeRadius * MathF.Cbrt(random.Value));
+                    break;
+                }
+            case ParticleShape.Cone:
+                {
+                    // A point on the base disc; the farther out, the more its direction leans outward.
+                    var a = random.Range(0f, 2f * MathF.PI);
+                    var f = MathF.Sqrt(random.Value);
+                    var radial = new Vec3(MathF.Cos(a), MathF.Sin(a), 0f);
+                    var tilt = f * _coneAngle * MathF.PI / 180f;
+                    local = radial * (f * _shapeRadius);
+                    direction = radial * MathF.Sin(tilt) + new Vec3(0f, 0f, MathF.Cos(tilt));
+                    break;
+                }
+            default:
+                local = new Vec3((random.Value - 0.5f) * _boxSize.X, (random.Value - 0.5f) * _boxSize.Y, (random.Value - 0.5f) * _boxSize.Z);
+                direction = Vec3.UnitZ;
+                break;
+        }
+    }
+
+    private float Vary(RandomSource random, float value) =>
+        _variation <= 0f ? value : value * (1f + random.Range(-_variation, _variation));
+
+    private void Reallocate()
+    {
+        var next = new Particle[_maxParticles];
+        _count = Math.Min(_count, next.Length);
+        Array.Copy(_particles, next, Math.Min(_particles.Length, _count));
+        _particles = next;
+    }
+
+    private float Positive(float value, string name)
+    {
+        if (!(value > 0f)) throw new ArgumentOutOfRangeException(name, value, $"{this}: {name} must be positive");
+        return value;
+    }
+
+    private float NonNegative(float value, string name)
+    {
+        if (!(value >= 0f)) throw new ArgumentOutOfRangeException(name, value, $"{this}: {name} must be zero or more");
+        return value;
+    }
+
+    private int NonNegative(int value, string name)
+    {
+        if (value < 0) throw new ArgumentOutOfRangeException(name, value, $"{this}: {name} must be zero or more");
+        return value;
+    }
+}

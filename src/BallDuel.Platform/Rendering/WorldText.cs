@@ -1,0 +1,52 @@
+namespace BallDuel.Platform;
+
+/// A text label in the 3D scene. It lies in its object's local XY plane and reads from the side a camera
+/// looking along the object's forward axis sees; lines are centred vertically on the origin. It is drawn
+/// by every camera whose culling mask has its object's layer, so a camera that draws only the text layer
+/// over the main one shows these labels, and switching that camera off hides them.
+public sealed class WorldText : Behaviour
+{
+    [Authored] internal string _text = "";
+    [Authored] internal Rgba _color = Rgba.White;
+    [Authored] internal float _fontSize = 0.5f;
+    [Authored] internal WorldTextAlignment _alignment = WorldTextAlignment.Center;
+    [Authored] internal float _outlineWidth;
+    [Authored] internal Rgba _outlineColor = Rgba.Black;
+
+    internal int RegistryIndex { get; set; } = -1;
+
+    public string Text
+    {
+        get => _text;
+        set => _text = value ?? "";
+    }
+
+    public Rgba Color { get => _color; set => _color = value; }
+
+    /// Height of one line in world units, before the object's scale.
+    public float FontSize
+    {
+        get => _fontSize;
+        set
+        {
+            if (!(value >= 0f)) throw new ArgumentOutOfRangeException(nameof(value), value, $"{this}: FontSize must be zero or more");
+            _fontSize = value;
+        }
+    }
+
+    public WorldTextAlignment Alignment { get => _alignment; set => _alignment = value; }
+
+    /// Width of the outline as a fraction of the font size; 0 draws none.
+    public float OutlineWidth { get => _outlineWidth; set => _outlineWidth = MathF.Max(0f, value); }
+
+    public Rgba OutlineColor { get => _outlineColor; set => _outlineColor = value; }
+
+    public bool HasOutline => _outlineWidth > 0f;
+
+    /// Whether <paramref name="camera"/> draws this label (its mask has the label's layer).
+    public bool IsDrawnBy(Camera camera) => camera.IsActiveAndEnabled && camera.Draws(GameObject.Layer);
+
+    protected override void OnEnable() => LiveScene.Rendering.Register(this);
+
+    protected override void OnDisable() => LiveScene.Rendering.Unregister(this);
+}

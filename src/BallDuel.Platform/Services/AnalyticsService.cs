@@ -1,0 +1,128 @@
+using System.Buffers;
+using System.Text.Json;
+
+namespace BallDuel.Platform;
+
+/// Stands in for an analytics SDK: keeps progression events in memory and appends each as one JSON
+/// line to a file in a given folder. The file is bounded: when the next line would take it past
+/// <see cref="MaxFileBytes"/> it becomes the one ".1" file (replacing an older one) and a new file
+/// begins, so the log never holds much more than twice the bound. A failed write is logged once and
+/// never thrown; the events stay in memory.
+public sealed class AnalyticsService
+{
+    public const string FileName = "analytics.jsonl";
+    public const long DefaultMaxFileBytes = 256 * 1024;
+
+    /// Events kept in memory at most; the oldest go first.
+    public const int MemoryCapacity = 1000;
+
+    private readonly List<AnalyticsEvent> _events = new();
+    private readonly ArrayBufferWriter<byte> _line = new(256);
+    private readonly Utf8JsonWriter _json;
+    private readonly Log? _log;
+    private readonly Time? _time;
+    private long _fileBytes;
+    private long _sequence;
+    private bool _failureReported;
+
+    /// <paramref name="folder"/> null keeps events in memory only.
+    public AnalyticsService(string? folder, Log? log = null, Time? time = null, long maxFileBytes = DefaultMaxFileBytes)
+    {
+        if (maxFileBytes <= 0) throw new ArgumentOutOfRangeException(nameof(maxFileBytes), maxFileBytes, "the analytics file bound must be positive");
+        FilePath = folder == null ? null : Path.Combine(folder, FileName);
+        _log = log;
+        _time = time;
+        MaxFileBytes = maxFileBytes;
+        _json = new Utf8JsonWriter(_line);
+    }
+
+    /// The live file, or null when events stay in memory.
+    public string? FilePath { get; }
+
+    /// The file a full live file is moved to.
+    public string? RotatedFilePath => FilePath == null ? null : FilePath + ".1";
+
+    public long MaxFileBytes { get; }
+
+    public bool IsInitialized { get; private set; }
+
+    /// The latest events, oldest first.
+    public IReadOnlyList<AnalyticsEvent> Events => _events;
+
+    public void Initialize()
+    {
+        if (IsInitialized) return;
+        IsInitialized = true;
+        if (FilePath == null) return;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            var info = new FileInfo(FilePath);
+            _fileBytes = info.Exists ? info.Length : 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            ReportFailure(e);
+        }
+    }
+
+    public void ProgressionEvent(ProgressionStatus status, string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (!Enum.IsDefined(status)) throw new ArgumentOutOfRangeException(nameof(status), status, "unknown progression status");
+        if (!IsInitialized) throw new InvalidOperationException($"analytics event '{name}' sent before AnalyticsService.Initialize");
+        var e = new AnalyticsEvent(++_sequence, status, name, _time?.FrameCount ?? 0, _time?.Elapsed ?? 0);
+        if (_events.Count == MemoryCapacity) _events.RemoveAt(0);
+        _events.Add(e);
+        if (FilePath != null) Append(e);
+    }
+
+    private void Append(AnalyticsEvent e)
+    {
+        _line.Clear();
+        _json.Reset(_line);
+        _json.WriteStartObject();
+        _json.WriteNumber("seq", e.Sequence);
+        _json.WriteString("type", "progression");
+        _json.WriteString("status", StatusName(e.Status));
+        _json.WriteString("name", e.Name);
+        _json.WriteNumber("frame", e.Frame);
+        _json.WriteNumber("time", Math.Round(e.GameTime, 3));
+        _json.WriteEndObject();
+        _json.Flush();
+        _line.Write("\n"u8);
+        try
+        {
+            if (_fileBytes > 0 && _fileBytes + _line.WrittenCount > MaxFileBytes)
+            {
+                File.Move(FilePath!, RotatedFilePath!, overwrite: true);
+                _fileBytes = 0;
+            }
+            using (var stream = new FileStream(FilePath!, FileMode.Append, FileAccess.Write, FileShare.Read))
+            {
+                stream.Write(_line.WrittenSpan);
+            }
+            _fileBytes += _line.WrittenCount;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            ReportFailure(ex);
+        }
+    }
+
+    private static string StatusName(ProgressionStatus status) => status switch
+    {
+        ProgressionStatus.Start => "Start",
+        ProgressionStatus.Complete => "Complete",
+        _ => "Fail",
+    };
+
+    private void ReportFailure(Exception e)
+    {
+        if (_failureReported) return;
+        _failureReported = true;
+        _log?.Warning($"analytics: cannot write {FilePath} ({e.Message}); events are kept in memory only");
+    }
+
+    public override string ToString() => $"AnalyticsService ({_events.Count} events)";
+}

@@ -1,0 +1,51 @@
+using System.Diagnostics;
+
+namespace BallDuel.Desktop.Tests.Support;
+
+/// One run of the real executable: exit code and what it printed.
+internal sealed record DesktopRun(int ExitCode, string StdOut, string StdErr)
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
+
+    /// The built host beside this test assembly.
+    public static string Executable => Path.Combine(AppContext.BaseDirectory, "BallDuel.Desktop.dll");
+
+    /// Starts <c>dotnet BallDuel.Desktop.dll args</c> with the given environment changes (null removes a
+    /// variable) and waits for it; a run that hangs is killed with its children and fails the test.
+    public static DesktopRun Start(IReadOnlyDictionary<string, string?> environment, params string[] args)
+    {
+        var info = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(Executable);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        // The window needs no sound card, and a headless machine must not make the run fail.
+        info.Environment["ALSOFT_DRIVERS"] = "null";
+        foreach (var (key, value) in environment)
+        {
+            if (value == null) info.Environment.Remove(key);
+            else info.Environment[key] = value;
+        }
+
+        using var process = Process.Start(info) ?? throw new InvalidOperationException("could not start dotnet");
+        process.StandardInput.Close();
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            Assert.Fail($"BallDuel.Desktop {string.Join(' ', args)} did not exit within {Timeout.TotalSeconds} s; stderr so far: {Snapshot(stderr)}");
+        }
+        process.WaitForExit();
+        return new DesktopRun(process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    public override string ToString() => $"exit {ExitCode}\nstdout:\n{StdOut}\nstderr:\n{StdErr}";
+
+    private static string Snapshot(Task<string> text) => text.IsCompletedSuccessfully ? text.Result : "(still open)";
+}

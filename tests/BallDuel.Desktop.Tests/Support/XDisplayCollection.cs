@@ -1,0 +1,8 @@
+namespace BallDuel.Desktop.Tests.Support;
+
+/// Window tests share one X server and run one after another.
+[CollectionDefinition(Name)]
+public sealed class XDisplayCollection : ICollectionFixture<XServer>
+{
+    public const string Name = "X display";
+}

@@ -1,0 +1,81 @@
+using BallDuel.Content;
+using BallDuel.Desktop.Tests.Support;
+using BallDuel.Platform;
+
+namespace BallDuel.Desktop.Tests;
+
+[Collection(XDisplayCollection.Name)]
+public sealed class WindowTests(XServer x) : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("ballduel-window-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [WindowFact]
+    public void Showcase_runs_its_frames_and_leaves_a_portrait_screenshot_of_the_lane_on_the_sky()
+    {
+        Assert.NotNull(x.Display);
+        var shot = Path.Combine(_dir, "shot.png");
+        var data = Path.Combine(_dir, "data");
+        var run = DesktopRun.Start(new Dictionary<string, string?> { ["DISPLAY"] = x.Display },
+            "--frames", "30", "--screenshot", shot, "--data-dir", data, "--seed", "7");
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var png = Png.Read(shot);
+        Assert.Equal((540, 960), (png.Width, png.Height));
+
+        var (scene, camera) = Showcase(png.Width, png.Height);
+        var sky = Pixel(png, new Vec2(png.Width / 2f, png.Height - 4));
+        var lane = Pixel(png, Project(camera, new Vec3(1.1f, 0f, -2.5f)));
+        AssertClose(LaneShowcase.Sky, sky, "sky");
+        Assert.True(Distance(sky, lane) > 0.25f, $"lane {lane} looks like the sky {sky}");
+        Assert.Equal(255, png[png.Width / 2, png.Height / 2].A);
+
+        // The ball sits in the player's right hand: +X must come out on the right of the picture.
+        var ball = scene.FindObject("Player")!.Transform.Find("Hand/Ball")!;
+        var ballPixel = Pixel(png, Project(camera, ball.Position));
+        Assert.True(ballPixel.B - ballPixel.R > 0.25f, $"the player's ball is not where it should be: {ballPixel}");
+
+        // Looking at the showcase saves nothing.
+        Assert.False(Directory.Exists(data) && Directory.EnumerateFileSystemEntries(data).Any(), "the showcase wrote into the data folder");
+    }
+
+    [WindowFact]
+    public void Screenshot_into_a_missing_folder_creates_the_folder()
+    {
+        var shot = Path.Combine(_dir, "deeper", "still", "shot.png");
+        var run = DesktopRun.Start(new Dictionary<string, string?> { ["DISPLAY"] = x.Display },
+            "--frames", "2", "--fixed-dt", "0.02", "--screenshot", shot, "--data-dir", _dir, "--mute");
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal(540, Png.Read(shot).Width);
+    }
+
+    private static (Scene Scene, Camera Camera) Showcase(int width, int height)
+    {
+        var scene = new Scene();
+        scene.Screen.Width = width;
+        scene.Screen.Height = height;
+        LaneShowcase.Build(scene);
+        return (scene, scene.MainCamera!);
+    }
+
+    private static Vec2 Project(Camera camera, Vec3 world)
+    {
+        var p = camera.WorldToScreenPoint(world);
+        return new Vec2(p.X, p.Y);
+    }
+
+    // Screen points count from the bottom; PNG rows from the top.
+    private static Rgba Pixel(Png png, Vec2 screen)
+    {
+        var px = Math.Clamp((int)screen.X, 0, png.Width - 1);
+        var py = Math.Clamp(png.Height - 1 - (int)screen.Y, 0, png.Height - 1);
+        var (r, g, b, a) = png[px, py];
+        return new Rgba(r / 255f, g / 255f, b / 255f, a / 255f);
+    }
+
+    private static float Distance(Rgba a, Rgba b) => MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B);
+
+    private static void AssertClose(Rgba expected, Rgba actual, string what) =>
+        Assert.True(Distance(expected, actual) < 0.03f, $"{what}: expected {expected}, got {actual}");
+}
