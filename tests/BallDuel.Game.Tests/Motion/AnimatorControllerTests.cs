@@ -183,12 +183,13 @@ public sealed class AnimatorControllerTests
     public void Destroyed_driver_stops_listening_to_its_fighter()
     {
         var (rig, fighter) = Rig();
+        var animator = fighter.Animator();
         rig.Scene.DestroyImmediate(fighter.GameObject);
 
         fighter.TakeDamage(5);
 
         Assert.Equal(1, fighter.Hits);
-        Assert.False(fighter.Animator().GetTriggerPending("TakeHit"));
+        Assert.False(animator.GetTriggerPending("TakeHit"));
     }
 
     [Fact]
