@@ -9,7 +9,7 @@ public static class DisablingVolumes
     /// Builds one volume under <paramref name="parent"/>, centred at a local position.
     public static BallDisabler Build(Transform parent, Vec3 localPosition, Vec3 size, string name = "BallDisabler")
     {
-        var volume = new GameObject(name) { Layer = CombatLayers.Volume };
+        var volume = new GameObject(name) { Layer = CombatLayers.Disabler };
         volume.Transform.SetParent(parent, worldPositionStays: false);
         volume.Transform.LocalPosition = localPosition;
         var box = volume.AddComponent<BoxCollider>();

@@ -29,7 +29,7 @@ public static class GateTemplates
     public static Gate Create(GateType type, int count, float strafeForce = 2f, float width = Width)
     {
         var prefix = type switch { GateType.Substract => "-", GateType.Increase => "+", _ => "x" };
-        var root = new GameObject($"Gate {prefix}{count}") { Layer = CombatLayers.Volume };
+        var root = new GameObject($"Gate {prefix}{count}") { Layer = CombatLayers.Gate };
         var gate = root.AddComponent<Gate>();
         var volume = root.AddComponent<BoxCollider>();
         volume.IsTrigger = true;
