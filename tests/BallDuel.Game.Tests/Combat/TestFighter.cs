@@ -22,7 +22,7 @@ internal sealed class TestFighter : Hitable
         var body = root.AddComponent<BoxCollider>();
         body.Center = new Vec3(0f, 0.9f, 0f);
         body.Size = new Vec3(0.6f, 1.8f, 0.4f);
-        body.IsTrigger = false;
+        body.IsTrigger = true; // balls fly into the fighter, not off it
 
         var container = Child(root, "HealthBar");
         container.Transform.LocalPosition = new Vec3(0f, 2.2f, 0f);
