@@ -9,6 +9,9 @@ public static class LaneShowcase
     public const float LaneWidth = 4.4f;
     public const float LaneLength = 20f;
 
+    /// The layer of world-space labels, drawn by the text camera over the main one.
+    public const int TextLayer = 5;
+
     public static readonly Vec3 PlayerSpawn = new(0f, 0f, -6f);
     public static readonly Vec3 EnemySpawn = new(0f, 0f, 6f);
 
@@ -28,6 +31,14 @@ public static class LaneShowcase
         camera.FieldOfView = 58f;
         camera.Transform.Position = new Vec3(0f, 6.4f, -12.6f);
         camera.Transform.LookAt(new Vec3(0f, 0.2f, 0.8f));
+        camera.CullingMask = ~(1 << TextLayer);
+
+        var textCamera = scene.CreateObject("Text Camera").AddComponent<Camera>();
+        textCamera.Clear = CameraClear.DepthOnly;
+        textCamera.Depth = 1f;
+        textCamera.CullingMask = 1 << TextLayer;
+        textCamera.FieldOfView = camera.FieldOfView;
+        textCamera.Transform.SetPositionAndRotation(camera.Transform.Position, camera.Transform.Rotation);
 
         var sun = scene.CreateObject("Sun").AddComponent<DirectionalLight>();
         sun.Color = new Rgba(1f, 0.97f, 0.9f);
@@ -38,6 +49,22 @@ public static class LaneShowcase
         BuildClouds(scene, kit);
         BuildFighter(scene, kit, "Player", PlayerSpawn, 0f, PlayerColor, new Rgba(0.55f, 0.85f, 1f));
         BuildFighter(scene, kit, "Enemy", EnemySpawn, 180f, EnemyColor, new Rgba(1f, 0.72f, 0.3f));
+        HealthLabel(scene, "Player Health", PlayerSpawn, camera.Transform.Rotation);
+        HealthLabel(scene, "Enemy Health", EnemySpawn, camera.Transform.Rotation);
+    }
+
+    // Labels turn with the camera so they read straight on.
+    private static void HealthLabel(Scene scene, string name, Vec3 fighter, Quat facing)
+    {
+        var go = scene.CreateObject(name);
+        go.Layer = TextLayer;
+        go.Transform.SetPositionAndRotation(fighter + new Vec3(0f, 2.45f, 0f), facing);
+        var label = go.AddComponent<WorldText>();
+        label.Text = "100";
+        label.FontSize = 0.42f;
+        label.Color = Rgba.White;
+        label.OutlineWidth = 0.06f;
+        label.OutlineColor = new Rgba(0.1f, 0.12f, 0.25f);
     }
 
     private static void BuildLane(Scene scene, Kit kit)
@@ -106,6 +133,17 @@ public static class LaneShowcase
         var hand = scene.CreateObject("Hand", root).Transform;
         hand.LocalPosition = new Vec3(0.55f, 1.28f, 0.3f);
         Part(scene, kit.Sphere, kit.Material(name + " Ball", ball, emission: ball.MultiplyRgb(0.18f)), hand, "Ball", Vec3.Zero, new Vec3(0.36f));
+        var sparkle = scene.CreateObject("Sparkle", hand).AddComponent<ParticleSystem>();
+        sparkle.Looping = true;
+        sparkle.EmissionRate = 14f;
+        sparkle.StartLifetime = 0.9f;
+        sparkle.StartSpeed = 0.35f;
+        sparkle.StartSize = 0.07f;
+        sparkle.ShapeRadius = 0.2f;
+        sparkle.FadeOut = true;
+        sparkle.Variation = 0.4f;
+        sparkle.StartColor = Rgba.Lerp(ball, Rgba.White, 0.6f);
+        sparkle.Play();
     }
 
     private static void Box(Scene scene, Kit kit, Transform parent, string name, Vec3 position, Vec3 size, Rgba color) =>

@@ -5,7 +5,8 @@ using Microsoft.Xna.Framework.Graphics;
 namespace BallDuel.Desktop;
 
 /// The window and the loop: a portrait, resizable, vsynced window; each frame reads the devices,
-/// steps the scene and draws it. F11 toggles full screen.
+/// steps the scene and draws it, then the overlays. F11 toggles full screen, F1 or the backquote key
+/// the debug panel.
 public sealed class BallDuelGame : Microsoft.Xna.Framework.Game
 {
     public const int DefaultWidth = 540;
@@ -17,9 +18,16 @@ public sealed class BallDuelGame : Microsoft.Xna.Framework.Game
     private readonly HostContext _host;
     private readonly GraphicsDeviceManager _graphics;
     private readonly DesktopInput _input = new();
+    private SpriteBatch? _batch;
+    private SpriteTextures? _sprites;
+    private IFontFace? _font;
     private SceneRenderer? _renderer;
+    private DebugOverlay? _debug;
+    private OpenAlAudioOutput? _audio;
     private int _frames;
     private bool _screenshotWritten;
+    private float _statusClock;
+    private int _statusFrames;
 
     public BallDuelGame(HostContext host)
     {
@@ -32,7 +40,6 @@ public sealed class BallDuelGame : Microsoft.Xna.Framework.Game
             PreferredDepthStencilFormat = DepthFormat.Depth24Stencil8,
             GraphicsProfile = GraphicsProfile.HiDef,
             HardwareModeSwitch = false,
-            PreferMultiSampling = false,
         };
         IsFixedTimeStep = false;
         IsMouseVisible = true;
@@ -49,15 +56,32 @@ public sealed class BallDuelGame : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        _renderer = new SceneRenderer(GraphicsDevice);
+        var log = _host.Scene.Log;
+        _batch = new SpriteBatch(GraphicsDevice);
+        _sprites = new SpriteTextures(GraphicsDevice);
+        _font = Fonts.Load(GraphicsDevice, log.Warning);
+        var painter = new ShapePainter(_sprites);
+        _renderer = new SceneRenderer(GraphicsDevice, _batch, _font, _sprites);
+        _debug = new DebugOverlay(_host.DebugPanel, _font, painter) { Status = $"seed {_host.Seed}" };
         SyncScreen();
-        if (_host.Options.Seed == null) _host.Scene.Log.Info($"seed {_host.Seed} (replay with --seed {_host.Seed})");
+        if (_host.Options.Seed == null) log.Info($"seed {_host.Seed} (replay with --seed {_host.Seed})");
+        if (!_host.Options.Mute)
+        {
+            _audio = OpenAlAudioOutput.TryOpen(log);
+            if (_audio != null) _host.Scene.Audio.Output = _audio;
+        }
     }
 
     protected override void UnloadContent()
     {
+        _host.Scene.Audio.Output = new NullAudioOutput();
+        _audio?.Dispose();
+        _audio = null;
         _renderer?.Dispose();
         _renderer = null;
+        _sprites?.Dispose();
+        (_font as IDisposable)?.Dispose();
+        _batch?.Dispose();
     }
 
     protected override void Update(GameTime gameTime)
@@ -65,18 +89,22 @@ public sealed class BallDuelGame : Microsoft.Xna.Framework.Game
         var pp = GraphicsDevice.PresentationParameters;
         _input.Read(pp.BackBufferHeight, IsActive);
         if (_input.Pressed(Key.F11)) ToggleFullScreen();
+        if (_input.Pressed(Key.F1) || _input.Pressed(Key.BackQuote)) _host.DebugPanel.Toggle();
         SyncScreen();
-        var dt = _host.Options.FixedDeltaTime ?? MathF.Min((float)gameTime.ElapsedGameTime.TotalSeconds, MaxFrameTime);
+        _debug!.HandlePointer(_input.Frame, pp.BackBufferWidth, pp.BackBufferHeight);
+        var measured = (float)gameTime.ElapsedGameTime.TotalSeconds;
+        var dt = _host.Options.FixedDeltaTime ?? MathF.Min(measured, MaxFrameTime);
         _host.Scene.Step(dt, _input.Frame);
+        _audio?.Update();
+        UpdateStatus(measured);
         base.Update(gameTime);
     }
 
     protected override void Draw(GameTime gameTime)
     {
-        var renderer = _renderer!;
         var last = _host.Options.Frames is { } limit && _frames + 1 >= limit;
         if (last && _host.Options.ScreenshotPath is { } path) WriteScreenshot(path);
-        renderer.Draw(_host.Scene);
+        DrawFrame();
         base.Draw(gameTime);
         _frames++;
         if (last) Exit();
@@ -89,13 +117,23 @@ public sealed class BallDuelGame : Microsoft.Xna.Framework.Game
         base.OnExiting(sender, args);
     }
 
+    private void DrawFrame()
+    {
+        _renderer!.Draw(_host.Scene);
+        var pp = GraphicsDevice.PresentationParameters;
+        if (!_host.DebugPanel.Visible) return;
+        _batch!.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _debug!.Draw(_batch, pp.BackBufferWidth, pp.BackBufferHeight);
+        _batch.End();
+    }
+
     private void WriteScreenshot(string path)
     {
         _screenshotWritten = true;
         var pp = GraphicsDevice.PresentationParameters;
         using var target = new RenderTarget2D(GraphicsDevice, pp.BackBufferWidth, pp.BackBufferHeight, false, SurfaceFormat.Color, DepthFormat.Depth24Stencil8);
         GraphicsDevice.SetRenderTarget(target);
-        _renderer!.Draw(_host.Scene);
+        DrawFrame();
         GraphicsDevice.SetRenderTarget(null);
         try
         {
@@ -109,6 +147,18 @@ public sealed class BallDuelGame : Microsoft.Xna.Framework.Game
             _host.Scene.Log.Error($"could not write the screenshot {path}: {e.Message}");
             ExitCode = 1;
         }
+    }
+
+    // The debug panel's status line, refreshed twice a second (it is text, so it is made rarely).
+    private void UpdateStatus(float measured)
+    {
+        _statusClock += measured;
+        _statusFrames++;
+        if (_statusClock < 0.5f || !_host.DebugPanel.Visible) return;
+        var fps = _statusFrames / _statusClock;
+        _debug!.Status = $"seed {_host.Seed}   {fps:0} fps   frame {_frames}";
+        _statusClock = 0f;
+        _statusFrames = 0;
     }
 
     private void ToggleFullScreen()

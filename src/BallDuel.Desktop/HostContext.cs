@@ -27,6 +27,9 @@ public sealed class HostContext
 
     public FilePreferenceStore Preferences { get; }
 
+    /// The debug options the overlay shows (F1 or the backquote key); the game registers its actions here.
+    public DebugPanel DebugPanel { get; } = new();
+
     /// A fresh scene that logs to <paramref name="logLine"/>, and the preference store beside it.
     public static HostContext Create(HostOptions options, Action<LogEntry> logLine)
     {

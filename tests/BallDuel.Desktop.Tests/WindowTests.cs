@@ -36,6 +36,11 @@ public sealed class WindowTests(XServer x) : IDisposable
         var ballPixel = Pixel(png, Project(camera, ball.Position));
         Assert.True(ballPixel.B - ballPixel.R > 0.25f, $"the player's ball is not where it should be: {ballPixel}");
 
+        // The text camera draws the health labels over the scene: white glyphs with a dark outline.
+        var label = Project(camera, scene.FindObject("Player Health")!.Transform.Position);
+        Assert.True(AnyPixel(png, label, 40, c => c.R > 0.96f && c.G > 0.96f && c.B > 0.96f), "no white label text near the player's health label");
+        Assert.True(AnyPixel(png, label, 40, c => c.R < 0.25f && c.G < 0.25f && c.B < 0.35f), "no dark label outline near the player's health label");
+
         // Looking at the showcase saves nothing.
         Assert.False(Directory.Exists(data) && Directory.EnumerateFileSystemEntries(data).Any(), "the showcase wrote into the data folder");
     }
@@ -48,6 +53,15 @@ public sealed class WindowTests(XServer x) : IDisposable
             "--frames", "2", "--fixed-dt", "0.02", "--screenshot", shot, "--data-dir", _dir, "--mute");
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Equal(540, Png.Read(shot).Width);
+    }
+
+    [WindowFact]
+    public void Without_an_audio_device_the_game_runs_silent_and_says_so_once()
+    {
+        var run = DesktopRun.Start(new Dictionary<string, string?> { ["DISPLAY"] = x.Display, ["ALSOFT_DRIVERS"] = "no-such-driver" },
+            "--frames", "3", "--data-dir", _dir, "--seed", "1");
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Single(run.StdErr.Split('\n'), l => l.Contains("no audio device", StringComparison.Ordinal));
     }
 
     private static (Scene Scene, Camera Camera) Showcase(int width, int height)
@@ -72,6 +86,18 @@ public sealed class WindowTests(XServer x) : IDisposable
         var py = Math.Clamp(png.Height - 1 - (int)screen.Y, 0, png.Height - 1);
         var (r, g, b, a) = png[px, py];
         return new Rgba(r / 255f, g / 255f, b / 255f, a / 255f);
+    }
+
+    private static bool AnyPixel(Png png, Vec2 centre, int reach, Func<Rgba, bool> test)
+    {
+        for (var dy = -reach; dy <= reach; dy++)
+        {
+            for (var dx = -reach; dx <= reach; dx++)
+            {
+                if (test(Pixel(png, centre + new Vec2(dx, dy)))) return true;
+            }
+        }
+        return false;
     }
 
     private static float Distance(Rgba a, Rgba b) => MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B);

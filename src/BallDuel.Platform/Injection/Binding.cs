@@ -1,12 +1,10 @@
 namespace BallDuel.Platform;
 
-/// One registration: the type it was bound as, the types it answers to, and its single instance.
-internal sealed class Binding(Type selfType, Type[] contracts)
+/// One registration: the type it was bound as, where its single instance comes from, and that instance.
+/// The container files it under every type it answers to.
+internal sealed class Binding(Type selfType)
 {
     public Type SelfType { get; } = selfType;
-
-    /// Every type this binding was registered under, the self type first.
-    public Type[] Contracts { get; } = contracts;
 
     public BindingKind Kind { get; set; } = BindingKind.New;
 

@@ -161,17 +161,18 @@ public sealed class DiContainer
         return Scene.Instantiate(template, position, rotation, parent, _injectTree);
     }
 
-    /// Clones the object tree of a template component and returns the matching component of the clone.
+    /// Clones the object of a template component, with its children, and returns the matching
+    /// component of the clone.
     public T InstantiatePrefabForComponent<T>(T template, Transform? parent = null) where T : Component
     {
         ArgumentNullException.ThrowIfNull(template);
-        return Scene.ComponentOfClone(template, InstantiatePrefab(template.GameObject, parent));
+        return MatchingComponent(template, InstantiatePrefab(template.GameObject, parent));
     }
 
     public T InstantiatePrefabForComponent<T>(T template, Vec3 position, Quat rotation, Transform? parent) where T : Component
     {
         ArgumentNullException.ThrowIfNull(template);
-        return Scene.ComponentOfClone(template, InstantiatePrefab(template.GameObject, position, rotation, parent));
+        return MatchingComponent(template, InstantiatePrefab(template.GameObject, position, rotation, parent));
     }
 
     /// Makes every registration marked for start-up, in registration order; each one's
@@ -248,7 +249,7 @@ public sealed class DiContainer
                 if (existing[i].SelfType == self) throw new InvalidOperationException($"`{TypeNames.Of(self)}` is bound already; use Rebind to replace its instance");
             }
         }
-        var binding = new Binding(self, contracts);
+        var binding = new Binding(self);
         foreach (var contract in contracts)
         {
             if (!_contracts.TryGetValue(contract, out var list))
@@ -373,6 +374,18 @@ public sealed class DiContainer
                 ArrayPool<object?>.Shared.Return(args);
             }
         }
+    }
+
+    // The clone's root is the copy of the template's own object, whose live components it copies in order.
+    private static T MatchingComponent<T>(T template, GameObject clone) where T : Component
+    {
+        var index = 0;
+        foreach (var component in template.GameObject.ComponentList)
+        {
+            if (ReferenceEquals(component, template)) break;
+            if (!component.IsDestroyed) index++;
+        }
+        return (T)clone.ComponentList[index];
     }
 
     private static bool ContainsReference<T>(List<T> list, T item) where T : class

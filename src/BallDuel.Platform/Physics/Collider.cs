@@ -1,9 +1,91 @@
+using System.Numerics;
+
 namespace BallDuel.Platform;
 
-/// A shape that takes part in contacts; a trigger reports overlaps instead of pushing back.
+/// A shape that takes part in contacts; a trigger reports overlaps instead of pushing back. Its size
+/// follows its transform's world scale. It joins the scene's physics while enabled and active.
 public abstract class Collider : Behaviour
 {
     [Authored] internal bool _isTrigger;
+    [Authored] internal float _bounciness = 0.2f;
+    [Authored] internal float _friction = 0.5f;
+
+    // Physics bookkeeping: the slot in the world's arrays, the registration's id (a fresh one each time
+    // the collider joins, so pairs from an earlier life never match), and the cached owning body with
+    // the chain of transforms that led to it.
+    internal int Slot = -1;
+    internal int Id;
+    internal Rigidbody? Body;
+    internal int BodyVersion = -1;
+    internal Transform[] BodyPath = [];
+    internal int BodyPathLength;
+    internal Matrix4x4 CachedMatrix;
+    internal int ShapeVersion;
+    internal int CachedShapeVersion = -1;
 
     public bool IsTrigger { get => _isTrigger; set => _isTrigger = value; }
+
+    /// How much of the speed into a surface comes back out, 0..1; the two sides' values are averaged.
+    public float Bounciness
+    {
+        get => _bounciness;
+        set
+        {
+            if (value < 0f || value > 1f || float.IsNaN(value)) throw new ArgumentOutOfRangeException(nameof(value), value, $"bounciness of {this} must be 0..1");
+            _bounciness = value;
+        }
+    }
+
+    /// Coulomb friction coefficient; the two sides' values are averaged.
+    public float Friction
+    {
+        get => _friction;
+        set
+        {
+            if (value < 0f || float.IsNaN(value)) throw new ArgumentOutOfRangeException(nameof(value), value, $"friction of {this} must be zero or more");
+            _friction = value;
+        }
+    }
+
+    /// The rigid body this collider moves with: the nearest one on its object or an ancestor, or null (static).
+    public Rigidbody? AttachedRigidbody => GetComponentInParent<Rigidbody>();
+
+    /// The world-space box around the collider as its transform stands now.
+    public Bounds Bounds
+    {
+        get
+        {
+            ComputeShape(Transform.LocalToWorldMatrix, out var shape);
+            return Bounds.FromMinMax(shape.Min, shape.Max);
+        }
+    }
+
+    internal abstract ShapeKind Kind { get; }
+
+    /// The shape in world space for the given local-to-world matrix.
+    internal abstract void ComputeShape(in Matrix4x4 m, out WorldShape shape);
+
+    protected sealed override void OnEnable() => LiveScene.Physics.Register(this);
+
+    protected sealed override void OnDisable() => LiveScene.Physics.Unregister(this);
+
+    private protected void ShapeChanged() => ShapeVersion++;
+
+    private protected static void RequireFinite(Vec3 value, string what, Collider owner)
+    {
+        if (!float.IsFinite(value.X) || !float.IsFinite(value.Y) || !float.IsFinite(value.Z))
+            throw new ArgumentOutOfRangeException(nameof(value), value, $"{what} of {owner} must be finite");
+    }
+
+    private protected static void RequireSize(float value, string what, Collider owner)
+    {
+        if (value < 0f || !float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, $"{what} of {owner} must be zero or more");
+    }
+
+    internal static Vec3 Row(in Matrix4x4 m, int i) => i switch
+    {
+        0 => new Vec3(m.M11, m.M12, m.M13),
+        1 => new Vec3(m.M21, m.M22, m.M23),
+        _ => new Vec3(m.M31, m.M32, m.M33),
+    };
 }

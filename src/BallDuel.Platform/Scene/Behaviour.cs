@@ -11,7 +11,7 @@ public abstract class Behaviour : Component
     internal bool StartPending { get; set; }
     internal BehaviourMessages Messages { get; set; }
     internal int ExecutionOrder { get; set; }
-    internal long Sequence { get; set; }
+    internal long WakeOrder { get; set; }
     internal int CoroutineCount { get; set; }
 
     /// Switches the behaviour on and off; a switched-off behaviour gets no per-frame calls.

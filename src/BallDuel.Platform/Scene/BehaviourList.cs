@@ -9,7 +9,7 @@ internal sealed class BehaviourList
     private static readonly Predicate<Behaviour> IsDestroyed = static b => b.IsDestroyed;
 
     public static readonly Comparison<Behaviour> Compare = static (a, b) =>
-        a.ExecutionOrder != b.ExecutionOrder ? a.ExecutionOrder.CompareTo(b.ExecutionOrder) : a.Sequence.CompareTo(b.Sequence);
+        a.ExecutionOrder != b.ExecutionOrder ? a.ExecutionOrder.CompareTo(b.ExecutionOrder) : a.WakeOrder.CompareTo(b.WakeOrder);
 
     public int Count => _items.Count + _added.Count;
 

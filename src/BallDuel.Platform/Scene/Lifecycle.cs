@@ -10,7 +10,7 @@ internal sealed class Lifecycle(Scene scene)
     private readonly List<Behaviour> _pendingStart = new();
     private readonly List<Behaviour> _starting = new();
     private readonly Stack<List<Component>> _componentSnapshots = new();
-    private long _sequence;
+    private long _wakeCount;
 
     /// A detached tree whose objects now belong to <paramref name="target"/> wakes up.
     public void Join(GameObject root, Scene target)
@@ -152,7 +152,7 @@ internal sealed class Lifecycle(Scene scene)
             var info = BehaviourTypeInfo.Of(b.GetType());
             b.Messages = info.Messages;
             b.ExecutionOrder = info.Order;
-            b.Sequence = ++_sequence;
+            b.WakeOrder = ++_wakeCount;
             if ((info.Messages & BehaviourMessages.Update) != 0) _updates.Add(b);
             if ((info.Messages & BehaviourMessages.LateUpdate) != 0) _lateUpdates.Add(b);
             if ((info.Messages & BehaviourMessages.FixedUpdate) != 0) _fixedUpdates.Add(b);

@@ -18,6 +18,7 @@ public sealed class AnalyticsService
 
     private readonly List<AnalyticsEvent> _events = new();
     private readonly ArrayBufferWriter<byte> _line = new(256);
+    private readonly Utf8JsonWriter _json;
     private readonly Log? _log;
     private readonly Time? _time;
     private long _fileBytes;
@@ -32,6 +33,7 @@ public sealed class AnalyticsService
         _log = log;
         _time = time;
         MaxFileBytes = maxFileBytes;
+        _json = new Utf8JsonWriter(_line);
     }
 
     /// The live file, or null when events stay in memory.
@@ -78,17 +80,16 @@ public sealed class AnalyticsService
     private void Append(AnalyticsEvent e)
     {
         _line.Clear();
-        using (var json = new Utf8JsonWriter(_line))
-        {
-            json.WriteStartObject();
-            json.WriteNumber("seq", e.Sequence);
-            json.WriteString("type", "progression");
-            json.WriteString("status", StatusName(e.Status));
-            json.WriteString("name", e.Name);
-            json.WriteNumber("frame", e.Frame);
-            json.WriteNumber("time", Math.Round(e.GameTime, 3));
-            json.WriteEndObject();
-        }
+        _json.Reset(_line);
+        _json.WriteStartObject();
+        _json.WriteNumber("seq", e.Sequence);
+        _json.WriteString("type", "progression");
+        _json.WriteString("status", StatusName(e.Status));
+        _json.WriteString("name", e.Name);
+        _json.WriteNumber("frame", e.Frame);
+        _json.WriteNumber("time", Math.Round(e.GameTime, 3));
+        _json.WriteEndObject();
+        _json.Flush();
         _line.Write("\n"u8);
         try
         {

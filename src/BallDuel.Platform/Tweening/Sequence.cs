@@ -147,7 +147,7 @@ public sealed class Sequence : Tween
                 {
                     DriveChild(e.Tween!, Math.Min(to - e.Start, e.Tween!.FullDuration));
                 }
-                if (!IsActive) return;
+                if (!IsActive || !Touched) return; // a callback killed or rewound the sequence
             }
         }
         else
@@ -157,7 +157,7 @@ public sealed class Sequence : Tween
                 var e = _entries[i];
                 if (e.Tween == null || !e.Tween.Touched) continue;
                 DriveChild(e.Tween, Math.Clamp(to - e.Start, 0, e.Tween.FullDuration));
-                if (!IsActive) return;
+                if (!IsActive || !Touched) return; // a callback killed or rewound the sequence
             }
         }
     }

@@ -298,9 +298,9 @@ public abstract class Tween
         _leg = leg;
 
         Evaluate(Easing.Evaluate(_ease, IsBackward(leg) ? 1.0 - fraction : fraction));
-        if (!_alive) return;
+        if (!_alive || !_touched) return;
         _onUpdate?.Invoke();
-        if (!_alive) return;
+        if (!_alive || !_touched) return; // killed or rewound by its own callback
 
         if (!final)
         {

@@ -177,4 +177,20 @@ public sealed class TweenControlTests
         Assert.Equal(new Vec3(3f), go.Transform.LocalScale);
         Assert.Equal(0, _scene.Tweens.ActiveCount);
     }
+
+    [Fact]
+    public void Sequence_rewound_by_one_of_its_own_callbacks_stops_at_its_start()
+    {
+        Sequence? sequence = null;
+        var later = 0;
+        sequence = _scene.Tweens.Sequence()
+            .Append(FloatTo(10f, 0.5f).OnComplete(() => sequence!.Rewind()))
+            .AppendCallback(() => later++)
+            .Append(FloatTo(20f, 0.5f));
+        _scene.Step(2f);
+        Assert.Equal(0f, _value);
+        Assert.Equal(0, later);
+        Assert.True(sequence.IsActive);
+        Assert.False(sequence.IsPlaying);
+    }
 }

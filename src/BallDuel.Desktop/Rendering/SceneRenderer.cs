@@ -7,25 +7,41 @@ using XnaMatrix = Microsoft.Xna.Framework.Matrix;
 namespace BallDuel.Desktop;
 
 /// Draws what a scene's render registry holds: each enabled camera by depth clears its picture, then
-/// draws the opaque meshes it sees, lit by the directional lights and the ambient colour, then the
-/// transparent ones back to front. The engine is left-handed; the view boundary mirrors Z into
-/// MonoGame's right-handed space, which keeps front faces clockwise on screen as MonoGame culls.
+/// draws what its culling mask lets through: the opaque meshes (skinned ones bent by their blend
+/// shapes) lit by the directional lights and the ambient colour, the transparent ones back to front,
+/// the particles, and the world-space labels. The engine is left-handed; the view boundary mirrors Z
+/// into MonoGame's right-handed space, which keeps front faces clockwise on screen as MonoGame culls.
 internal sealed class SceneRenderer : IDisposable
 {
     private const int MaxLights = 3;
 
     private static readonly Comparison<TransparentDraw> FarthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
+    private static readonly XnaMatrix Mirrored = XnaMatrix.CreateScale(1f, 1f, -1f);
 
     private readonly GraphicsDevice _device;
     private readonly BasicEffect _effect;
+    private readonly BasicEffect _spriteEffect;
     private readonly MeshCache _meshes;
+    private readonly SkinnedMeshCache _skinned;
+    private readonly ParticleRenderer _particles;
+    private readonly WorldTextRenderer _texts;
     private readonly List<Camera> _cameras = new();
     private readonly List<TransparentDraw> _transparent = new();
 
-    public SceneRenderer(GraphicsDevice device)
+    public SceneRenderer(GraphicsDevice device, SpriteBatch batch, IFontFace font, SpriteTextures sprites)
     {
         _device = device;
         _meshes = new MeshCache(device);
+        _skinned = new SkinnedMeshCache(device);
+        _spriteEffect = new BasicEffect(device)
+        {
+            LightingEnabled = false,
+            TextureEnabled = true,
+            VertexColorEnabled = true,
+            Texture = sprites.Disc,
+        };
+        _particles = new ParticleRenderer(device, _spriteEffect);
+        _texts = new WorldTextRenderer(batch, _spriteEffect, font);
         _effect = new BasicEffect(device)
         {
             LightingEnabled = true,
@@ -50,12 +66,15 @@ internal sealed class SceneRenderer : IDisposable
             if (camera.Enabled && camera.GameObject.ActiveInHierarchy) DrawCamera(rendering, camera);
         }
         _meshes.EndFrame();
+        _skinned.EndFrame();
     }
 
     public void Dispose()
     {
         _meshes.Dispose();
+        _skinned.Dispose();
         _effect.Dispose();
+        _spriteEffect.Dispose();
     }
 
     private void DrawCamera(RenderRegistry rendering, Camera camera)
@@ -96,17 +115,26 @@ internal sealed class SceneRenderer : IDisposable
             DrawMesh(r, mesh, material);
         }
 
-        if (_transparent.Count == 0) return;
-        _transparent.Sort(FarthestFirst);
         // BasicEffect writes premultiplied colour, so the blend is One / InverseSourceAlpha.
         _device.BlendState = BlendState.AlphaBlend;
         _device.DepthStencilState = DepthStencilState.DepthRead;
-        for (var i = 0; i < _transparent.Count; i++)
+        if (_transparent.Count > 0)
         {
-            var r = _transparent[i].Renderer;
-            DrawMesh(r, r.Mesh!, r.SharedMaterial!);
+            _transparent.Sort(FarthestFirst);
+            for (var i = 0; i < _transparent.Count; i++)
+            {
+                var r = _transparent[i].Renderer;
+                DrawMesh(r, r.Mesh!, r.SharedMaterial!);
+            }
+            _transparent.Clear();
         }
-        _transparent.Clear();
+
+        _spriteEffect.View = _effect.View;
+        _spriteEffect.Projection = _effect.Projection;
+        _device.RasterizerState = RasterizerState.CullNone;
+        _device.SamplerStates[0] = SamplerState.LinearClamp;
+        _particles.Draw(rendering.ParticleSystems, camera, Mirrored);
+        _texts.Draw(rendering.Texts, camera);
     }
 
     private void SetLights(RenderRegistry rendering)
@@ -136,6 +164,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         if (mesh.Indices.Length == 0) return;
         var gpu = _meshes.Get(mesh);
+        var vertices = renderer is SkinnedMeshRenderer skinned && mesh.BlendShapes.Count > 0 ? _skinned.Get(skinned, mesh) : gpu.Vertices;
         _effect.World = WorldMatrix(renderer.Transform.LocalToWorldMatrix);
         var c = material.Color;
         var e = material.Emission;
@@ -144,14 +173,15 @@ internal sealed class SceneRenderer : IDisposable
         _effect.EmissiveColor = new Vector3(e.R, e.G, e.B);
         _effect.LightingEnabled = !material.Unlit;
         _effect.SpecularColor = new Vector3(material.Specular);
-        _device.SetVertexBuffer(gpu.Vertices);
+        _device.SetVertexBuffer(vertices);
         _device.Indices = gpu.Indices;
         _effect.CurrentTechnique.Passes[0].Apply();
         _device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, gpu.Triangles);
     }
 
-    // Row vectors on both sides: the engine's local-to-world, then the Z mirror (negate the third column).
-    private static XnaMatrix WorldMatrix(System.Numerics.Matrix4x4 m) => new(
+    /// The engine's local-to-world as MonoGame's world matrix. Row vectors on both sides: the engine's
+    /// matrix, then the Z mirror (the third column negated).
+    public static XnaMatrix WorldMatrix(System.Numerics.Matrix4x4 m) => new(
         m.M11, m.M12, -m.M13, m.M14,
         m.M21, m.M22, -m.M23, m.M24,
         m.M31, m.M32, -m.M33, m.M34,

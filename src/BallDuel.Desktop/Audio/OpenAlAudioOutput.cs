@@ -1,0 +1,150 @@
+using BallDuel.Platform;
+using Microsoft.Xna.Framework.Audio;
+
+namespace BallDuel.Desktop;
+
+/// The scene's sound played through OpenAL (MonoGame's sound effects). Each clip becomes a 16-bit
+/// sound effect the first time it plays; each voice is one instance of it. Gains arrive already
+/// multiplied through the mixer's decibel volumes.
+internal sealed class OpenAlAudioOutput : IAudioOutput, IDisposable
+{
+    private readonly Dictionary<AudioClip, SoundEffect?> _effects = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<int, SoundEffectInstance> _voices = new();
+    private readonly List<int> _finished = new();
+    private readonly Log _log;
+    private int _next;
+    private bool _warnedLimit;
+
+    private OpenAlAudioOutput(Log log) => _log = log;
+
+    /// Voices playing now.
+    public int VoiceCount => _voices.Count;
+
+    /// Clips made into sound effects so far.
+    public int ClipCount => _effects.Count;
+
+    /// Opens the audio device, or says in one log line why the game stays silent and returns null.
+    public static OpenAlAudioOutput? TryOpen(Log log)
+    {
+        if (!AudioDevices.MayExist(out var reason))
+        {
+            log.Warning($"no audio device ({reason}); the game runs silent");
+            return null;
+        }
+        try
+        {
+            // A sound effect opens the device on first use; a tiny silent one finds out now.
+            using var probe = new SoundEffect(new byte[4], 22050, AudioChannels.Mono);
+            return new OpenAlAudioOutput(log);
+        }
+        catch (NoAudioHardwareException)
+        {
+            log.Warning("no audio device (OpenAL could not open one); the game runs silent");
+            return null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or TypeInitializationException or InvalidOperationException)
+        {
+            log.Warning($"no audio device ({Innermost(e).Message}); the game runs silent");
+            return null;
+        }
+    }
+
+    public int Play(AudioClip clip, bool loop, float gain)
+    {
+        var voice = ++_next;
+        var effect = Effect(clip);
+        if (effect == null) return voice;
+        var instance = effect.CreateInstance();
+        instance.IsLooped = loop;
+        instance.Volume = Gain(gain);
+        try
+        {
+            instance.Play();
+        }
+        catch (InstancePlayLimitException)
+        {
+            // Too many sounds at once: this one is dropped, the game goes on.
+            instance.Dispose();
+            if (!_warnedLimit) _log.Warning($"too many sounds at once; '{clip.Name}' and later ones beyond the limit are not heard");
+            _warnedLimit = true;
+            return voice;
+        }
+        _voices.Add(voice, instance);
+        return voice;
+    }
+
+    public void Stop(int voice)
+    {
+        if (!_voices.Remove(voice, out var instance)) return;
+        instance.Stop();
+        instance.Dispose();
+    }
+
+    /// The gain a voice plays at, or null when it is not playing.
+    public float? VoiceGain(int voice) => _voices.TryGetValue(voice, out var instance) ? instance.Volume : null;
+
+    public void SetGain(int voice, float gain)
+    {
+        if (_voices.TryGetValue(voice, out var instance)) instance.Volume = Gain(gain);
+    }
+
+    /// Once a frame: lets go of voices that have played to their end.
+    public void Update()
+    {
+        foreach (var (voice, instance) in _voices)
+        {
+            if (instance.State == SoundState.Stopped) _finished.Add(voice);
+        }
+        for (var i = 0; i < _finished.Count; i++)
+        {
+            _voices.Remove(_finished[i], out var instance);
+            instance!.Dispose();
+        }
+        _finished.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var instance in _voices.Values)
+        {
+            instance.Stop();
+            instance.Dispose();
+        }
+        _voices.Clear();
+        foreach (var effect in _effects.Values) effect?.Dispose();
+        _effects.Clear();
+    }
+
+    // Null for a clip the device cannot play (said once in the log); it stays silent.
+    private SoundEffect? Effect(AudioClip clip)
+    {
+        if (_effects.TryGetValue(clip, out var effect)) return effect;
+        var samples = clip.Samples;
+        var pcm = new byte[Math.Max(samples.Length, clip.Channels) * 2];
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var s = (short)(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);
+            pcm[i * 2] = (byte)s;
+            pcm[i * 2 + 1] = (byte)(s >> 8);
+        }
+        try
+        {
+            effect = new SoundEffect(pcm, clip.SampleRate, clip.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono);
+        }
+        catch (ArgumentException e)
+        {
+            _log.Warning($"{clip} cannot be played here ({e.Message}); it stays silent");
+            effect = null;
+        }
+        _effects.Add(clip, effect);
+        return effect;
+    }
+
+    private static Exception Innermost(Exception e)
+    {
+        while (e.InnerException != null) e = e.InnerException;
+        return e;
+    }
+
+    private static float Gain(float gain) => float.IsNaN(gain) ? 0f : Math.Clamp(gain, 0f, 1f);
+}

@@ -1,0 +1,149 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace BallDuel.Desktop;
+
+/// Textures of the interface shapes, painted once at start-up (no image files). Colours are
+/// premultiplied by alpha, as SpriteBatch blends them; edges are smoothed by 4×4 supersampling.
+internal sealed class SpriteTextures : IDisposable
+{
+    public const int Size = 128;
+    private const int Samples = 4;
+
+    private readonly Texture2D[] _textures;
+
+    public SpriteTextures(GraphicsDevice device)
+    {
+        _textures = new Texture2D[Enum.GetValues<SpriteShape>().Length];
+        var white = new Texture2D(device, 1, 1);
+        white.SetData([Color.White]);
+        _textures[(int)SpriteShape.Rect] = white;
+        _textures[(int)SpriteShape.RoundedRect] = Paint(device, DiscShader);
+        _textures[(int)SpriteShape.Circle] = _textures[(int)SpriteShape.RoundedRect];
+        _textures[(int)SpriteShape.Ring] = Paint(device, RingShader);
+        _textures[(int)SpriteShape.Star] = Paint(device, StarShader);
+        _textures[(int)SpriteShape.Coin] = Paint(device, CoinShader);
+        _textures[(int)SpriteShape.Hand] = Paint(device, HandShader);
+    }
+
+    /// A single white pixel: plain rectangles, and the edges and middle of rounded ones.
+    public Texture2D White => _textures[(int)SpriteShape.Rect];
+
+    /// A white disc filling the texture: circles, and the corners of rounded rectangles.
+    public Texture2D Disc => _textures[(int)SpriteShape.Circle];
+
+    public Texture2D this[SpriteShape shape] => _textures[(int)shape];
+
+    public void Dispose()
+    {
+        foreach (var t in _textures.Distinct()) t.Dispose();
+    }
+
+    // A shape is a colour (straight alpha, 0..1 channels) at a point of the unit square, y down.
+    private delegate Vector4 Shader(float x, float y);
+
+    private static Texture2D Paint(GraphicsDevice device, Shader shader)
+    {
+        var pixels = new Color[Size * Size];
+        for (var py = 0; py < Size; py++)
+        {
+            for (var px = 0; px < Size; px++)
+            {
+                var sum = Vector4.Zero;
+                for (var sy = 0; sy < Samples; sy++)
+                {
+                    for (var sx = 0; sx < Samples; sx++)
+                    {
+                        var c = shader((px + (sx + 0.5f) / Samples) / Size, (py + (sy + 0.5f) / Samples) / Size);
+                        sum += new Vector4(c.X * c.W, c.Y * c.W, c.Z * c.W, c.W);
+                    }
+                }
+                pixels[py * Size + px] = new Color(sum / (Samples * Samples));
+            }
+        }
+        var texture = new Texture2D(device, Size, Size);
+        texture.SetData(pixels);
+        return texture;
+    }
+
+    private static readonly Vector4 Clear = Vector4.Zero;
+    private static readonly Vector4 Opaque = Vector4.One;
+
+    private static float Radius(float x, float y) => Vector2.Distance(new Vector2(x, y), new Vector2(0.5f));
+
+    private static Vector4 DiscShader(float x, float y) => Radius(x, y) <= 0.5f ? Opaque : Clear;
+
+    private static Vector4 RingShader(float x, float y)
+    {
+        var r = Radius(x, y);
+        return r <= 0.5f && r >= 0.36f ? Opaque : Clear;
+    }
+
+    private static Vector4 StarShader(float x, float y) => InStar(x, y, 0.5f, 0.5f, 0.5f, 0.2f) ? Opaque : Clear;
+
+    // Gold with a darker rim, a lighter face and a star pressed into it; tinted by the image colour.
+    private static Vector4 CoinShader(float x, float y)
+    {
+        var r = Radius(x, y);
+        if (r > 0.5f) return Clear;
+        if (r > 0.42f) return new Vector4(0.86f, 0.55f, 0.08f, 1f);
+        if (InStar(x, y, 0.5f, 0.52f, 0.25f, 0.11f)) return new Vector4(0.92f, 0.63f, 0.1f, 1f);
+        if (r > 0.37f) return new Vector4(1f, 0.75f, 0.18f, 1f);
+        var shine = y < 0.5f - 0.1f * MathF.Abs(x - 0.5f) ? 0.06f : 0f;
+        return new Vector4(1f, 0.83f + shine, 0.25f + shine, 1f);
+    }
+
+    // A pointing hand: index finger up, the other fingers curled, the thumb across; white with a dark outline.
+    private static Vector4 HandShader(float x, float y)
+    {
+        var d = HandDistance(x, y);
+        if (d > 0f) return Clear;
+        return d > -0.025f ? new Vector4(0.15f, 0.16f, 0.22f, 1f) : Opaque;
+    }
+
+    private static float HandDistance(float x, float y)
+    {
+        var p = new Vector2(x, y);
+        var d = Capsule(p, new Vector2(0.42f, 0.14f), new Vector2(0.42f, 0.52f), 0.075f);              // index finger
+        d = MathF.Min(d, RoundedBox(p, new Vector2(0.52f, 0.7f), new Vector2(0.2f, 0.2f), 0.09f));      // palm
+        d = MathF.Min(d, Capsule(p, new Vector2(0.53f, 0.5f), new Vector2(0.56f, 0.58f), 0.07f));       // middle finger, curled
+        d = MathF.Min(d, Capsule(p, new Vector2(0.64f, 0.52f), new Vector2(0.66f, 0.6f), 0.065f));      // ring finger
+        d = MathF.Min(d, Capsule(p, new Vector2(0.74f, 0.56f), new Vector2(0.74f, 0.64f), 0.055f));     // little finger
+        d = MathF.Min(d, Capsule(p, new Vector2(0.33f, 0.66f), new Vector2(0.25f, 0.55f), 0.065f));     // thumb
+        return MathF.Min(d, RoundedBox(p, new Vector2(0.55f, 0.93f), new Vector2(0.15f, 0.08f), 0.03f)); // cuff
+    }
+
+    private static float Capsule(Vector2 p, Vector2 a, Vector2 b, float radius)
+    {
+        var ab = b - a;
+        var t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return Vector2.Distance(p, a + ab * t) - radius;
+    }
+
+    private static float RoundedBox(Vector2 p, Vector2 centre, Vector2 half, float radius)
+    {
+        var q = new Vector2(MathF.Abs(p.X - centre.X), MathF.Abs(p.Y - centre.Y)) - half + new Vector2(radius);
+        var outside = new Vector2(MathF.Max(q.X, 0f), MathF.Max(q.Y, 0f)).Length();
+        return outside + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
+    }
+
+    // Five points, the first straight up; a point is inside if it is inside the ten-sided outline.
+    private static bool InStar(float x, float y, float cx, float cy, float outer, float inner)
+    {
+        var inside = false;
+        for (int i = 0, j = 9; i < 10; j = i++)
+        {
+            var (xi, yi) = StarVertex(i, cx, cy, outer, inner);
+            var (xj, yj) = StarVertex(j, cx, cy, outer, inner);
+            if ((yi > y) != (yj > y) && x < (xj - xi) * (y - yi) / (yj - yi) + xi) inside = !inside;
+        }
+        return inside;
+    }
+
+    private static (float X, float Y) StarVertex(int i, float cx, float cy, float outer, float inner)
+    {
+        var angle = -MathF.PI / 2f + i * MathF.PI / 5f;
+        var r = i % 2 == 0 ? outer : inner;
+        return (cx + r * MathF.Cos(angle), cy + r * MathF.Sin(angle));
+    }
+}

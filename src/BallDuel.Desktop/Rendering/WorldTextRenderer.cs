@@ -1,0 +1,68 @@
+using BallDuel.Platform;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace BallDuel.Desktop;
+
+/// Draws world-space labels: each label's text is laid out by the sprite batch in pixels, and the
+/// effect's world matrix puts those pixels in the label's local XY plane (x right, y up) at its size.
+internal sealed class WorldTextRenderer
+{
+    // Glyphs are rasterised at this many pixels per line whatever the label's size in the world.
+    private const float RasterSize = 64f;
+
+    private static readonly Vector2[] OutlineDirections =
+    [
+        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    ];
+
+    private readonly SpriteBatch _batch;
+    private readonly BasicEffect _effect;
+    private readonly IFontFace _font;
+
+    public WorldTextRenderer(SpriteBatch batch, BasicEffect effect, IFontFace font)
+    {
+        _batch = batch;
+        _effect = effect;
+        _font = font;
+    }
+
+    /// Draws every label <paramref name="camera"/> sees; the effect holds the camera's view and projection.
+    public void Draw(IReadOnlyList<WorldText> texts, Camera camera)
+    {
+        for (var i = 0; i < texts.Count; i++)
+        {
+            var label = texts[i];
+            if (label.Text.Length == 0 || label.FontSize <= 0f || label.Color.A <= 0f || !camera.Draws(label.GameObject.Layer)) continue;
+            DrawLabel(label);
+        }
+    }
+
+    private void DrawLabel(WorldText label)
+    {
+        var size = _font.Measure(label.Text, RasterSize);
+        var x = label.Alignment switch
+        {
+            WorldTextAlignment.Left => 0f,
+            WorldTextAlignment.Right => -size.X,
+            _ => -size.X / 2f,
+        };
+        var origin = new Vector2(x, -size.Y / 2f);
+        var k = label.FontSize / RasterSize;
+        // Sprite pixels run y down; the label's plane runs y up.
+        _effect.World = Matrix.CreateScale(k, -k, 1f) * SceneRenderer.WorldMatrix(label.Transform.LocalToWorldMatrix);
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.DepthRead, RasterizerState.CullNone, _effect);
+        if (label.HasOutline)
+        {
+            var outline = Premultiplied(label.OutlineColor.WithAlpha(label.OutlineColor.A * label.Color.A));
+            var reach = label.OutlineWidth * RasterSize;
+            foreach (var d in OutlineDirections) _font.Draw(_batch, label.Text, origin + d * reach, RasterSize, outline);
+        }
+        _font.Draw(_batch, label.Text, origin, RasterSize, Premultiplied(label.Color));
+        _batch.End();
+    }
+
+    private static XnaColor Premultiplied(Rgba c) => new(c.R * c.A, c.G * c.A, c.B * c.A, c.A);
+}

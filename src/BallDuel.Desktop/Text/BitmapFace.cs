@@ -1,0 +1,93 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace BallDuel.Desktop;
+
+/// Draws text with <see cref="BitmapGlyphs"/> from a texture made at start-up: the face of last resort.
+internal sealed class BitmapFace : IFontFace, IDisposable
+{
+    // Each font pixel is this many texels, so the glyphs stay clean when filtered and scaled.
+    private const int Texels = 4;
+    private const int Columns = 16;
+    private const int CellWidth = BitmapGlyphs.Width * Texels + 2;
+    private const int CellHeight = BitmapGlyphs.Height * Texels + 2;
+
+    // A line is nine font pixels high (seven of glyph, two of gap); a character advances six.
+    private const float LineUnits = 9f;
+    private const float AdvanceUnits = 6f;
+
+    private readonly Texture2D _atlas;
+
+    public BitmapFace(GraphicsDevice device)
+    {
+        var count = BitmapGlyphs.Last - BitmapGlyphs.First + 1;
+        var rows = (count + Columns - 1) / Columns;
+        var width = Columns * CellWidth;
+        var height = rows * CellHeight;
+        var pixels = new Color[width * height];
+        for (var i = 0; i < count; i++)
+        {
+            var c = (char)(BitmapGlyphs.First + i);
+            var left = i % Columns * CellWidth + 1;
+            var top = i / Columns * CellHeight + 1;
+            for (var y = 0; y < BitmapGlyphs.Height; y++)
+            {
+                for (var x = 0; x < BitmapGlyphs.Width; x++)
+                {
+                    if (!BitmapGlyphs.Pixel(c, x, y)) continue;
+                    for (var ty = 0; ty < Texels; ty++)
+                    {
+                        for (var tx = 0; tx < Texels; tx++) pixels[(top + y * Texels + ty) * width + left + x * Texels + tx] = Color.White;
+                    }
+                }
+            }
+        }
+        _atlas = new Texture2D(device, width, height);
+        _atlas.SetData(pixels);
+    }
+
+    public string Description => "built-in bitmap font";
+
+    public Vector2 Measure(string text, float pixelSize)
+    {
+        var unit = pixelSize / LineUnits;
+        int lines = 1, longest = 0, current = 0;
+        foreach (var c in text)
+        {
+            if (c == '\n')
+            {
+                lines++;
+                current = 0;
+                continue;
+            }
+            current++;
+            longest = Math.Max(longest, current);
+        }
+        return new Vector2(longest == 0 ? 0f : (longest * AdvanceUnits - 1f) * unit, lines * pixelSize);
+    }
+
+    public void Draw(SpriteBatch batch, string text, Vector2 position, float pixelSize, Color color)
+    {
+        var unit = pixelSize / LineUnits;
+        var scale = new Vector2(unit / Texels);
+        var border = scale; // the transparent texel around each cell
+        var pen = position;
+        foreach (var c in text)
+        {
+            if (c == '\n')
+            {
+                pen = new Vector2(position.X, pen.Y + pixelSize);
+                continue;
+            }
+            if (c != ' ')
+            {
+                var index = (c < BitmapGlyphs.First || c > BitmapGlyphs.Last ? '?' : c) - BitmapGlyphs.First;
+                var source = new Rectangle(index % Columns * CellWidth, index / Columns * CellHeight, CellWidth, CellHeight);
+                batch.Draw(_atlas, pen + new Vector2(0f, unit) - border, source, color, 0f, Vector2.Zero, scale, SpriteEffects.None, 0f);
+            }
+            pen.X += AdvanceUnits * unit;
+        }
+    }
+
+    public void Dispose() => _atlas.Dispose();
+}

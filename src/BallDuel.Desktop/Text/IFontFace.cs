@@ -1,0 +1,17 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace BallDuel.Desktop;
+
+/// A typeface the host draws text with, at any pixel size.
+internal interface IFontFace
+{
+    /// What the face is (a font file, or the built-in bitmap font), for the log.
+    string Description { get; }
+
+    /// Width and height in pixels of <paramref name="text"/> drawn at <paramref name="pixelSize"/> (the line height).
+    Vector2 Measure(string text, float pixelSize);
+
+    /// Draws <paramref name="text"/> with its top-left corner at <paramref name="position"/>, inside a begun batch.
+    void Draw(SpriteBatch batch, string text, Vector2 position, float pixelSize, Color color);
+}

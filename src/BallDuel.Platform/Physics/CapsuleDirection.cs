@@ -1,0 +1,9 @@
+namespace BallDuel.Platform;
+
+/// The local axis a capsule's length runs along.
+public enum CapsuleDirection
+{
+    X = 0,
+    Y = 1,
+    Z = 2,
+}

@@ -1,0 +1,114 @@
+namespace BallDuel.Platform;
+
+/// Moves its object under velocity and gravity, or, when kinematic, follows its transform and only
+/// carries its colliders. Colliders on this object and on child objects without a body of their own
+/// move with it.
+public sealed class Rigidbody : Component
+{
+    [Authored] internal bool _isKinematic;
+    [Authored] internal bool _useGravity = true;
+    [Authored] internal bool _freezeRotation;
+    [Authored] internal float _mass = 1f;
+    [Authored] internal float _drag;
+    [Authored] internal float _angularDrag = 0.05f;
+
+    private Vec3 _velocity;
+    private Vec3 _angularVelocity;
+
+    // The body's place in the world's list, and the first of its solid spheres this step (a linked list
+    // through the world's slot arrays), both kept by Physics.
+    internal int Index = -1;
+    internal int FirstSphere = -1;
+
+    /// World velocity in units per second.
+    public Vec3 Velocity
+    {
+        get => _velocity;
+        set
+        {
+            RequireFinite(value, "velocity");
+            _velocity = value;
+        }
+    }
+
+    /// World angular velocity in radians per second; spheres spin up by rolling on what they touch.
+    public Vec3 AngularVelocity
+    {
+        get => _angularVelocity;
+        set
+        {
+            RequireFinite(value, "angular velocity");
+            _angularVelocity = value;
+        }
+    }
+
+    /// A kinematic body is moved by its transform alone (directly or through a moving parent).
+    public bool IsKinematic { get => _isKinematic; set => _isKinematic = value; }
+
+    public bool UseGravity { get => _useGravity; set => _useGravity = value; }
+
+    /// Keeps the body's rotation and angular velocity as they are; it then slides instead of rolling.
+    public bool FreezeRotation { get => _freezeRotation; set => _freezeRotation = value; }
+
+    public float Mass
+    {
+        get => _mass;
+        set
+        {
+            if (!(value > 0f) || !float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, $"mass of {this} must be positive");
+            _mass = value;
+        }
+    }
+
+    /// Linear damping per second.
+    public float Drag
+    {
+        get => _drag;
+        set
+        {
+            if (!(value >= 0f) || !float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, $"drag of {this} must be zero or more");
+            _drag = value;
+        }
+    }
+
+    /// Angular damping per second.
+    public float AngularDrag
+    {
+        get => _angularDrag;
+        set
+        {
+            if (!(value >= 0f) || !float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, $"angular drag of {this} must be zero or more");
+            _angularDrag = value;
+        }
+    }
+
+    /// Changes the velocity by a force over the physics step (divided by the mass), or at once as an impulse.
+    public void AddForce(Vec3 force, ForceMode mode = ForceMode.Force)
+    {
+        RequireFinite(force, "force");
+        var dt = LiveScene.Time.FixedDeltaTime;
+        Velocity += mode switch
+        {
+            ForceMode.Force => force * (dt / _mass),
+            ForceMode.Acceleration => force * dt,
+            ForceMode.Impulse => force / _mass,
+            _ => force,
+        };
+    }
+
+    internal void SetMotion(Vec3 velocity, Vec3 angularVelocity)
+    {
+        _velocity = velocity;
+        _angularVelocity = angularVelocity;
+    }
+
+    protected override void OnEnable() => LiveScene.Physics.AddBody(this);
+
+    protected override void OnDisable() => LiveScene.Physics.RemoveBody(this);
+
+    private void RequireFinite(Vec3 value, string what)
+    {
+        if (!float.IsFinite(value.X) || !float.IsFinite(value.Y) || !float.IsFinite(value.Z))
+            throw new ArgumentOutOfRangeException(nameof(value), value, $"{what} of {this} must be finite");
+    }
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+
+namespace BallDuel.Platform;
+
+/// A sphere around a local centre; its radius scales with the largest axis of the world scale.
+public sealed class SphereCollider : Collider
+{
+    [Authored] internal Vec3 _center;
+    [Authored] internal float _radius = 0.5f;
+
+    public Vec3 Center
+    {
+        get => _center;
+        set
+        {
+            RequireFinite(value, "centre", this);
+            _center = value;
+            ShapeChanged();
+        }
+    }
+
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            RequireSize(value, "radius", this);
+            _radius = value;
+            ShapeChanged();
+        }
+    }
+
+    internal override ShapeKind Kind => ShapeKind.Sphere;
+
+    internal override void ComputeShape(in Matrix4x4 m, out WorldShape shape)
+    {
+        var scale = MathF.Max(Row(m, 0).Length(), MathF.Max(Row(m, 1).Length(), Row(m, 2).Length()));
+        var c = Vec3.Transform(_center, m);
+        var r = _radius * scale;
+        var e = new Vec3(r);
+        shape = new WorldShape { Kind = ShapeKind.Sphere, Center = c, Radius = r, A = c, B = c, Min = c - e, Max = c + e };
+    }
+}

@@ -1,0 +1,217 @@
+namespace BallDuel.Platform.Tests;
+
+public sealed class TriggerTests
+{
+    [Fact]
+    public void Enter_is_raised_once_per_overlap_on_both_sides_and_again_after_meeting_anew()
+    {
+        var f = new PhysicsFixture();
+        f.Box("Gate", new Vec3(0, 0, 5), new Vec3(4, 4, 0.5f), trigger: true);
+        var ball = f.Sphere("Ball", new Vec3(0, 0, 0), trigger: true, body: BodyKind.Kinematic);
+
+        f.Step();
+        Assert.Empty(f.Log);
+
+        ball.Transform.Position = new Vec3(0, 0, 5);
+        f.Step(5);
+        Assert.Equal(["Gate<-Ball", "Ball<-Gate"], f.Log); // the collider that joined first hears first
+
+        ball.Transform.Position = new Vec3(0, 0, 9);
+        f.Step(3);
+        Assert.Equal(2, f.Log.Count);
+
+        ball.Transform.Position = new Vec3(0, 0, 5.2f);
+        f.Step(3);
+        Assert.Equal(["Gate<-Ball", "Ball<-Gate", "Gate<-Ball", "Ball<-Gate"], f.Log);
+    }
+
+    public static TheoryData<string, bool, BodyKind, bool, BodyKind, bool> Pairs => new()
+    {
+        // name, A is trigger, A's body, B is trigger, B's body, whether an entry is raised
+        { "trigger and trigger", true, BodyKind.Kinematic, true, BodyKind.None, true },
+        { "trigger and solid", true, BodyKind.Dynamic, false, BodyKind.None, true },
+        { "solid body into a static trigger", false, BodyKind.Kinematic, true, BodyKind.None, true },
+        { "two kinematic triggers", true, BodyKind.Kinematic, true, BodyKind.Kinematic, true },
+        { "solid and solid", false, BodyKind.Kinematic, false, BodyKind.None, false },
+        { "two static triggers", true, BodyKind.None, true, BodyKind.None, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Pairs))]
+    public void Entries_come_from_pairs_with_a_trigger_and_something_that_moves(string name, bool aTrigger, BodyKind aBody, bool bTrigger, BodyKind bBody, bool raised)
+    {
+        var f = new PhysicsFixture();
+        f.Physics.Gravity = Vec3.Zero;
+        f.Sphere("A", new Vec3(0, 0, 0), trigger: aTrigger, body: aBody);
+        f.Box("B", new Vec3(0.6f, 0, 0), Vec3.One, trigger: bTrigger, body: bBody);
+        f.Step(2);
+        Assert.True(raised ? f.Log is ["A<-B", "B<-A"] : f.Log.Count == 0, $"{name}: {string.Join(", ", f.Log)}");
+    }
+
+    [Fact]
+    public void Pair_that_overlaps_from_the_start_enters_on_the_first_step()
+    {
+        var f = new PhysicsFixture();
+        f.Physics.Gravity = Vec3.Zero;
+        f.Box("Zone", Vec3.Zero, new Vec3(10, 10, 10), trigger: true);
+        f.Sphere("Ball", Vec3.Zero, body: BodyKind.Dynamic);
+        f.Step();
+        Assert.Equal(["Zone<-Ball", "Ball<-Zone"], f.Log);
+    }
+
+    public enum Removal
+    {
+        DeactivateObject,
+        DisableCollider,
+        Destroy,
+    }
+
+    [Theory]
+    [InlineData(Removal.DeactivateObject)]
+    [InlineData(Removal.DisableCollider)]
+    [InlineData(Removal.Destroy)]
+    public void A_collider_removed_inside_a_handler_hears_nothing_more_from_that_step(Removal removal)
+    {
+        var f = new PhysicsFixture();
+        // Three triggers overlapping at once: A joined first, so A hears of its pairs first.
+        var a = f.Sphere("A", Vec3.Zero, trigger: true, body: BodyKind.Kinematic);
+        var b = f.Sphere("B", new Vec3(0.2f, 0, 0), trigger: true, body: BodyKind.Kinematic);
+        f.Sphere("C", new Vec3(-0.2f, 0, 0), trigger: true, body: BodyKind.Kinematic);
+        a.GetComponent<EnterLog>()!.OnEnter = other =>
+        {
+            if (other != b) return;
+            switch (removal)
+            {
+                case Removal.DeactivateObject: b.GameObject.SetActive(false); break;
+                case Removal.DisableCollider: b.Enabled = false; break;
+                default: f.Scene.DestroyImmediate(b.GameObject); break;
+            }
+        };
+
+        f.Step(3);
+
+        Assert.DoesNotContain(f.Log, e => e.StartsWith("B<-", StringComparison.Ordinal));
+        Assert.DoesNotContain(f.Log, e => e.EndsWith("<-B", StringComparison.Ordinal) && e != "A<-B");
+        Assert.Contains("A<-C", f.Log);
+        Assert.Contains("C<-A", f.Log);
+        Assert.Equal(1, f.Log.Count(e => e == "A<-B"));
+    }
+
+    [Fact]
+    public void A_trigger_that_removes_itself_leaves_its_other_pending_pairs()
+    {
+        var f = new PhysicsFixture();
+        var a = f.Sphere("A", Vec3.Zero, trigger: true, body: BodyKind.Kinematic);
+        f.Sphere("B", new Vec3(0.2f, 0, 0), trigger: true, body: BodyKind.Kinematic);
+        f.Sphere("C", new Vec3(-0.2f, 0, 0), trigger: true, body: BodyKind.Kinematic);
+        a.GetComponent<EnterLog>()!.OnEnter = _ => a.GameObject.SetActive(false);
+
+        f.Step(2);
+
+        Assert.Equal(["A<-B", "B<-C", "C<-B"], f.Log);
+    }
+
+    [Fact]
+    public void Collider_switched_off_and_on_again_inside_a_trigger_enters_again()
+    {
+        var f = new PhysicsFixture();
+        f.Box("Zone", Vec3.Zero, new Vec3(4, 4, 4), trigger: true);
+        var ball = f.Sphere("Ball", Vec3.Zero, trigger: true, body: BodyKind.Kinematic);
+        f.Step(2);
+        ball.GameObject.SetActive(false);
+        f.Step();
+        ball.GameObject.SetActive(true);
+        f.Step(2);
+        Assert.Equal(["Zone<-Ball", "Ball<-Zone", "Zone<-Ball", "Ball<-Zone"], f.Log);
+        Assert.Equal(1, f.Physics.OverlapCount);
+    }
+
+    [Fact]
+    public void Kinematic_body_carried_by_a_moving_parent_follows_it_and_enters_triggers()
+    {
+        var f = new PhysicsFixture();
+        f.Box("Gate", new Vec3(0, 1, 3), new Vec3(4, 4, 0.2f), trigger: true);
+        var hand = f.Object("Hand", new Vec3(0, 1, 0));
+        var held = f.Sphere("Held", Vec3.Zero, 0.1f, trigger: true, body: BodyKind.Kinematic, parent: hand.Transform);
+        held.Transform.LocalPosition = new Vec3(0, 0, 0.5f);
+
+        for (var i = 0; i < 30 && f.Log.Count == 0; i++)
+        {
+            hand.Transform.Position += new Vec3(0, 0, 0.1f);
+            f.Step();
+        }
+
+        Assert.Equal(["Gate<-Held", "Held<-Gate"], f.Log);
+        Assert.Equal(hand.Transform.Position.Z + 0.5f, held.Bounds.Center.Z, 4);
+        Assert.Equal(Vec3.Zero, held.GetComponent<Rigidbody>()!.Velocity);
+    }
+
+    [Fact]
+    public void Child_collider_without_a_body_belongs_to_the_parent_body_and_calls_back_its_own_object()
+    {
+        var f = new PhysicsFixture();
+        f.Physics.Gravity = Vec3.Zero;
+        var ball = f.Sphere("Ball", Vec3.Zero, 0.3f, body: BodyKind.Dynamic);
+        var trigger = f.Sphere("BallTrigger", Vec3.Zero, 0.5f, trigger: true, parent: ball.Transform);
+        trigger.Transform.LocalPosition = Vec3.Zero;
+        var body = ball.GetComponent<Rigidbody>()!;
+        f.Box("Target", new Vec3(0, 0, 3), new Vec3(2, 2, 0.2f));
+        body.Velocity = new Vec3(0, 0, 10);
+
+        f.Step();
+        Assert.Empty(f.Log); // the ball's own two colliders never pair with each other
+
+        f.StepSeconds(0.5f);
+        Assert.Same(body, trigger.AttachedRigidbody);
+        Assert.Equal(["BallTrigger<-Target", "Target<-BallTrigger"], f.Log);
+    }
+
+    [Fact]
+    public void Layers_that_do_not_collide_raise_no_entries_until_switched_back()
+    {
+        var f = new PhysicsFixture();
+        var zone = f.Box("Zone", Vec3.Zero, new Vec3(4, 4, 4), trigger: true);
+        var ball = f.Sphere("Ball", new Vec3(10, 0, 0), trigger: true, body: BodyKind.Kinematic);
+        zone.GameObject.Layer = 8;
+        ball.GameObject.Layer = 9;
+        f.Physics.SetLayerCollision(9, 8, false);
+        Assert.False(f.Physics.GetLayerCollision(8, 9));
+        Assert.True(f.Physics.GetLayerCollision(8, 8));
+
+        ball.Transform.Position = Vec3.Zero;
+        f.Step(2);
+        Assert.Empty(f.Log);
+
+        f.Physics.SetLayerCollision(8, 9, true);
+        f.Step();
+        Assert.Equal(["Zone<-Ball", "Ball<-Zone"], f.Log);
+    }
+
+    [Fact]
+    public void Layer_outside_0_to_31_fails_naming_it()
+    {
+        var f = new PhysicsFixture();
+        var e = Assert.Throws<ArgumentOutOfRangeException>(() => f.Physics.SetLayerCollision(3, 32, true));
+        Assert.Contains("0..31", e.Message);
+    }
+
+    [Fact]
+    public void Many_balls_each_enter_a_gate_once_as_they_pass_it()
+    {
+        var f = new PhysicsFixture();
+        f.Physics.Gravity = Vec3.Zero;
+        f.Box("Gate", new Vec3(0, 0, 5), new Vec3(20, 4, 0.3f), trigger: true);
+        var balls = new List<Rigidbody>();
+        for (var i = 0; i < 200; i++)
+        {
+            var ball = f.Sphere($"B{i}", new Vec3(-9 + (i % 19), 0, -(i / 19) * 0.7f), 0.2f, trigger: true, body: BodyKind.Dynamic);
+            var rb = ball.GetComponent<Rigidbody>()!;
+            rb.Velocity = new Vec3(0, 0, 10);
+            balls.Add(rb);
+        }
+        f.StepSeconds(2.5f);
+        Assert.All(balls, b => Assert.True(b.Transform.Position.Z > 6));
+        for (var i = 0; i < 200; i++) Assert.Equal(1, f.Log.Count(e => e == $"Gate<-B{i}"));
+        Assert.Equal(400, f.Log.Count(e => e.StartsWith("Gate<-", StringComparison.Ordinal) || e.EndsWith("<-Gate", StringComparison.Ordinal)));
+    }
+}
