@@ -1,0 +1,44 @@
+using BallDuel.Game;
+
+namespace BallDuel.Content;
+
+/// The authored tunables: a level lasts tens of seconds, gates decide throws and an upgrade is felt
+/// after two or three wins.
+public static class GameConfig
+{
+    public static Config Create(LevelAssets levelAssets, List<EnemySettings> enemySettings, AudioAssets audioAssets) => new()
+    {
+        LevelAssets = levelAssets,
+        EnemySettings = enemySettings,
+        TutorialType = TutorialType.Click,
+        MoneyPerLevel = 25,
+        MoneyIncreasePerIncomeUpgrade = 10,
+        MultiplyerPerOneScale = 50,
+        MaxDamageToExplodeBall = 150,
+        StartUpgradeCost = 40,
+        IncreaseUpgradeCostPerLevel = 20,
+        MaxUpgradeLevel = 50,
+        // Scale per second: damage is half the scale, so a one-second hold carries about 20.
+        BaseBallSizeSpeed = 36f,
+        BallSizeSpeedPerLevel = 4f,
+        BigThrowDamageCount = 100,
+        BaseHealth = 100,
+        HealthPerLevel = 15,
+        BlendShapePerLevel = 2,
+        MoveSpeed = 2.2f,
+        AnimationSpeed = 2f,
+        ShootForce = 7f,
+        UpForce = 2.5f,
+        TimeToShowFinishUI = 1500,
+        AudioAssets = audioAssets,
+    };
+
+    /// The whole tunables record with its levels, fighters and sounds.
+    public static Config CreateDefault()
+    {
+        var enemySettings = new List<EnemySettings>();
+        var levels = LevelTemplates.Create(LevelLayouts.Load(), enemySettings);
+        var assets = new LevelAssets { LevelPrefabs = levels, Player = FighterTemplates.CreatePlayer(), Enemy = FighterTemplates.CreateEnemy() };
+        return Create(assets, enemySettings, GameSounds.Create());
+    }
+}

@@ -1,0 +1,166 @@
+using BallDuel.Game;
+using BallDuel.Platform;
+
+namespace BallDuel.Content;
+
+/// The game's interface: the money counter with its coin, a pulsing start button, the level-complete
+/// popup (dim, three stars, reward, next and bonus buttons), the level-failed popup (dim, reward,
+/// restart button), the tutorial hand and the Shift cursor.
+public sealed class GameInterface
+{
+    public static readonly Vec2 ReferenceResolution = new(540f, 960f);
+
+    private static readonly Rgba Ink = Rgba.FromHex("#1D2340");
+    private static readonly Rgba Green = Rgba.FromHex("#2FC35A");
+    private static readonly Rgba Orange = Rgba.FromHex("#FF9F1C");
+    private static readonly Rgba Gold = Rgba.FromHex("#FFC83D");
+    private static readonly Rgba PanelColor = Rgba.FromHex("#FFFFFF");
+    private static readonly Rgba Shade = new(0.03f, 0.04f, 0.12f, 0.62f);
+
+    private GameInterface(GameObject root) => Root = root;
+
+    public GameObject Root { get; }
+    public Canvas Canvas { get; private set; } = null!;
+    public UIMediator Mediator { get; private set; } = null!;
+    public Text MoneyText { get; private set; } = null!;
+    public RectTransform MoneyCoin { get; private set; } = null!;
+    public Button StartPlayButton { get; private set; } = null!;
+    public UIScaler CompletePopup { get; private set; } = null!;
+    public StarsActivator Stars { get; private set; } = null!;
+    public Text WinMoneyText { get; private set; } = null!;
+    public Button NextLevelButton { get; private set; } = null!;
+    public Button BonusButton { get; private set; } = null!;
+    public UIScaler FailedPopup { get; private set; } = null!;
+    public Text LoseMoneyText { get; private set; } = null!;
+    public Button RestartLevelButton { get; private set; } = null!;
+    public Tutorial Tutorial { get; private set; } = null!;
+    public CursorController Cursor { get; private set; } = null!;
+
+    /// Builds the interface under <paramref name="parent"/>; the tap burst and the 3D hand live in the world.
+    public static GameInterface Create(GameObject parent, ParticleSystem tapBurst, Transform hand3d)
+    {
+        var root = ContentKit.Child(parent, "Interface");
+        var ui = new GameInterface(root);
+        ui.Canvas = root.AddComponent<Canvas>();
+        var scaler = root.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = ReferenceResolution;
+        scaler.MatchWidthOrHeight = 0.5f;
+        root.AddComponent<UIStartScale>();
+        root.AddComponent<RectTransform>();
+        ContentKit.Child(root, "EventSystem").AddComponent<EventSystem>();
+        ui.Mediator = root.AddComponent<UIMediator>();
+
+        ui.BuildMoney(root);
+        ui.StartPlayButton = UiKit.Button(root, "StartPlayButton", "PLAY", new Vec2(0.5f, 0f), new Vec2(0f, 300f), new Vec2(300f, 110f), Green);
+        ui.StartPlayButton.GameObject.AddComponent<ButtonScaler>().MaxScale = new Vec3(1.08f, 1.08f, 1f);
+        ui.BuildCompletePopup(root);
+        ui.BuildFailedPopup(root);
+        ui.BuildTutorial(root, tapBurst, hand3d);
+        ui.BuildCursor(root);
+        return ui;
+    }
+
+    private void BuildMoney(GameObject root)
+    {
+        var money = UiKit.Rect(root, "Money", new Vec2(1f, 1f), new Vec2(-120f, -60f), new Vec2(200f, 64f));
+        UiKit.Image(money, Sprites.Pill, new Rgba(0.05f, 0.07f, 0.2f, 0.55f));
+        MoneyCoin = UiKit.Rect(money.GameObject, "Coin", new Vec2(0f, 0.5f), new Vec2(32f, 0f), new Vec2(52f, 52f));
+        UiKit.Image(MoneyCoin, Sprites.Coin, Gold);
+        MoneyText = UiKit.Label(money.GameObject, "MoneyText", "0", UiKit.Center, new Vec2(24f, 0f), new Vec2(130f, 56f), 38f, Rgba.White, TextAlignment.Right);
+    }
+
+    private void BuildCompletePopup(GameObject root)
+    {
+        var dim = Dim(root, "CompleteDim");
+        var popup = Panel(root, "CompletePopup", "LEVEL COMPLETE", Green);
+        CompletePopup = popup.GameObject.AddComponent<UIScaler>();
+        CompletePopup._effectManager = dim;
+
+        var panel = UiKit.Rect(popup.GameObject, "StarsPanel", UiKit.Center, new Vec2(0f, 95f), new Vec2(360f, 120f));
+        Stars = popup.GameObject.AddComponent<StarsActivator>();
+        Stars._starsPanel = panel.GameObject;
+        Stars._stars = new GameObject[3];
+        for (var i = 0; i < 3; i++)
+        {
+            var lift = i == 1 ? 18f : 0f;
+            var size = i == 1 ? 120f : 96f;
+            var star = UiKit.Rect(panel.GameObject, $"Star{i + 1}", UiKit.Center, new Vec2((i - 1) * 115f, lift), new Vec2(size, size), active: false);
+            UiKit.Image(star, Sprites.Star, Gold);
+            Stars._stars[i] = star.GameObject;
+        }
+        Stars._duration = 0.22f;
+        Stars._ease = Ease.OutBack;
+
+        WinMoneyText = Reward(popup.GameObject, "WinMoneyText");
+        NextLevelButton = UiKit.Button(popup.GameObject, "NextLevelButton", "NEXT", UiKit.Center, new Vec2(0f, -175f), new Vec2(260f, 96f), Green);
+        BonusButton = UiKit.Button(popup.GameObject, "BonusButton", "BONUS", UiKit.Center, new Vec2(0f, -290f), new Vec2(220f, 80f), Orange);
+        UiKit.Rect(BonusButton.GameObject, "BonusCoin", new Vec2(0f, 0.5f), new Vec2(-8f, 0f), new Vec2(56f, 56f)).GameObject.AddComponent<Image>().Sprite = Sprites.Coin;
+    }
+
+    private void BuildFailedPopup(GameObject root)
+    {
+        var dim = Dim(root, "FailedDim");
+        var popup = Panel(root, "FailedPopup", "LEVEL FAILED", Rgba.FromHex("#E5484D"));
+        FailedPopup = popup.GameObject.AddComponent<UIScaler>();
+        FailedPopup._effectManager = dim;
+        UiKit.Label(popup.GameObject, "Hint", "Grow your ball bigger\nand aim for the green gates", UiKit.Center, new Vec2(0f, 90f), new Vec2(380f, 100f), 26f, Ink);
+        LoseMoneyText = Reward(popup.GameObject, "LoseMoneyText");
+        RestartLevelButton = UiKit.Button(popup.GameObject, "RestartLevelButton", "RETRY", UiKit.Center, new Vec2(0f, -175f), new Vec2(260f, 96f), Orange);
+    }
+
+    // The full-screen dim behind a popup; each popup has its own so either can show alone.
+    private static DimedFader Dim(GameObject root, string name)
+    {
+        var rect = UiKit.Stretch(root, name, active: false);
+        var image = UiKit.Image(rect, Sprites.Fill, Shade);
+        var dim = rect.GameObject.AddComponent<DimedFader>();
+        dim.image = image;
+        dim.timeAnimate = 0.25f;
+        return dim;
+    }
+
+    private static RectTransform Panel(GameObject root, string name, string title, Rgba accent)
+    {
+        var popup = UiKit.Rect(root, name, UiKit.Center, new Vec2(0f, 40f), new Vec2(460f, 560f), active: false);
+        UiKit.Image(popup, Sprites.Panel, PanelColor);
+        var banner = UiKit.Rect(popup.GameObject, "Banner", new Vec2(0.5f, 1f), new Vec2(0f, -10f), new Vec2(420f, 90f));
+        UiKit.Image(banner, Sprites.Pill, accent);
+        UiKit.Label(banner.GameObject, "Title", title, UiKit.Center, Vec2.Zero, new Vec2(400f, 80f), 40f, Rgba.White);
+        return popup;
+    }
+
+    private static Text Reward(GameObject popup, string name)
+    {
+        var row = UiKit.Rect(popup, "Reward", UiKit.Center, new Vec2(0f, -45f), new Vec2(260f, 80f));
+        UiKit.Image(UiKit.Rect(row.GameObject, "Coin", new Vec2(0f, 0.5f), new Vec2(40f, 0f), new Vec2(64f, 64f)), Sprites.Coin, Gold);
+        return UiKit.Label(row.GameObject, name, "0", UiKit.Center, new Vec2(40f, 0f), new Vec2(170f, 70f), 52f, Gold, TextAlignment.Left);
+    }
+
+    private void BuildTutorial(GameObject root, ParticleSystem tapBurst, Transform hand3d)
+    {
+        // The hand rests at (0, -340) under this holder: over the upgrade buttons that end the tutorial.
+        var holder = UiKit.Rect(root, "Tutorial", UiKit.Center, Vec2.Zero, new Vec2(10f, 10f));
+        var hand = UiKit.Rect(holder.GameObject, "HandUi", UiKit.Center, new Vec2(0f, -340f), new Vec2(120f, 150f));
+        hand.Pivot = new Vec2(0.5f, 0.9f); // turns about the fingertip
+        UiKit.Image(hand, Sprites.Hand, Rgba.White).RaycastTarget = false;
+        Tutorial = holder.GameObject.AddComponent<Tutorial>();
+        Tutorial._handUi = hand.Transform;
+        Tutorial._hand3d = hand3d;
+        Tutorial._clickParticle = tapBurst;
+        Tutorial._infinitiveMotion = [new(-120f, -300f, 0f), new(0f, -380f, 0f), new(120f, -300f, 0f), new(0f, -220f, 0f)];
+        Tutorial._downMotion = [new(0f, -200f, 0f), new(0f, -400f, 0f)];
+        Tutorial._upMotion = [new(0f, -400f, 0f), new(0f, -200f, 0f)];
+        Tutorial._rightMotion = [new(-150f, -340f, 0f), new(150f, -340f, 0f)];
+        Tutorial._leftMotion = [new(150f, -340f, 0f), new(-150f, -340f, 0f)];
+        Tutorial._rightLeftMotion = [new(-150f, -340f, 0f), new(150f, -340f, 0f)];
+    }
+
+    private void BuildCursor(GameObject root)
+    {
+        var cursor = UiKit.Rect(root, "Cursor", Vec2.Zero, Vec2.Zero, new Vec2(56f, 56f), active: false);
+        UiKit.Image(cursor, Sprites.Ring, new Rgba(1f, 1f, 1f, 0.85f)).RaycastTarget = false;
+        cursor.GameObject.AddComponent<PointerFollower>();
+        Cursor = root.AddComponent<CursorController>();
+        Cursor._cursor = cursor;
+    }
+}

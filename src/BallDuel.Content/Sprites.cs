@@ -1,0 +1,16 @@
+using BallDuel.Platform;
+
+namespace BallDuel.Content;
+
+/// The interface's drawn shapes, shared by every element.
+internal static class Sprites
+{
+    public static readonly Sprite Panel = Sprite.RoundedRect("Panel", 36f);
+    public static readonly Sprite Button = Sprite.RoundedRect("Button", 28f);
+    public static readonly Sprite Pill = Sprite.RoundedRect("Pill", 30f);
+    public static readonly Sprite Fill = Sprite.Rect("Fill");
+    public static readonly Sprite Star = Sprite.Star("Star", 5, 0.45f);
+    public static readonly Sprite Coin = Sprite.Coin("Coin");
+    public static readonly Sprite Hand = Sprite.Hand("Hand");
+    public static readonly Sprite Ring = Sprite.Ring("Ring", 0.3f);
+}
