@@ -18,12 +18,16 @@ internal sealed class FlowScene
         for (var i = 0; i < levels; i++) Config.LevelAssets.LevelPrefabs.Add(LevelTemplate($"Level{i}"));
         Config.EnemySettings.AddRange(Enumerable.Range(0, levels).Select(_ => new EnemySettings()));
 
-        var player = new GameObject("Player");
-        Config.LevelAssets.Player = player.AddComponent<PlayerReferenceInstaller>();
-        Config.LevelAssets.Player.Player = player.AddComponent<Player>();
-        var enemy = new GameObject("Enemy");
-        Config.LevelAssets.Enemy = enemy.AddComponent<EnemyReferenceInstaller>();
-        Config.LevelAssets.Enemy.Enemy = enemy.AddComponent<Enemy>();
+        var player = Fighter<Player>("Player");
+        Config.LevelAssets.Player = player.GameObject.AddComponent<PlayerReferenceInstaller>();
+        Config.LevelAssets.Player.Player = player;
+        player._animatorController = player.GetComponent<AnimatorController>()!;
+        player._transformController = player.GetComponent<TransformController>()!;
+        var enemy = Fighter<Enemy>("Enemy");
+        Config.LevelAssets.Enemy = enemy.GameObject.AddComponent<EnemyReferenceInstaller>();
+        Config.LevelAssets.Enemy.Enemy = enemy;
+        enemy._animatorController = enemy.GetComponent<AnimatorController>()!;
+        enemy._transformController = enemy.GetComponent<TransformController>()!;
 
         Root = new GameObject("Game");
         Context = Root.AddComponent<SceneContext>();
@@ -35,9 +39,12 @@ internal sealed class FlowScene
         Mediator._completePopup = Child(ui, "CompletePopup", active: false).AddComponent<UIScaler>();
         Mediator._failedPopup = Child(ui, "FailedPopup", active: false).AddComponent<UIScaler>();
         Mediator._starsActivator = Child(Mediator._completePopup.GameObject, "Stars").AddComponent<StarsActivator>();
+        BallSpawner = Child(Root, "BallSpawner").AddComponent<BallSpawner>();
+        BallSpawner._spawnCount = 0;
 
         Installer._config = Config;
         Installer._uiMediator = Mediator;
+        Installer._ballSpawner = BallSpawner;
         Installer._preferenceStore = Store;
         Installer._analyticsService = Analytics = new AnalyticsService(null, Scene.Log, Scene.Time);
         Installer._socialService = Social;
@@ -51,6 +58,7 @@ internal sealed class FlowScene
     public SceneContext Context { get; }
     public BootInstaller Installer { get; }
     public UIMediator Mediator { get; }
+    public BallSpawner BallSpawner { get; }
     public MemoryPreferenceStore Store { get; } = new();
     public AnalyticsService Analytics { get; }
     public SocialService Social { get; set; } = new();
@@ -83,6 +91,26 @@ internal sealed class FlowScene
         change(system.GetSaveData);
         system.Save();
         return this;
+    }
+
+    /// A bare fighter: hand, mover and animation driver, the last two switched off so that they wait
+    /// for play (the fixture has no animation graph).
+    private static T Fighter<T>(string name) where T : Hitable, new()
+    {
+        var root = new GameObject(name);
+        var fighter = root.AddComponent<T>();
+        var holder = root.AddComponent<BallHolder>();
+        holder._rightHand = Child(root, "RightHand").Transform;
+        var mover = root.AddComponent<TransformController>();
+        mover.Enabled = false;
+        var driver = root.AddComponent<AnimatorController>();
+        driver._hitable = fighter;
+        driver._transformController = mover;
+        driver._animator = root.AddComponent<Animator>();
+        driver.Enabled = false;
+        fighter._ballHolder = holder;
+        fighter._healthText = Child(Child(root, "HealthLabel"), "Health").AddComponent<WorldText>();
+        return fighter;
     }
 
     private static LevelPrefab LevelTemplate(string name)
