@@ -15,8 +15,8 @@ public sealed class Tutorial : Behaviour
     private const float ReleaseTime = 0.4f;
 
     [Authored] internal Transform _handUi = null!;
-    [Authored] internal Transform _hand3d = null!;
-    [Authored] internal ParticleSystem _clickParticle = null!;
+    [Authored] internal Transform? _hand3d;
+    [Authored] internal ParticleSystem? _clickParticle;
     [Authored] internal Vec3[] _infinitiveMotion = [];
     [Authored] internal Vec3[] _downMotion = [];
     [Authored] internal Vec3[] _upMotion = [];
@@ -50,10 +50,10 @@ public sealed class Tutorial : Behaviour
         Tweens.Kill(_handUi);
         _handUi.LocalScale = Vec3.One;
         _sequence?.Kill();
-        Tweens.Kill(_hand3d);
+        if (_hand3d != null) Tweens.Kill(_hand3d);
         _handUi.LocalPosition = HandRestPosition;
         _handUi.GameObject.SetActive(false);
-        _hand3d.GameObject.SetActive(false);
+        _hand3d?.GameObject.SetActive(false);
     }
 
     /// One tap cycle of 1.6 s; the release starts the next one while the hand is still shown.
@@ -70,11 +70,12 @@ public sealed class Tutorial : Behaviour
             .Append(_handUi.LocalRotateTo(TapRaised, ReleaseTime).OnComplete(_onRelease));
     }
 
-    private void PlayClick() => _clickParticle.Play();
+    // A layout without a 3D hand or a tap burst (only the tap is used in the game) simply shows less.
+    private void PlayClick() => _clickParticle?.Play();
 
     private void ReleaseClick()
     {
-        _clickParticle.Play();
+        _clickParticle?.Play();
         ClickTutorial();
     }
 }
