@@ -45,7 +45,7 @@ public sealed class TutorialTests
     public void First_activation_hides_both_hands_at_the_rest_position()
     {
         Assert.False(Hand.ActiveSelf);
-        Assert.False(_tutorial._hand3d.GameObject.ActiveSelf);
+        Assert.False(_tutorial._hand3d!.GameObject.ActiveSelf);
         Assert.Equal(new Vec3(0f, -340f, 0f), _tutorial.HandUi.LocalPosition);
         Assert.False(_tutorial.IsTutorialActive);
     }
