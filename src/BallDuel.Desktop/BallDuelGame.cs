@@ -5,7 +5,7 @@ using Microsoft.Xna.Framework.Graphics;
 namespace BallDuel.Desktop;
 
 /// The window and the loop: a portrait, resizable, vsynced window; each frame reads the devices,
-/// steps the scene and draws it, then the overlays. F11 toggles full screen, F1 or the backquote key
+/// steps the scene and draws it, then the interface canvases and the debug overlay. F11 toggles full screen, F1 or the backquote key
 /// the debug panel.
 public sealed class BallDuelGame : Microsoft.Xna.Framework.Game
 {
@@ -22,6 +22,7 @@ public sealed class BallDuelGame : Microsoft.Xna.Framework.Game
     private SpriteTextures? _sprites;
     private IFontFace? _font;
     private SceneRenderer? _renderer;
+    private UiRenderer? _ui;
     private DebugOverlay? _debug;
     private OpenAlAudioOutput? _audio;
     private int _frames;
@@ -62,6 +63,7 @@ public sealed class BallDuelGame : Microsoft.Xna.Framework.Game
         _font = Fonts.Load(GraphicsDevice, log.Warning);
         var painter = new ShapePainter(_sprites);
         _renderer = new SceneRenderer(GraphicsDevice, _batch, _font, _sprites);
+        _ui = new UiRenderer(_sprites, _font);
         _debug = new DebugOverlay(_host.DebugPanel, _font, painter) { Status = $"seed {_host.Seed}" };
         SyncScreen();
         if (_host.Options.Seed == null) log.Info($"seed {_host.Seed} (replay with --seed {_host.Seed})");
@@ -121,8 +123,8 @@ public sealed class BallDuelGame : Microsoft.Xna.Framework.Game
     {
         _renderer!.Draw(_host.Scene);
         var pp = GraphicsDevice.PresentationParameters;
-        if (!_host.DebugPanel.Visible) return;
         _batch!.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _ui!.Draw(_batch, _host.Scene.Ui, pp.BackBufferHeight);
         _debug!.Draw(_batch, pp.BackBufferWidth, pp.BackBufferHeight);
         _batch.End();
     }
