@@ -29,6 +29,7 @@ public sealed class BallDuelGame : Microsoft.Xna.Framework.Game
     private bool _screenshotWritten;
     private float _statusClock;
     private int _statusFrames;
+    private volatile bool _exitRequested;
 
     public BallDuelGame(HostContext host)
     {
@@ -54,6 +55,10 @@ public sealed class BallDuelGame : Microsoft.Xna.Framework.Game
 
     /// Frames drawn so far.
     public int FrameCount => _frames;
+
+    /// Asks the loop to end after the current frame, as closing the window does; safe from any thread
+    /// (the terminal's Ctrl+C and a polite kill arrive on another one).
+    public void RequestExit() => _exitRequested = true;
 
     protected override void LoadContent()
     {
@@ -88,6 +93,11 @@ public sealed class BallDuelGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        if (_exitRequested)
+        {
+            Exit();
+            return;
+        }
         var pp = GraphicsDevice.PresentationParameters;
         _input.Read(pp.BackBufferHeight, IsActive);
         if (_input.Pressed(Key.F11)) ToggleFullScreen();

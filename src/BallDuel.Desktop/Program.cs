@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using BallDuel.Content;
 using BallDuel.Platform;
 
@@ -22,6 +23,8 @@ public static class Program
         try
         {
             using var game = new BallDuelGame(host);
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop(game));
+            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop(game));
             game.Run();
             return game.ExitCode;
         }
@@ -31,6 +34,13 @@ public static class Program
             return NoDisplay;
         }
     }
+
+    // Ends the run the way closing the window does, so the last frame is still written.
+    private static Action<PosixSignalContext> Stop(BallDuelGame game) => context =>
+    {
+        context.Cancel = true;
+        game.RequestExit();
+    };
 
     private static void WriteLogLine(LogEntry entry) => Console.Error.WriteLine(entry.ToString());
 }
