@@ -5,11 +5,30 @@ namespace BallDuel.Game;
 /// Builds a level: throws the previous one away, instantiates the chosen one and places both fighters.
 public sealed class LevelCreator : Behaviour
 {
-    private LevelPrefab? _currentLevel;
+    // The enemy faces back along the lane, toward the player.
+    private static readonly Quat EnemyRotation = Rotations.Euler(0f, 180f, 0f);
 
+    private LevelPrefab? _currentLevel;
+    private LevelFactory _levelFactory = null!;
+    private Factory _factory = null!;
+    private Config _config = null!;
+
+    public void Construct(LevelFactory levelFactory, Factory factory, Config config)
+    {
+        _levelFactory = levelFactory;
+        _factory = factory;
+        _config = config;
+    }
+
+    /// Builds the level of the current sort index; the old level and its characters go at once.
     public void CreateLevel()
     {
         if (_currentLevel != null) DestroyImmediate(_currentLevel.GameObject);
-        _currentLevel = null;
+        _currentLevel = _levelFactory.Create();
+        // A missing template has been logged; there is no level to stand the fighters in.
+        if (_currentLevel == null) return;
+        var root = _currentLevel.Transform;
+        _factory.Create(_config.LevelAssets.Enemy, root, _currentLevel.EnemySpawnPoint, EnemyRotation);
+        _factory.Create(_config.LevelAssets.Player, root, _currentLevel.PlayerSpawnPoint, Quat.Identity);
     }
 }

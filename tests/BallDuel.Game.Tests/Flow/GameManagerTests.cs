@@ -5,7 +5,7 @@ namespace BallDuel.Game.Tests;
 public sealed class GameManagerTests
 {
     private const float Dt = 0.02f;
-    private readonly HandWiredFlow _flow = new();
+    private readonly FlowScene _flow = new FlowScene().Start();
     private readonly List<string> _calls = new();
 
     private GameManager Gm => _flow.GameManager;
@@ -31,7 +31,8 @@ public sealed class GameManagerTests
     [Fact]
     public void Active_state_is_Boot_until_Initialize()
     {
-        Assert.Equal(State.Boot, Gm.ActiveState);
+        var unbooted = new GameManager(new StateFactory(new BootState.Factory(), new StartedState.Factory(), new RestartState.Factory(), new PlayingState.Factory(), new CompletedState.Factory(), new FailedState.Factory()), new Input());
+        Assert.Equal(State.Boot, unbooted.ActiveState);
         Assert.Equal(0, (int)State.Boot);
         Assert.Equal(5, (int)State.Failed);
     }
@@ -39,6 +40,7 @@ public sealed class GameManagerTests
     [Fact]
     public void Initialize_boots_then_ends_in_Started_from_the_inner_enter()
     {
+        Assert.Equal(State.Started, Gm.ActiveState);
         Record();
 
         Gm.Initialize();
@@ -51,7 +53,6 @@ public sealed class GameManagerTests
     [Fact]
     public void Entering_Restart_raises_OnStart_and_never_OnRestart()
     {
-        Gm.Initialize();
         Record();
 
         Gm.Enter(State.Restart);
@@ -63,7 +64,6 @@ public sealed class GameManagerTests
     [Fact]
     public void Entering_from_a_handler_leaves_the_innermost_state()
     {
-        Gm.Initialize();
         Action toFailed = () => Gm.Enter(State.Failed);
         Gm.OnPlaying += toFailed;
 
@@ -153,7 +153,6 @@ public sealed class GameManagerTests
     [Fact]
     public void Key_W_enters_Complete_in_any_state_also_Complete_again()
     {
-        Gm.Initialize();
         Gm.Enter(State.Playing);
         Record();
 
@@ -168,7 +167,6 @@ public sealed class GameManagerTests
     [Fact]
     public void W_down_while_L_held_enters_Complete_then_Failed_in_one_frame()
     {
-        Gm.Initialize();
         Gm.Enter(State.Playing);
         Record();
 
@@ -181,7 +179,6 @@ public sealed class GameManagerTests
     [Fact]
     public void Holding_L_for_three_frames_fails_three_times()
     {
-        Gm.Initialize();
         Gm.Enter(State.Playing);
         Record();
 
@@ -199,6 +196,6 @@ public sealed class GameManagerTests
 
         Assert.Null(factory.CreateState((State)6));
         Assert.Throws<ArgumentOutOfRangeException>(() => Gm.Enter((State)6));
-        Assert.Equal(State.Boot, Gm.ActiveState);
+        Assert.Equal(State.Started, Gm.ActiveState);
     }
 }

@@ -6,31 +6,31 @@ public sealed class GameStatesTests
 {
     // A quarter second adds up exactly, so eight frames are exactly the default two-second wait.
     private const float Dt = 0.25f;
-    private readonly HandWiredFlow _flow = new();
+    private readonly FlowScene _flow = new FlowScene().Start();
 
     private GameManager Gm => _flow.GameManager;
 
     public GameStatesTests()
     {
-        Gm.Initialize();
+        _flow.Harness.DeltaTime = Dt;
         Gm.Enter(State.Playing);
     }
 
     private void Frames(int count)
     {
-        for (var i = 0; i < count; i++) _flow.Scene.Step(Dt);
+        _flow.Harness.Step(count);
     }
 
     [Fact]
     public void Win_saves_the_advanced_index_at_once_and_handlers_see_the_old_one()
     {
         var seen = -1;
-        Gm.OnComplete += () => seen = _flow.SaveSystem.GetSaveData.LevelIndex;
+        Gm.OnComplete += () => seen = _flow.Data.LevelIndex;
 
         Gm.Enter(State.Complete);
 
         Assert.Equal(0, seen);
-        Assert.Equal(1, _flow.SaveSystem.GetSaveData.LevelIndex);
+        Assert.Equal(1, _flow.Data.LevelIndex);
         Assert.Contains("\"LevelIndex\":1,", _flow.Store.GetString(SaveSystem.SaveKey));
         Assert.False(_flow.CompletePopup.ActiveSelf);
     }
@@ -68,7 +68,7 @@ public sealed class GameStatesTests
         Gm.Enter(State.Failed);
         Frames(8);
 
-        Assert.Equal(0, _flow.SaveSystem.GetSaveData.LevelIndex);
+        Assert.Equal(0, _flow.Data.LevelIndex);
         Assert.Equal(0, _flow.Store.WriteCount);
     }
 
@@ -79,7 +79,7 @@ public sealed class GameStatesTests
         Frames(2);
         Gm.Enter(State.Complete);
 
-        Assert.Equal(2, _flow.SaveSystem.GetSaveData.LevelIndex);
+        Assert.Equal(2, _flow.Data.LevelIndex);
         Assert.Equal(2, _flow.Store.WriteCount);
         Frames(6);
         Assert.True(_flow.CompletePopup.ActiveSelf);

@@ -1,0 +1,100 @@
+using BallDuel.Content;
+using BallDuel.Game;
+using BallDuel.Platform;
+
+namespace BallDuel.Bench;
+
+/// A lane of the real game: the pool's balls are thrown from one end, bounce down the lane through an
+/// increase, a multiply and a subtract gate, and explode in a disabling volume at the far end, over and
+/// over; each frame is the whole scene step (physics, triggers, gates, tweens, coroutines).
+public sealed class BallLane
+{
+    public const float Frame = 1f / 60f;
+    private const float LaneEnd = 16f;
+
+    private readonly Ball[] _pool;
+    private readonly Transform _hand;
+    private readonly Hitable _target;
+    private readonly BallSpawner _spawner;
+    private readonly int _launchesPerFrame;
+    private int _cursor; // follows the pool's own hand-out index
+
+    public BallLane(int balls, int seed = 1)
+    {
+        Scene = new Scene(seed);
+        CombatLayers.Configure(Scene.Physics);
+        var config = new Config { ShootForce = 7f, UpForce = 2.5f };
+        var playing = new PlayingState.Factory();
+        var gameManager = new GameManager(
+            new StateFactory(new BootState.Factory(), new StartedState.Factory(), new RestartState.Factory(),
+                playing, new CompletedState.Factory(), new FailedState.Factory()),
+            Scene.Input);
+        playing.Bind(() => new PlayingState(gameManager));
+        gameManager.Enter(State.Playing);
+
+        var ground = Scene.CreateObject("Ground").AddComponent<BoxCollider>();
+        ground.Size = new Vec3(12f, 1f, 40f);
+        ground.Transform.Position = new Vec3(0f, -0.5f, 8f);
+
+        var level = new GameObject("Level");
+        GateTemplates.Build(level.Transform, GateType.Increase, 2, new Vec3(0f, 0f, 4f));
+        GateTemplates.Build(level.Transform, GateType.Multiply, 2, new Vec3(0f, 0f, 8f));
+        GateTemplates.Build(level.Transform, GateType.Substract, 1, new Vec3(0f, 0f, 12f));
+        DisablingVolumes.Build(level.Transform, new Vec3(0f, 2f, LaneEnd + 0.5f), new Vec3(20f, 8f, 1f));
+        DisablingVolumes.Build(level.Transform, new Vec3(0f, -3f, 8f), new Vec3(40f, 1f, 60f));
+
+        var spawnerObject = new GameObject("BallSpawner");
+        _spawner = spawnerObject.AddComponent<BallSpawner>();
+        _spawner._spawnCount = balls;
+        _spawner.Balls = BallTemplates.Create();
+        Scene.Add(spawnerObject);
+        Scene.Add(level);
+        _spawner.Construct(new DiContainer(Scene), config, gameManager);
+        _pool = _spawner.BallsPool;
+
+        _hand = Scene.CreateObject("Hand").Transform;
+        _target = Scene.CreateObject("Target").AddComponent<LaneTarget>();
+        // A ball lives about two and a half seconds from throw to the end of its burst.
+        _launchesPerFrame = Math.Max(1, (int)MathF.Ceiling(balls * Frame / 2.5f));
+    }
+
+    public Scene Scene { get; }
+
+    /// Balls in the air or bursting.
+    public int Live
+    {
+        get
+        {
+            var live = 0;
+            foreach (var ball in _pool)
+            {
+                if (ball.GameObject.ActiveSelf) live++;
+            }
+            return live;
+        }
+    }
+
+    /// One frame: throw the stored balls that are due, then step the scene.
+    public void Step()
+    {
+        var launched = 0;
+        for (var tries = 0; tries < _pool.Length && launched < _launchesPerFrame; tries++)
+        {
+            var ball = _pool[(_cursor + 1) % _pool.Length];
+            if (ball.GameObject.ActiveSelf) break;
+            _hand.Position = new Vec3(Scene.Random.Range(-0.9f, 0.9f), 1.2f, 0f);
+            _spawner.GetBall(_hand, _target);
+            _cursor = (_cursor + 1) % _pool.Length;
+            ball.Transform.LocalScale = new Vec3(Scene.Random.Range(20f, 60f));
+            ball.Damage = Ball.DamageForScale(ball.Transform.LocalScale.X, 50);
+            ball._damageText.Text = DamageLabels.Of(ball.Damage);
+            ball.StartCoroutine(ball.Shoot(Vec3.UnitZ));
+            launched++;
+        }
+        Scene.Step(Frame);
+    }
+
+    private sealed class LaneTarget : Hitable
+    {
+    }
+}

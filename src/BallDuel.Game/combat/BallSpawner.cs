@@ -1,0 +1,77 @@
+using BallDuel.Platform;
+
+namespace BallDuel.Game;
+
+/// The game's one ball pool: made once per run, handed out in turn, refreshed at every level start.
+public sealed class BallSpawner : Behaviour
+{
+    public Ball[] BallsPool = [];
+
+    [Authored] internal int _spawnCount = 50;
+    [Authored] internal Ball[] Balls = [];
+
+    private int _currentIndex;
+    private GameManager? _gameManager;
+    private Config _config = null!;
+    private DiContainer _container = null!;
+
+    public void Construct(DiContainer container, Config config, GameManager gameManager)
+    {
+        _container = container;
+        _config = config;
+        BallsPool = new Ball[_spawnCount];
+        for (var i = 0; i < BallsPool.Length; i++)
+        {
+            BallsPool[i] = NewBall();
+            BallsPool[i].Init(config, gameManager);
+        }
+        _gameManager = gameManager;
+        _gameManager.OnStart += DisableBalls;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_gameManager != null) _gameManager.OnStart -= DisableBalls;
+    }
+
+    /// Hands out the next pool ball, attached to <paramref name="parent"/> and aimed at <paramref name="target"/>.
+    public Ball GetBall(Transform parent, Hitable target)
+    {
+        if (_currentIndex < BallsPool.Length - 1) _currentIndex++;
+        else _currentIndex = 0;
+        var ball = BallsPool[_currentIndex];
+        ball.Activate(parent);
+        ball.Trigger.Target = target;
+        return ball;
+    }
+
+    /// Makes a new flying copy of <paramref name="ball"/>; copies stay outside the pool.
+    public Ball CopyBall(Vec3 velocity, Ball ball)
+    {
+        var clone = _container.InstantiatePrefab(ball.GameObject).GetComponent<Ball>()!;
+        clone.Init(_config, _gameManager!);
+        clone.Copy(velocity, ball);
+        return clone;
+    }
+
+    // A level has just been built: hide what survived, replace what went down with the old level.
+    private void DisableBalls()
+    {
+        for (var i = 0; i < BallsPool.Length; i++)
+        {
+            if (!BallsPool[i].IsDestroyed)
+            {
+                BallsPool[i].GameObject.SetActive(false);
+                continue;
+            }
+            BallsPool[i] = NewBall();
+            BallsPool[i].Init(_config, _gameManager!);
+        }
+    }
+
+    private Ball NewBall()
+    {
+        var template = Balls[Random.Range(0, Balls.Length)];
+        return _container.InstantiatePrefab(template.GameObject).GetComponent<Ball>()!;
+    }
+}
