@@ -42,5 +42,7 @@ public static class Program
         game.RequestExit();
     };
 
-    private static void WriteLogLine(LogEntry entry) => Console.Error.WriteLine(entry.ToString());
+    // One line per entry, so the log stays greppable: a stack trace is folded onto its entry's line.
+    private static void WriteLogLine(LogEntry entry) =>
+        Console.Error.WriteLine(entry.ToString().ReplaceLineEndings(" | "));
 }
