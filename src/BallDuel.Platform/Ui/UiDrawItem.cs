@@ -45,11 +45,12 @@ public readonly struct UiDrawItem
     public Vec2 TopRight { get; }
     public Vec2 TopLeft { get; }
 
-    /// Whether a screen point lies on the rectangle; edges count as inside.
+    /// Whether a screen point lies on the rectangle; edges count as inside, an empty rectangle holds nothing.
     public bool Contains(Vec2 point) => Contains(Center, Size, Rotation, point);
 
     internal static bool Contains(Vec2 center, Vec2 size, float rotation, Vec2 point)
     {
+        if (!(size.X > 0f) || !(size.Y > 0f)) return false;
         var d = point - center;
         var (sin, cos) = MathF.SinCos(rotation);
         var x = d.X * cos + d.Y * sin;
