@@ -1,23 +1,12 @@
-using System.Diagnostics;
 using BallDuel.Bench;
 using BenchmarkDotNet.Running;
 
-// "lane" prints a quick reading of the full frame without the benchmark harness.
-if (args.Length > 0 && args[0] == "lane")
-{
-    foreach (var balls in new[] { 100, 600, 2000 })
-    {
-        var lane = new BallLane(balls);
-        for (var i = 0; i < 600; i++) lane.Step();
-        const int Frames = 600;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var clock = Stopwatch.StartNew();
-        for (var i = 0; i < Frames; i++) lane.Step();
-        clock.Stop();
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Console.WriteLine($"{balls,5} balls ({lane.Live} live): {clock.Elapsed.TotalMilliseconds / Frames:F3} ms per frame, {bytes / Frames} bytes per frame");
-    }
-    return;
-}
-
-BenchmarkSwitcher.FromAssembly(typeof(FullFrameBenchmark).Assembly).Run(args);
+// `frames` prints the quick frame reports only; anything else also runs the benchmarks (arguments go to
+// the benchmark runner, e.g. --filter *FullFrame*).
+var counts = new[] { 100, 600, 2000 };
+Console.WriteLine("Lane frame report (one physics step per frame):");
+FrameReport.Run(Console.Out, counts);
+Console.WriteLine("Full game frame (real balls through gates into a disabling volume):");
+BallLane.Report(Console.Out, counts);
+if (args.Length > 0 && args[0] == "frames") return;
+BenchmarkSwitcher.FromAssembly(typeof(PhysicsStepBenchmark).Assembly).Run(args.Length == 0 ? ["--filter", "*"] : args);

@@ -7,6 +7,7 @@ public sealed class BootInstaller : MonoInstaller
 {
     [Authored] internal Config _config = null!;
     [Authored] internal UIMediator _uiMediator = null!;
+    [Authored] internal BallSpawner _ballSpawner = null!;
 
     // The platform's services, handed over by the host that builds the scene.
     [Authored] internal IPreferenceStore _preferenceStore = null!;
@@ -27,6 +28,7 @@ public sealed class BootInstaller : MonoInstaller
         BindPlatform();
         Container.Bind<UIMediator>().FromInstance(_uiMediator).AsSingle().NonLazy();
         Container.Bind<Config>().FromInstance(_config).AsSingle().NonLazy();
+        Container.Bind<BallSpawner>().FromInstance(_ballSpawner).AsSingle().NonLazy();
         Container.Bind<LevelCreator>().FromNewComponentOnNewGameObject("LevelCreator").AsSingle().NonLazy();
         Container.Bind<AnalyticsManager>().FromNew().AsSingle().NonLazy();
         Container.Bind<SaveSystem>().FromNew().AsSingle().NonLazy();

@@ -6,4 +6,15 @@ namespace BallDuel.Game;
 public sealed class EnemyReferenceInstaller : Behaviour
 {
     [Authored] public Enemy Enemy = null!;
+
+    public void Construct(BallSpawner ballSpawner, Config config, GameManager gameManager, SaveSystem saveSystem)
+    {
+        var e = Enemy;
+        e.BallHolder.BallSpawner = ballSpawner;
+        e.Config = config;
+        e.SaveSystem = saveSystem;
+        e.AnimatorController.Config = config;
+        e.GameManager = gameManager;
+        e.TransformController.Config = config;
+    }
 }

@@ -6,4 +6,15 @@ namespace BallDuel.Game;
 public sealed class PlayerReferenceInstaller : Behaviour
 {
     [Authored] public Player Player = null!;
+
+    public void Construct(Config config, GameManager gameManager, BallSpawner ballSpawner, SaveSystem saveSystem)
+    {
+        var p = Player;
+        p.AnimatorController.Config = config;
+        p.BallHolder.BallSpawner = ballSpawner;
+        p.GameManager = gameManager;
+        p.SaveSystem = saveSystem;
+        p.Config = config;
+        p.TransformController.Config = config;
+    }
 }

@@ -18,6 +18,8 @@ public sealed class Physics
     // Resting spheres float this far above what they rest on, so the next step starts outside it.
     private const float Skin = 1e-4f;
     private const int SweepIterations = 4;
+    private const byte TriggerFlag = 1;
+    private const byte StaticFlag = 2;
 
     private readonly Scene _scene;
     private readonly uint[] _layerMasks = new uint[32];
@@ -34,6 +36,8 @@ public sealed class Physics
 
     private readonly List<Rigidbody> _bodies = new();
     private Vec3[] _bodyDeltas = new Vec3[16];
+    private Vec3[] _bodyPivots = new Vec3[16];
+    private Quat[] _bodyTurns = new Quat[16];
     private bool[] _bodyTurned = new bool[16];
     private int _bodyVersion;
 
@@ -41,9 +45,12 @@ public sealed class Physics
     private int _fixedCount;
 
     private SweepEntry[] _sweep = new SweepEntry[64];
+    private SweepEntry[] _spare = new SweepEntry[64];
     private int _sweepCount;
-    private int _appended;
+    private int _sortedCount;
     private int _axis = 2;
+    private int _axisB;
+    private int _axisC = 1;
 
     private readonly Dictionary<long, int> _pairs = new();
     private int _stamp;
@@ -170,9 +177,12 @@ public sealed class Physics
         c.CachedShapeVersion = -1;
         _colliders[slot] = c;
         _slots[slot] = new SlotData { Id = c.Id, BodyIndex = -1 };
-        if (_sweepCount == _sweep.Length) Array.Resize(ref _sweep, _sweep.Length * 2);
+        if (_sweepCount == _sweep.Length)
+        {
+            Array.Resize(ref _sweep, _sweep.Length * 2);
+            _spare = new SweepEntry[_sweep.Length];
+        }
         _sweep[_sweepCount++] = new SweepEntry { Slot = slot, Id = c.Id };
-        _appended++;
         _liveCount++;
     }
 
@@ -209,6 +219,8 @@ public sealed class Physics
         {
             Array.Resize(ref _bodyDeltas, _bodies.Count * 2);
             Array.Resize(ref _bodyTurned, _bodies.Count * 2);
+            Array.Resize(ref _bodyPivots, _bodies.Count * 2);
+            Array.Resize(ref _bodyTurns, _bodies.Count * 2);
         }
         _bodyVersion++;
     }
@@ -333,21 +345,23 @@ public sealed class Physics
             if (!frozen && body.AngularDrag > 0f) w *= MathF.Max(0f, 1f - body.AngularDrag * dt);
 
             var delta = body.FirstSphere >= 0 && _fixedCount > 0 ? MoveWithContacts(body.FirstSphere, ref v, ref w, frozen, dt) : v * dt;
-            if (delta != Vec3.Zero)
-            {
-                var t = body.Transform;
-                t.Position += delta;
-                _bodyDeltas[i] = delta;
-            }
+            var t = body.Transform;
             if (!frozen)
             {
                 var spin = w.Length();
                 if (spin > 1e-6f)
                 {
-                    var t = body.Transform;
-                    t.Rotation = Quat.CreateFromAxisAngle(w / spin, spin * dt) * t.Rotation;
+                    var turn = Quat.CreateFromAxisAngle(w / spin, spin * dt);
+                    t.Rotation = turn * t.Rotation;
+                    _bodyPivots[i] = t.Position;
+                    _bodyTurns[i] = turn;
                     _bodyTurned[i] = true;
                 }
+            }
+            if (delta != Vec3.Zero)
+            {
+                t.Position += delta;
+                _bodyDeltas[i] = delta;
             }
             body.SetMotion(v, w);
         }
@@ -448,7 +462,7 @@ public sealed class Physics
         if (!frozen && r >= 1e-9f) w += Vec3.Cross(arm, jt) * (2.5f / (r * r));
     }
 
-    // Shapes of dynamic bodies follow their body's move; a body that turned is read again.
+    // Shapes of dynamic bodies follow their body's turn (about its origin) and move.
     private void UpdateMovedShapes()
     {
         for (var slot = 0; slot < _slotCount; slot++)
@@ -456,15 +470,8 @@ public sealed class Physics
             ref var data = ref _slots[slot];
             if (data.Id == 0 || data.Motion != Motion.Dynamic) continue;
             var body = data.BodyIndex;
-            if (_bodyTurned[body])
-            {
-                var c = _colliders[slot]!;
-                c.ComputeShape(c.Transform.LocalToWorldMatrix, out _shapes[slot]);
-            }
-            else if (_bodyDeltas[body] != Vec3.Zero)
-            {
-                _shapes[slot].Translate(_bodyDeltas[body]);
-            }
+            if (_bodyTurned[body]) _shapes[slot].Rotate(_bodyPivots[body], _bodyTurns[body]);
+            if (_bodyDeltas[body] != Vec3.Zero) _shapes[slot].Translate(_bodyDeltas[body]);
         }
     }
 
@@ -475,72 +482,97 @@ public sealed class Physics
 
     private void FindOverlaps()
     {
-        // Drop entries of colliders that left, and read each box's extent on the sweep axis.
+        // Drop entries of colliders that left and refresh the rest; each entry carries its box on all
+        // three axes and its flags, so the sweep's inner loop reads nothing else until the narrow test.
+        // Entries that joined since the last step are set aside and merged in after sorting, so a ball
+        // re-launched at the far end of the order costs no long slide through the array.
         var count = 0;
+        var freshCount = 0;
         Vec3 sum = default, sumSq = default;
         for (var i = 0; i < _sweepCount; i++)
         {
             var entry = _sweep[i];
-            if (_slots[entry.Slot].Id != entry.Id) continue;
+            ref var data = ref _slots[entry.Slot];
+            if (data.Id != entry.Id) continue;
             ref var shape = ref _shapes[entry.Slot];
             var mid = (shape.Min + shape.Max) * 0.5f;
             sum += mid;
             sumSq += mid * mid;
-            entry.Min = Component(shape.Min, _axis);
-            entry.Max = Component(shape.Max, _axis);
-            _sweep[count++] = entry;
+            Fill(ref entry, shape, data);
+            if (i >= _sortedCount) _spare[freshCount++] = entry;
+            else _sweep[count++] = entry;
         }
-        _sweepCount = count;
+        var total = count + freshCount;
 
         // Sweep along the axis the boxes spread most on; switching axes (rarely) costs one full sort.
-        var fullSort = _appended * 4 > count;
-        _appended = 0;
-        if (count > 1)
+        var fullSort = false;
+        if (total > 1)
         {
-            var variance = sumSq / count - sum / count * (sum / count);
-            var bestAxis = variance.X >= variance.Y && variance.X >= variance.Z ? 0 : variance.Y >= variance.Z ? 1 : 2;
-            if (bestAxis != _axis && Component(variance, bestAxis) > 1.5f * Component(variance, _axis))
+            var variance = sumSq / total - sum / total * (sum / total);
+            var best = variance.X >= variance.Y && variance.X >= variance.Z ? 0 : variance.Y >= variance.Z ? 1 : 2;
+            var changed = false;
+            if (best != _axis && Component(variance, best) > 1.5f * Component(variance, _axis))
             {
-                _axis = bestAxis;
-                for (var i = 0; i < count; i++)
-                {
-                    ref var shape = ref _shapes[_sweep[i].Slot];
-                    _sweep[i].Min = Component(shape.Min, _axis);
-                    _sweep[i].Max = Component(shape.Max, _axis);
-                }
-                fullSort = true;
+                _axis = best;
+                changed = fullSort = true;
+            }
+            var b = (_axis + 1) % 3;
+            var c = (_axis + 2) % 3;
+            if (Component(variance, c) > Component(variance, b)) (b, c) = (c, b);
+            if (b != _axisB) changed = true;
+            _axisB = b;
+            _axisC = c;
+            if (changed)
+            {
+                for (var i = 0; i < count; i++) Refill(ref _sweep[i]);
+                for (var i = 0; i < freshCount; i++) Refill(ref _spare[i]);
             }
         }
-        if (fullSort) _sweep.AsSpan(0, count).Sort(default(SweepOrder));
-        else InsertionSort(_sweep, count);
+        if (fullSort || freshCount * 4 > total)
+        {
+            Array.Copy(_spare, 0, _sweep, count, freshCount);
+            _sweep.AsSpan(0, total).Sort(default(SweepOrder));
+        }
+        else
+        {
+            InsertionSort(_sweep, count);
+            if (freshCount > 0)
+            {
+                InsertionSort(_spare, freshCount);
+                Merge(freshCount, count);
+            }
+        }
+        count = total;
+        _sweepCount = _sortedCount = total;
 
         _stamp++;
         var seen = 0;
         var entries = _sweep;
         for (var i = 0; i < count; i++)
         {
-            var a = entries[i];
-            ref var da = ref _slots[a.Slot];
-            var maskA = _layerMasks[da.Layer];
-            for (var j = i + 1; j < count && entries[j].Min <= a.Max; j++)
+            ref var a = ref entries[i];
+            var maskA = _layerMasks[a.Layer];
+            for (var j = i + 1; j < count; j++)
             {
-                var b = entries[j];
-                ref var db = ref _slots[b.Slot];
-                if (!da.Trigger && !db.Trigger) continue;
-                if (da.Motion == Motion.Static && db.Motion == Motion.Static) continue;
-                if ((maskA & (1u << db.Layer)) == 0) continue;
-                if (da.BodyIndex >= 0 && da.BodyIndex == db.BodyIndex) continue;
-                ref var sa = ref _shapes[a.Slot];
-                ref var sb = ref _shapes[b.Slot];
-                if (!BoxesOverlap(sa.Min, sa.Max, sb.Min, sb.Max)) continue;
-                if (!Geometry.Overlap(sa, sb)) continue;
+                ref var b = ref entries[j];
+                if (b.Min > a.Max) break;
+                // Non-short-circuit: one well-predicted branch instead of four coin tosses.
+                if ((b.MinB > a.MaxB) | (b.MaxB < a.MinB) | (b.MinC > a.MaxC) | (b.MaxC < a.MinC)) continue;
+                if (((a.Flags | b.Flags) & TriggerFlag) == 0) continue;
+                if ((a.Flags & b.Flags & StaticFlag) != 0) continue;
+                if ((maskA & (1u << b.Layer)) == 0) continue;
+                if (a.BodyIndex >= 0 && a.BodyIndex == b.BodyIndex) continue;
+                if (!Geometry.Overlap(_shapes[a.Slot], _shapes[b.Slot])) continue;
                 seen++;
-                var low = a.Id < b.Id ? a : b;
-                var high = a.Id < b.Id ? b : a;
-                var key = ((long)low.Id << 32) | (uint)high.Id;
+                var aFirst = a.Id < b.Id;
+                var key = aFirst ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
                 ref var stamp = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out var existed);
                 stamp = _stamp;
-                if (!existed) AddPending(key, low, high);
+                if (!existed)
+                {
+                    if (aFirst) AddPending(key, a.Slot, a.Id, b.Slot, b.Id);
+                    else AddPending(key, b.Slot, b.Id, a.Slot, a.Id);
+                }
             }
         }
         if (seen == _pairs.Count) return;
@@ -548,6 +580,34 @@ public sealed class Physics
         foreach (var pair in _pairs)
         {
             if (pair.Value != _stamp) _pairs.Remove(pair.Key);
+        }
+    }
+
+    private void Fill(ref SweepEntry entry, in WorldShape shape, in SlotData data)
+    {
+        entry.Min = Component(shape.Min, _axis);
+        entry.Max = Component(shape.Max, _axis);
+        entry.MinB = Component(shape.Min, _axisB);
+        entry.MaxB = Component(shape.Max, _axisB);
+        entry.MinC = Component(shape.Min, _axisC);
+        entry.MaxC = Component(shape.Max, _axisC);
+        entry.Layer = data.Layer;
+        entry.BodyIndex = data.BodyIndex;
+        entry.Flags = (byte)((data.Trigger ? TriggerFlag : 0) | (data.Motion == Motion.Static ? StaticFlag : 0));
+    }
+
+    private void Refill(ref SweepEntry entry) => Fill(ref entry, _shapes[entry.Slot], _slots[entry.Slot]);
+
+    // Merges the sorted fresh entries (at the front of the spare buffer) into the sorted main ones,
+    // from the back, so that nothing is overwritten before it is read.
+    private void Merge(int freshCount, int mainCount)
+    {
+        var a = mainCount - 1;
+        var f = freshCount - 1;
+        for (var k = mainCount + freshCount - 1; f >= 0; k--)
+        {
+            if (a >= 0 && _sweep[a].Min > _spare[f].Min) _sweep[k] = _sweep[a--];
+            else _sweep[k] = _spare[f--];
         }
     }
 
@@ -569,7 +629,7 @@ public sealed class Physics
         }
     }
 
-    private void AddPending(long key, SweepEntry low, SweepEntry high)
+    private void AddPending(long key, int slotA, int idA, int slotB, int idB)
     {
         if (_pendingCount == _pending.Length)
         {
@@ -577,7 +637,7 @@ public sealed class Physics
             Array.Resize(ref _pendingKeys, _pendingKeys.Length * 2);
         }
         _pendingKeys[_pendingCount] = key;
-        _pending[_pendingCount++] = new PendingEnter { SlotA = low.Slot, IdA = low.Id, SlotB = high.Slot, IdB = high.Id };
+        _pending[_pendingCount++] = new PendingEnter { SlotA = slotA, IdA = idA, SlotB = slotB, IdB = idB };
     }
 
     // New overlaps in the order the colliders joined, so a run does not depend on the sweep's order.
@@ -631,8 +691,15 @@ public sealed class Physics
     {
         public float Min;
         public float Max;
+        public float MinB;
+        public float MaxB;
+        public float MinC;
+        public float MaxC;
         public int Slot;
         public int Id;
+        public int Layer;
+        public int BodyIndex;
+        public byte Flags;
     }
 
     private readonly struct SweepOrder : IComparer<SweepEntry>

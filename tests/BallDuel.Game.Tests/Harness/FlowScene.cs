@@ -18,26 +18,46 @@ internal sealed class FlowScene
         for (var i = 0; i < levels; i++) Config.LevelAssets.LevelPrefabs.Add(LevelTemplate($"Level{i}"));
         Config.EnemySettings.AddRange(Enumerable.Range(0, levels).Select(_ => new EnemySettings()));
 
-        var player = new GameObject("Player");
-        Config.LevelAssets.Player = player.AddComponent<PlayerReferenceInstaller>();
-        Config.LevelAssets.Player.Player = player.AddComponent<Player>();
-        var enemy = new GameObject("Enemy");
-        Config.LevelAssets.Enemy = enemy.AddComponent<EnemyReferenceInstaller>();
-        Config.LevelAssets.Enemy.Enemy = enemy.AddComponent<Enemy>();
+        var player = Fighter<Player>("Player");
+        Config.LevelAssets.Player = player.GameObject.AddComponent<PlayerReferenceInstaller>();
+        Config.LevelAssets.Player.Player = player;
+        player._animatorController = player.GetComponent<AnimatorController>()!;
+        player._transformController = player.GetComponent<TransformController>()!;
+        var enemy = Fighter<Enemy>("Enemy");
+        Config.LevelAssets.Enemy = enemy.GameObject.AddComponent<EnemyReferenceInstaller>();
+        Config.LevelAssets.Enemy.Enemy = enemy;
+        enemy._animatorController = enemy.GetComponent<AnimatorController>()!;
+        enemy._transformController = enemy.GetComponent<TransformController>()!;
 
         Root = new GameObject("Game");
         Context = Root.AddComponent<SceneContext>();
         Installer = Root.AddComponent<BootInstaller>();
         Context._installers = [Installer];
 
-        var ui = Child(Root, "Ui");
-        Mediator = ui.AddComponent<UIMediator>();
-        Mediator._completePopup = Child(ui, "CompletePopup", active: false).AddComponent<UIScaler>();
-        Mediator._failedPopup = Child(ui, "FailedPopup", active: false).AddComponent<UIScaler>();
-        Mediator._starsActivator = Child(Mediator._completePopup.GameObject, "Stars").AddComponent<StarsActivator>();
+        Scene.Screen.Width = 540;
+        Scene.Screen.Height = 960;
+        Canvas = new GameObject("Canvas");
+        Canvas.AddComponent<Canvas>();
+        Canvas.AddComponent<EventSystem>();
+        Mediator = Canvas.AddComponent<UIMediator>();
+        Mediator._completePopup = Panel(Canvas, "CompletePopup").AddComponent<UIScaler>();
+        Mediator._failedPopup = Panel(Canvas, "FailedPopup").AddComponent<UIScaler>();
+        Mediator._starsActivator = Panel(Mediator._completePopup.GameObject, "Stars", active: true).AddComponent<StarsActivator>();
+        Mediator._nextLevelButton = ButtonAt(Mediator._completePopup.GameObject, "NextLevelButton", new Vec2(0f, -200f));
+        Mediator._restartLevelButton = ButtonAt(Mediator._failedPopup.GameObject, "RestartLevelButton", new Vec2(0f, -200f));
+        Mediator._startPlayButton = ButtonAt(Canvas, "StartPlayButton", new Vec2(0f, -300f));
+        Mediator._moneyText = Label(Canvas, "MoneyText", "0");
+        Mediator._winMoneyText = Label(Mediator._completePopup.GameObject, "WinMoneyText", "");
+        Mediator._loseMoneyText = Label(Mediator._failedPopup.GameObject, "LoseMoneyText", "");
+        Tutorial = Panel(Canvas, "Tutorial", active: true).AddComponent<Tutorial>();
+        Tutorial._handUi = Panel(Tutorial.GameObject, "HandUi").Transform;
+
+        BallSpawner = Child(Root, "BallSpawner").AddComponent<BallSpawner>();
+        BallSpawner._spawnCount = 0;
 
         Installer._config = Config;
         Installer._uiMediator = Mediator;
+        Installer._ballSpawner = BallSpawner;
         Installer._preferenceStore = Store;
         Installer._analyticsService = Analytics = new AnalyticsService(null, Scene.Log, Scene.Time);
         Installer._socialService = Social;
@@ -50,7 +70,10 @@ internal sealed class FlowScene
     public GameObject Root { get; }
     public SceneContext Context { get; }
     public BootInstaller Installer { get; }
+    public GameObject Canvas { get; }
     public UIMediator Mediator { get; }
+    public Tutorial Tutorial { get; }
+    public BallSpawner BallSpawner { get; }
     public MemoryPreferenceStore Store { get; } = new();
     public AnalyticsService Analytics { get; }
     public SocialService Social { get; set; } = new();
@@ -71,6 +94,7 @@ internal sealed class FlowScene
     public FlowScene Start()
     {
         Installer._socialService = Social;
+        Scene.Add(Canvas);
         Scene.Add(Root);
         return this;
     }
@@ -83,6 +107,58 @@ internal sealed class FlowScene
         change(system.GetSaveData);
         system.Save();
         return this;
+    }
+
+    /// A popup-like panel filling its parent, inactive unless asked.
+    private static GameObject Panel(GameObject parent, string name, bool active = false)
+    {
+        var go = Child(parent, name, active);
+        var rect = go.AddComponent<RectTransform>();
+        rect.AnchorMin = Vec2.Zero;
+        rect.AnchorMax = Vec2.One;
+        rect.SizeDelta = Vec2.Zero;
+        return go;
+    }
+
+    private static Button ButtonAt(GameObject parent, string name, Vec2 anchored)
+    {
+        var go = Child(parent, name);
+        var rect = go.AddComponent<RectTransform>();
+        rect.SizeDelta = new Vec2(200f, 80f);
+        rect.AnchoredPosition = anchored;
+        go.AddComponent<Image>();
+        return go.AddComponent<Button>();
+    }
+
+    private static Text Label(GameObject parent, string name, string value)
+    {
+        var go = Child(parent, name);
+        var rect = go.AddComponent<RectTransform>();
+        rect.SizeDelta = new Vec2(200f, 60f);
+        rect.AnchoredPosition = new Vec2(0f, 400f);
+        var text = go.AddComponent<Text>();
+        text.Value = value;
+        return text;
+    }
+
+    /// A bare fighter: hand, mover and animation driver, the last two switched off so that they wait
+    /// for play (the fixture has no animation graph).
+    private static T Fighter<T>(string name) where T : Hitable, new()
+    {
+        var root = new GameObject(name);
+        var fighter = root.AddComponent<T>();
+        var holder = root.AddComponent<BallHolder>();
+        holder._rightHand = Child(root, "RightHand").Transform;
+        var mover = root.AddComponent<TransformController>();
+        mover.Enabled = false;
+        var driver = root.AddComponent<AnimatorController>();
+        driver._hitable = fighter;
+        driver._transformController = mover;
+        driver._animator = root.AddComponent<Animator>();
+        driver.Enabled = false;
+        fighter._ballHolder = holder;
+        fighter._healthText = Child(Child(root, "HealthLabel"), "Health").AddComponent<WorldText>();
+        return fighter;
     }
 
     private static LevelPrefab LevelTemplate(string name)

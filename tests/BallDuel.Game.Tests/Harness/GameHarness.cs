@@ -66,6 +66,19 @@ internal sealed class GameHarness
         Step();
     }
 
+    /// Presses and releases the pointer over the middle of the named button, one frame each; the scene's
+    /// event system decides whether that clicks it.
+    public void Click(string buttonName)
+    {
+        var button = Find<Button>(buttonName);
+        var rect = button.GetComponent<RectTransform>() ?? throw new InvalidOperationException($"button '{buttonName}' has no RectTransform");
+        var at = rect.ScreenRect.Center;
+        PointerDown(at);
+        Step();
+        PointerUp(at);
+        Step();
+    }
+
     /// The object of that name anywhere in the scene; fails naming it when there is none.
     public GameObject Find(string name) => Scene.FindObject(name) ?? throw new InvalidOperationException($"no object named '{name}' in the scene");
 

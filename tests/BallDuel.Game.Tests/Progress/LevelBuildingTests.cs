@@ -34,6 +34,32 @@ public sealed class LevelBuildingTests
     }
 
     [Fact]
+    public void Character_installers_wire_the_new_fighters_before_the_level_start_is_announced()
+    {
+        var wired = new List<bool>();
+        _flow.GameManager.OnStart += () =>
+        {
+            var player = _flow.Container.Resolve<PlayerReferenceInstaller>().Player;
+            var enemy = _flow.Container.Resolve<EnemyReferenceInstaller>().Enemy;
+            wired.Add(IsWired(player) && IsWired(enemy));
+        };
+
+        _flow.GameManager.Enter(State.Restart);
+
+        Assert.Equal([true], wired);
+    }
+
+    private bool IsWired(Player p) =>
+        p.GameManager == _flow.GameManager && p.SaveSystem == _flow.SaveSystem && p.Config == _flow.Config
+        && p.BallHolder.BallSpawner == _flow.BallSpawner && p.AnimatorController.Config == _flow.Config
+        && p.TransformController.Config == _flow.Config && !p.IsDestroyed && p.Scene == _flow.Scene;
+
+    private bool IsWired(Enemy e) =>
+        e.GameManager == _flow.GameManager && e.SaveSystem == _flow.SaveSystem && e.Config == _flow.Config
+        && e.BallHolder.BallSpawner == _flow.BallSpawner && e.AnimatorController.Config == _flow.Config
+        && e.TransformController.Config == _flow.Config && !e.IsDestroyed && e.Scene == _flow.Scene;
+
+    [Fact]
     public void Container_names_the_newest_level_and_characters()
     {
         var oldPlayer = Level.GetComponentInChildren<PlayerReferenceInstaller>();

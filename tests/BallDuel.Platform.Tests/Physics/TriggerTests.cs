@@ -215,3 +215,67 @@ public sealed class TriggerTests
         Assert.Equal(400, f.Log.Count(e => e.StartsWith("Gate<-", StringComparison.Ordinal) || e.EndsWith("<-Gate", StringComparison.Ordinal)));
     }
 }
+
+public sealed class LaneStreamTests
+{
+    private sealed class Counter : Behaviour
+    {
+        internal readonly Dictionary<GameObject, int> Entries = new();
+        internal readonly List<GameObject> Returned = new();
+        internal bool Disables;
+
+        protected override void OnTriggerEnter(Collider other)
+        {
+            if (!other.IsTrigger) return; // count the ball's trigger, not its solid sphere
+            var ball = other.Transform.Parent!.GameObject;
+            Entries[ball] = Entries.GetValueOrDefault(ball) + 1;
+            if (!Disables) return;
+            ball.SetActive(false);
+            Returned.Add(ball);
+        }
+    }
+
+    [Fact]
+    public void Rolling_balls_relaunched_at_the_start_enter_each_gate_once_per_run()
+    {
+        var f = new PhysicsFixture();
+        f.Lane(length: 24f);
+        var gate = f.Box("Gate", new Vec3(0, 1, 8), new Vec3(6, 2, 0.3f), trigger: true).GameObject.AddComponent<Counter>();
+        var end = f.Box("End", new Vec3(0, 1, 20), new Vec3(8, 4, 1), trigger: true).GameObject.AddComponent<Counter>();
+        end.Disables = true;
+
+        var balls = new List<GameObject>();
+        void Launch(GameObject ball, float z)
+        {
+            ball.Transform.SetPositionAndRotation(new Vec3(-2.5f + balls.IndexOf(ball) % 11 * 0.5f, 0.1f, z), Quat.Identity);
+            ball.GetComponent<Rigidbody>()!.Velocity = new Vec3(0, 0, 8);
+            ball.SetActive(true);
+        }
+
+        for (var i = 0; i < 40; i++)
+        {
+            var ball = f.Sphere($"Ball{i}", Vec3.Zero, 0.1f, body: BodyKind.Dynamic);
+            var trigger = f.Sphere("Trigger", Vec3.Zero, 0.15f, trigger: true, parent: ball.Transform);
+            trigger.Transform.LocalPosition = new Vec3(0, 0.05f, 0); // off centre, so rolling swings it round
+            balls.Add(ball.GameObject);
+            Launch(ball.GameObject, i * 0.17f); // all start short of the gate
+        }
+
+        for (var frame = 0; frame < 500; frame++)
+        {
+            foreach (var ball in end.Returned) Launch(ball, 0f);
+            end.Returned.Clear();
+            f.Step();
+        }
+
+        foreach (var ball in balls)
+        {
+            var runs = end.Entries.GetValueOrDefault(ball);
+            Assert.True(runs >= 2, $"{ball.Name} finished only {runs} runs");
+            // Once per finished run, plus the current run if the ball is already past the gate.
+            // (a ball switched off at the end in the last step is between runs)
+            var passedNow = ball.ActiveSelf && ball.Transform.Position.Z > 7.7f ? 1 : 0; // trigger reaches the gate's near face
+            Assert.True(runs + passedNow == gate.Entries.GetValueOrDefault(ball), $"{ball.Name} at {ball.Transform.Position}, active {ball.ActiveSelf}: {runs} runs, {gate.Entries.GetValueOrDefault(ball)} gate entries");
+        }
+    }
+}
