@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using BallDuel.Content;
 using BallDuel.Game;
 using BallDuel.Platform;
@@ -71,6 +72,23 @@ public sealed class BallLane
                 if (ball.GameObject.ActiveSelf) live++;
             }
             return live;
+        }
+    }
+
+    /// Time per frame and bytes allocated per steady frame, after ten seconds of play to settle.
+    public static void Report(TextWriter output, int[] ballCounts, int measuredFrames = 600)
+    {
+        output.WriteLine($"{"balls",6} {"live",6} {"mean ms",9} {"bytes/frame",12}");
+        foreach (var balls in ballCounts)
+        {
+            var lane = new BallLane(balls);
+            for (var i = 0; i < 600; i++) lane.Step();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var start = Stopwatch.GetTimestamp();
+            for (var i = 0; i < measuredFrames; i++) lane.Step();
+            var elapsed = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            output.WriteLine($"{balls,6} {lane.Live,6} {elapsed / measuredFrames,9:F4} {(double)allocated / measuredFrames,12:F1}");
         }
     }
 

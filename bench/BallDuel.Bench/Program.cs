@@ -1,10 +1,12 @@
 using BallDuel.Bench;
 using BenchmarkDotNet.Running;
 
-// `frames` prints the quick frame report only; anything else also runs the benchmarks (arguments go to
-// the benchmark runner, e.g. --filter *Frame*).
+// `frames` prints the quick frame reports only; anything else also runs the benchmarks (arguments go to
+// the benchmark runner, e.g. --filter *FullFrame*).
 var counts = new[] { 100, 600, 2000 };
 Console.WriteLine("Lane frame report (one physics step per frame):");
 FrameReport.Run(Console.Out, counts);
+Console.WriteLine("Full game frame (real balls through gates into a disabling volume):");
+BallLane.Report(Console.Out, counts);
 if (args.Length > 0 && args[0] == "frames") return;
 BenchmarkSwitcher.FromAssembly(typeof(PhysicsStepBenchmark).Assembly).Run(args.Length == 0 ? ["--filter", "*"] : args);

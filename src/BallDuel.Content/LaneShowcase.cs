@@ -51,6 +51,64 @@ public static class LaneShowcase
         BuildFighter(scene, kit, "Enemy", EnemySpawn, 180f, EnemyColor, new Rgba(1f, 0.72f, 0.3f));
         HealthLabel(scene, "Player Health", PlayerSpawn, camera.Transform.Rotation);
         HealthLabel(scene, "Enemy Health", EnemySpawn, camera.Transform.Rotation);
+        BuildInterface(scene);
+    }
+
+    // The level, the purse, and how to play.
+    private static void BuildInterface(Scene scene)
+    {
+        var canvasObject = scene.CreateObject("Canvas");
+        var canvas = canvasObject.AddComponent<Canvas>();
+        var scaler = canvasObject.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = new Vec2(540f, 960f);
+        scaler.MatchWidthOrHeight = 0.5f;
+        var root = canvas.Transform;
+        var top = new Vec2(0.5f, 1f);
+        var dim = new Rgba(0.08f, 0.14f, 0.32f, 0.55f);
+
+        var level = Element(scene, root, "Level", top, new Vec2(0f, -58f), new Vec2(200f, 60f)).AddComponent<Image>();
+        level.Sprite = Sprite.RoundedRect("Pill", 30f);
+        level.Color = dim;
+        Label(scene, level.Transform, "Level Text", "LEVEL 1", 32f, new Vec2(200f, 60f));
+
+        var purse = Element(scene, root, "Purse", Vec2.One, new Vec2(-88f, -58f), new Vec2(140f, 52f)).AddComponent<Image>();
+        purse.Sprite = Sprite.RoundedRect("Pill", 26f);
+        purse.Color = dim;
+        var coin = Element(scene, purse.Transform, "Coin", new Vec2(0f, 0.5f), new Vec2(26f, 0f), new Vec2(44f, 44f)).AddComponent<Image>();
+        coin.Sprite = Sprite.Coin("Coin");
+        var amount = Label(scene, purse.Transform, "Purse Text", "120", 30f, new Vec2(84f, 52f));
+        amount.GetComponent<RectTransform>()!.AnchoredPosition = new Vec2(18f, 0f);
+
+        var hint = Label(scene, root, "Hint", "Hold to inflate, release to throw", 28f, new Vec2(520f, 50f));
+        var hintRect = hint.GetComponent<RectTransform>()!;
+        hintRect.AnchorMin = hintRect.AnchorMax = new Vec2(0.5f, 0f);
+        hintRect.AnchoredPosition = new Vec2(0f, 70f);
+        var hand = Element(scene, root, "Hand", new Vec2(0.5f, 0f), new Vec2(150f, 190f), new Vec2(96f, 96f));
+        hand.Transform.LocalEulerAngles = new Vec3(0f, 0f, 18f);
+        hand.AddComponent<Image>().Sprite = Sprite.Hand("Hand");
+    }
+
+    private static GameObject Element(Scene scene, Transform parent, string name, Vec2 anchor, Vec2 position, Vec2 size)
+    {
+        var go = scene.CreateObject(name, parent);
+        var rect = go.AddComponent<RectTransform>();
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = position;
+        return go;
+    }
+
+    private static GameObject Label(Scene scene, Transform parent, string name, string value, float size, Vec2 box)
+    {
+        var go = Element(scene, parent, name, new Vec2(0.5f, 0.5f), Vec2.Zero, box);
+        var text = go.AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = size;
+        text.Color = Rgba.White;
+        text.OutlineWidth = 2f;
+        text.OutlineColor = new Rgba(0.08f, 0.12f, 0.3f, 0.8f);
+        return go;
     }
 
     // Labels turn with the camera so they read straight on.

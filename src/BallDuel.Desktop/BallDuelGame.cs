@@ -5,7 +5,7 @@ using Microsoft.Xna.Framework.Graphics;
 namespace BallDuel.Desktop;
 
 /// The window and the loop: a portrait, resizable, vsynced window; each frame reads the devices,
-/// steps the scene and draws it, then the overlays. F11 toggles full screen, F1 or the backquote key
+/// steps the scene and draws it, then the interface canvases and the debug overlay. F11 toggles full screen, F1 or the backquote key
 /// the debug panel.
 public sealed class BallDuelGame : Microsoft.Xna.Framework.Game
 {
@@ -22,12 +22,14 @@ public sealed class BallDuelGame : Microsoft.Xna.Framework.Game
     private SpriteTextures? _sprites;
     private IFontFace? _font;
     private SceneRenderer? _renderer;
+    private UiRenderer? _ui;
     private DebugOverlay? _debug;
     private OpenAlAudioOutput? _audio;
     private int _frames;
     private bool _screenshotWritten;
     private float _statusClock;
     private int _statusFrames;
+    private volatile bool _exitRequested;
 
     public BallDuelGame(HostContext host)
     {
@@ -54,6 +56,10 @@ public sealed class BallDuelGame : Microsoft.Xna.Framework.Game
     /// Frames drawn so far.
     public int FrameCount => _frames;
 
+    /// Asks the loop to end after the current frame, as closing the window does; safe from any thread
+    /// (the terminal's Ctrl+C and a polite kill arrive on another one).
+    public void RequestExit() => _exitRequested = true;
+
     protected override void LoadContent()
     {
         var log = _host.Scene.Log;
@@ -62,6 +68,7 @@ public sealed class BallDuelGame : Microsoft.Xna.Framework.Game
         _font = Fonts.Load(GraphicsDevice, log.Warning);
         var painter = new ShapePainter(_sprites);
         _renderer = new SceneRenderer(GraphicsDevice, _batch, _font, _sprites);
+        _ui = new UiRenderer(_sprites, _font);
         _debug = new DebugOverlay(_host.DebugPanel, _font, painter) { Status = $"seed {_host.Seed}" };
         SyncScreen();
         if (_host.Options.Seed == null) log.Info($"seed {_host.Seed} (replay with --seed {_host.Seed})");
@@ -86,6 +93,11 @@ public sealed class BallDuelGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        if (_exitRequested)
+        {
+            Exit();
+            return;
+        }
         var pp = GraphicsDevice.PresentationParameters;
         _input.Read(pp.BackBufferHeight, IsActive);
         if (_input.Pressed(Key.F11)) ToggleFullScreen();
@@ -121,8 +133,8 @@ public sealed class BallDuelGame : Microsoft.Xna.Framework.Game
     {
         _renderer!.Draw(_host.Scene);
         var pp = GraphicsDevice.PresentationParameters;
-        if (!_host.DebugPanel.Visible) return;
         _batch!.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _ui!.Draw(_batch, _host.Scene.Ui, pp.BackBufferHeight);
         _debug!.Draw(_batch, pp.BackBufferWidth, pp.BackBufferHeight);
         _batch.End();
     }

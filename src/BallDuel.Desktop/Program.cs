@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using BallDuel.Content;
 using BallDuel.Platform;
 
@@ -22,6 +23,8 @@ public static class Program
         try
         {
             using var game = new BallDuelGame(host);
+            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop(game));
+            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop(game));
             game.Run();
             return game.ExitCode;
         }
@@ -32,5 +35,14 @@ public static class Program
         }
     }
 
-    private static void WriteLogLine(LogEntry entry) => Console.Error.WriteLine(entry.ToString());
+    // Ends the run the way closing the window does, so the last frame is still written.
+    private static Action<PosixSignalContext> Stop(BallDuelGame game) => context =>
+    {
+        context.Cancel = true;
+        game.RequestExit();
+    };
+
+    // One line per entry, so the log stays greppable: a stack trace is folded onto its entry's line.
+    private static void WriteLogLine(LogEntry entry) =>
+        Console.Error.WriteLine(entry.ToString().ReplaceLineEndings(" | "));
 }

@@ -41,6 +41,12 @@ public sealed class WindowTests(XServer x) : IDisposable
         Assert.True(AnyPixel(png, label, 40, c => c.R > 0.96f && c.G > 0.96f && c.B > 0.96f), "no white label text near the player's health label");
         Assert.True(AnyPixel(png, label, 40, c => c.R < 0.25f && c.G < 0.25f && c.B < 0.35f), "no dark label outline near the player's health label");
 
+        // The interface is drawn over the scene where its rectangles say, y up: the purse's coin is gold.
+        scene.Ui.Layout();
+        var coin = scene.FindObject("Coin")!.GetComponent<RectTransform>()!.ScreenRect;
+        var gold = Pixel(png, coin.Center + new Vec2(0f, coin.Height * 0.3f));
+        Assert.True(gold.R > 0.85f && gold.G > 0.55f && gold.B < 0.45f, $"the coin is not where its rectangle is: {gold} at {coin}");
+
         // Looking at the showcase saves nothing.
         Assert.False(Directory.Exists(data) && Directory.EnumerateFileSystemEntries(data).Any(), "the showcase wrote into the data folder");
     }

@@ -40,6 +40,8 @@ public static class BallTemplates
         body.Mass = 1f;
         var bodyCollider = root.AddComponent<SphereCollider>();
         bodyCollider.Radius = MeshRadius;
+        bodyCollider.Bounciness = 0.45f; // a lively hop down the lane
+        bodyCollider.Friction = 0.4f;
 
         var triggerObject = Child(root, "Trigger", CombatLayers.BallTrigger);
         var triggerCollider = triggerObject.AddComponent<SphereCollider>();

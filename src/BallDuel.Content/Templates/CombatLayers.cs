@@ -17,8 +17,8 @@ public static class CombatLayers
     /// Disabling volumes: they look for balls' hit volumes.
     public const int Disabler = 12;
 
-    /// World-space labels, drawn by the text camera over the scene.
-    public const int Text = 11;
+    /// World-space labels, drawn by the text camera over the scene (the layer the scene's text camera draws).
+    public const int Text = 5;
 
     /// Sets which of these layers meet: balls pass through each other's bodies (only their hit volumes
     /// meet), gates see bodies, disabling volumes see hit volumes, and labels touch nothing.

@@ -11,9 +11,13 @@ internal sealed class SpriteTextures : IDisposable
     private const int Samples = 4;
 
     private readonly Texture2D[] _textures;
+    private readonly GraphicsDevice _device;
+    private readonly Dictionary<int, Texture2D> _rings = new();
+    private readonly Dictionary<(int Points, int Inner), Texture2D> _stars = new();
 
     public SpriteTextures(GraphicsDevice device)
     {
+        _device = device;
         _textures = new Texture2D[Enum.GetValues<SpriteShape>().Length];
         var white = new Texture2D(device, 1, 1);
         white.SetData([Color.White]);
@@ -34,9 +38,39 @@ internal sealed class SpriteTextures : IDisposable
 
     public Texture2D this[SpriteShape shape] => _textures[(int)shape];
 
+    /// A ring whose band is <paramref name="thickness"/> of its radius, painted on first use
+    /// (thicknesses are told apart to a twentieth).
+    public Texture2D Ring(float thickness)
+    {
+        var key = Math.Clamp((int)MathF.Round(thickness * 20f), 1, 20);
+        if (_rings.TryGetValue(key, out var texture)) return texture;
+        var inner = 0.5f * (1f - key / 20f);
+        texture = Paint(_device, (x, y) =>
+        {
+            var r = Radius(x, y);
+            return r <= 0.5f && r >= inner ? Opaque : Clear;
+        });
+        _rings.Add(key, texture);
+        return texture;
+    }
+
+    /// A star of <paramref name="points"/> points whose inner radius is <paramref name="innerRadius"/> of the
+    /// outer one, painted on first use (inner radii are told apart to a twentieth).
+    public Texture2D Star(int points, float innerRadius)
+    {
+        var key = (Math.Clamp(points, 3, 32), Math.Clamp((int)MathF.Round(innerRadius * 20f), 1, 19));
+        if (_stars.TryGetValue(key, out var texture)) return texture;
+        var inner = key.Item2 / 20f * 0.5f;
+        texture = Paint(_device, (x, y) => InStar(x, y, 0.5f, 0.5f, 0.5f, inner, key.Item1) ? Opaque : Clear);
+        _stars.Add(key, texture);
+        return texture;
+    }
+
     public void Dispose()
     {
         foreach (var t in _textures.Distinct()) t.Dispose();
+        foreach (var t in _rings.Values) t.Dispose();
+        foreach (var t in _stars.Values) t.Dispose();
     }
 
     // A shape is a colour (straight alpha, 0..1 channels) at a point of the unit square, y down.
@@ -127,22 +161,23 @@ internal sealed class SpriteTextures : IDisposable
         return outside + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
     }
 
-    // Five points, the first straight up; a point is inside if it is inside the ten-sided outline.
-    private static bool InStar(float x, float y, float cx, float cy, float outer, float inner)
+    // The first point straight up; a point is inside if it is inside the outline of 2 × points corners.
+    private static bool InStar(float x, float y, float cx, float cy, float outer, float inner, int points = 5)
     {
         var inside = false;
-        for (int i = 0, j = 9; i < 10; j = i++)
+        var corners = points * 2;
+        for (int i = 0, j = corners - 1; i < corners; j = i++)
         {
-            var (xi, yi) = StarVertex(i, cx, cy, outer, inner);
-            var (xj, yj) = StarVertex(j, cx, cy, outer, inner);
+            var (xi, yi) = StarVertex(i, points, cx, cy, outer, inner);
+            var (xj, yj) = StarVertex(j, points, cx, cy, outer, inner);
             if ((yi > y) != (yj > y) && x < (xj - xi) * (y - yi) / (yj - yi) + xi) inside = !inside;
         }
         return inside;
     }
 
-    private static (float X, float Y) StarVertex(int i, float cx, float cy, float outer, float inner)
+    private static (float X, float Y) StarVertex(int i, int points, float cx, float cy, float outer, float inner)
     {
-        var angle = -MathF.PI / 2f + i * MathF.PI / 5f;
+        var angle = -MathF.PI / 2f + i * MathF.PI / points;
         var r = i % 2 == 0 ? outer : inner;
         return (cx + r * MathF.Cos(angle), cy + r * MathF.Sin(angle));
     }

@@ -66,24 +66,26 @@ internal sealed class BitmapFace : IFontFace, IDisposable
         return new Vector2(longest == 0 ? 0f : (longest * AdvanceUnits - 1f) * unit, lines * pixelSize);
     }
 
-    public void Draw(SpriteBatch batch, string text, Vector2 position, float pixelSize, Color color)
+    public void Draw(SpriteBatch batch, string text, Vector2 position, float pixelSize, Color color, float rotation = 0f)
     {
         var unit = pixelSize / LineUnits;
         var scale = new Vector2(unit / Texels);
-        var border = scale; // the transparent texel around each cell
-        var pen = position;
+        var (sin, cos) = MathF.SinCos(rotation);
+        var pen = Vector2.Zero; // in the text's own frame, turned onto the screen per glyph
         foreach (var c in text)
         {
             if (c == '\n')
             {
-                pen = new Vector2(position.X, pen.Y + pixelSize);
+                pen = new Vector2(0f, pen.Y + pixelSize);
                 continue;
             }
             if (c != ' ')
             {
                 var index = (c < BitmapGlyphs.First || c > BitmapGlyphs.Last ? '?' : c) - BitmapGlyphs.First;
                 var source = new Rectangle(index % Columns * CellWidth, index / Columns * CellHeight, CellWidth, CellHeight);
-                batch.Draw(_atlas, pen + new Vector2(0f, unit) - border, source, color, 0f, Vector2.Zero, scale, SpriteEffects.None, 0f);
+                var local = pen + new Vector2(0f, unit) - scale; // less the transparent texel around each cell
+                var at = position + new Vector2(local.X * cos - local.Y * sin, local.X * sin + local.Y * cos);
+                batch.Draw(_atlas, at, source, color, rotation, Vector2.Zero, scale, SpriteEffects.None, 0f);
             }
             pen.X += AdvanceUnits * unit;
         }

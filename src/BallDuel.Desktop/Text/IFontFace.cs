@@ -12,6 +12,7 @@ internal interface IFontFace
     /// Width and height in pixels of <paramref name="text"/> drawn at <paramref name="pixelSize"/> (the line height).
     Vector2 Measure(string text, float pixelSize);
 
-    /// Draws <paramref name="text"/> with its top-left corner at <paramref name="position"/>, inside a begun batch.
-    void Draw(SpriteBatch batch, string text, Vector2 position, float pixelSize, Color color);
+    /// Draws <paramref name="text"/> with its top-left corner at <paramref name="position"/>, inside a begun
+    /// batch, turned clockwise by <paramref name="rotation"/> radians about that corner.
+    void Draw(SpriteBatch batch, string text, Vector2 position, float pixelSize, Color color, float rotation = 0f);
 }

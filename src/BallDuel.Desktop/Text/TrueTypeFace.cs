@@ -27,10 +27,10 @@ internal sealed class TrueTypeFace : IFontFace, IDisposable
         return font.MeasureString(text) * scale;
     }
 
-    public void Draw(SpriteBatch batch, string text, Vector2 position, float pixelSize, Color color)
+    public void Draw(SpriteBatch batch, string text, Vector2 position, float pixelSize, Color color, float rotation = 0f)
     {
         var (font, scale) = Font(pixelSize);
-        font.DrawText(batch, text, position, color, scale: new Vector2(scale));
+        font.DrawText(batch, text, position, color, rotation, Vector2.Zero, new Vector2(scale));
     }
 
     public void Dispose() => _fonts.Dispose();

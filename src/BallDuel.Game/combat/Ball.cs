@@ -34,6 +34,8 @@ public sealed class Ball : Behaviour
 
     // A gate's copy belongs to no pool; it is destroyed once it has exploded.
     private bool _isCopy;
+    private int _countStart;
+    private Func<int>? _getCountStart;
     private Func<Vec3>? _getScale;
     private Action<Vec3>? _setScale;
     private Action? _damageFromScale;
@@ -136,13 +138,17 @@ public sealed class Ball : Behaviour
             StartCoroutine(Explode());
             return;
         }
-        var start = int.Parse(_damageText.Text, NumberStyles.Integer, CultureInfo.InvariantCulture);
+        // A count reads its start when it first advances, on the frame update. Contacts arrive in the
+        // physics steps before it, which leave the label alone, so all of them read the same number and
+        // one field serves every count not yet started.
+        _countStart = int.Parse(_damageText.Text, NumberStyles.Integer, CultureInfo.InvariantCulture);
+        _getCountStart ??= () => _countStart;
         _setCount ??= v =>
         {
             Damage = v;
             _damageText.Text = DamageLabels.Of(v);
         };
-        LiveScene.Tweens.To(() => start, _setCount, value, ContactTweenSeconds).SetTarget(Transform);
+        LiveScene.Tweens.To(_getCountStart, _setCount, value, ContactTweenSeconds).SetTarget(Transform);
     }
 
     /// Throws the ball from its hand; an untouched ball is stored away four seconds later.

@@ -14,6 +14,13 @@ internal sealed record DesktopRun(int ExitCode, string StdOut, string StdErr)
     /// variable) and waits for it; a run that hangs is killed with its children and fails the test.
     public static DesktopRun Start(IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
+        using var process = Launch(environment, args);
+        return Finish(process, args);
+    }
+
+    /// Starts the host and returns at once, for a test that talks to its window while it runs.
+    public static Process Launch(IReadOnlyDictionary<string, string?> environment, params string[] args)
+    {
         var info = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
@@ -31,8 +38,14 @@ internal sealed record DesktopRun(int ExitCode, string StdOut, string StdErr)
             else info.Environment[key] = value;
         }
 
-        using var process = Process.Start(info) ?? throw new InvalidOperationException("could not start dotnet");
+        var process = Process.Start(info) ?? throw new InvalidOperationException("could not start dotnet");
         process.StandardInput.Close();
+        return process;
+    }
+
+    /// Waits for a launched host to end; one that hangs is killed with its children and fails the test.
+    public static DesktopRun Finish(Process process, params string[] args)
+    {
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(Timeout))

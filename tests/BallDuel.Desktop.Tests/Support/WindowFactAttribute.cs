@@ -1,11 +1,22 @@
 namespace BallDuel.Desktop.Tests.Support;
 
-/// A test that opens a real window. It is skipped only off CI on a machine with neither a DISPLAY
-/// nor Xvfb; on CI it always runs (and fails if the display is missing).
+/// A test that opens a real window (and, if asked, drives it with xdotool). It is skipped only off
+/// CI on a machine that lacks what it needs; on CI it always runs (and fails if something is missing).
 public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
     {
         if (!XServer.InCi && !XServer.CanProvide) Skip = "no X display and no Xvfb installed";
+    }
+
+    /// The test sends keys and pointer moves through xdotool.
+    public bool NeedsXdotool
+    {
+        get;
+        set
+        {
+            field = value;
+            if (value && !XServer.InCi && !Tool.Exists("xdotool")) Skip ??= "xdotool is not installed";
+        }
     }
 }

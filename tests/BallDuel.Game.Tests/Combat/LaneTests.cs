@@ -80,7 +80,7 @@ public sealed class LaneTests
 
         var strong = Launch(rig, rig.Player, rig.Enemy, 50);
         var weak = Launch(rig, rig.Enemy, rig.Player, 30);
-        rig.Run(0.8f);
+        rig.Run(1.2f);
 
         Assert.True(CombatRig.IsExploding(weak));
         Assert.True(CombatRig.IsShown(strong));

@@ -1,0 +1,146 @@
+using BallDuel.Platform;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace BallDuel.Desktop;
+
+/// Draws the scene's interface canvases over the cameras' picture: images as painted shapes and texts
+/// with the host's font, each turned and sized as its rectangle is. The interface measures pixels
+/// from the bottom-left with y up and angles counter-clockwise; the sprite batch from the top-left
+/// with y down and angles clockwise, so both are flipped here.
+internal sealed class UiRenderer
+{
+    private static readonly Vector2[] OutlineDirections =
+    [
+        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    ];
+
+    private readonly SpriteTextures _sprites;
+    private readonly IFontFace _font;
+    private readonly List<UiDrawItem> _items = new();
+
+    public UiRenderer(SpriteTextures sprites, IFontFace font)
+    {
+        _sprites = sprites;
+        _font = font;
+    }
+
+    /// Graphics drawn in the last frame.
+    public int LastItemCount { get; private set; }
+
+    /// Draws every live canvas inside a begun batch over a window <paramref name="height"/> pixels high.
+    public void Draw(SpriteBatch batch, UiRegistry ui, int height)
+    {
+        ui.FillDrawList(_items);
+        LastItemCount = _items.Count;
+        for (var i = 0; i < _items.Count; i++)
+        {
+            var item = _items[i];
+            if (item.Color.A <= 0f || item.Size.X <= 0f && item.Size.Y <= 0f) continue;
+            var centre = new Vector2(item.Center.X, height - item.Center.Y);
+            var rotation = -item.Rotation;
+            switch (item.Graphic)
+            {
+                case Image image:
+                    DrawImage(batch, image.Sprite, item, centre, rotation);
+                    break;
+                case Text text:
+                    DrawText(batch, text, item, centre, rotation);
+                    break;
+            }
+        }
+        _items.Clear();
+    }
+
+    private void DrawImage(SpriteBatch batch, Sprite? sprite, in UiDrawItem item, Vector2 centre, float rotation)
+    {
+        var color = Premultiplied(item.Color);
+        var size = new Vector2(item.Size.X, item.Size.Y);
+        switch (sprite?.Kind ?? SpriteKind.Rect)
+        {
+            case SpriteKind.RoundedRect:
+                RoundedRect(batch, centre, size, rotation, sprite!.CornerRadius * item.Scale, color);
+                break;
+            case SpriteKind.Circle:
+                Stretch(batch, _sprites.Disc, centre, size, rotation, color);
+                break;
+            case SpriteKind.Ring:
+                Stretch(batch, _sprites.Ring(sprite!.Thickness), centre, size, rotation, color);
+                break;
+            case SpriteKind.Star:
+                Stretch(batch, _sprites.Star(sprite!.Points, sprite.InnerRadius), centre, size, rotation, color);
+                break;
+            case SpriteKind.Coin:
+                Stretch(batch, _sprites[SpriteShape.Coin], centre, size, rotation, color);
+                break;
+            case SpriteKind.Hand:
+                Stretch(batch, _sprites[SpriteShape.Hand], centre, size, rotation, color);
+                break;
+            default:
+                Stretch(batch, _sprites.White, centre, size, rotation, color);
+                break;
+        }
+    }
+
+    private void DrawText(SpriteBatch batch, Text text, in UiDrawItem item, Vector2 centre, float rotation)
+    {
+        var value = text.Value;
+        if (value.Length == 0 || text.FontSize <= 0f) return;
+        var pixels = text.FontSize * item.Scale;
+        var measured = _font.Measure(value, pixels);
+        var half = new Vector2(item.Size.X, item.Size.Y) / 2f;
+        // The block's top-left in the rectangle's own frame (y down, origin at its centre).
+        var column = (int)text.Alignment % 3;
+        var row = (int)text.Alignment / 3;
+        var x = column switch { 0 => -half.X, 1 => -measured.X / 2f, _ => half.X - measured.X };
+        var y = row switch { 0 => -half.Y, 1 => -measured.Y / 2f, _ => half.Y - measured.Y };
+        var (sin, cos) = MathF.SinCos(rotation);
+        Vector2 Place(Vector2 local) => centre + new Vector2(local.X * cos - local.Y * sin, local.X * sin + local.Y * cos);
+        if (text.HasOutline)
+        {
+            var outline = Premultiplied(text.OutlineColor.WithAlpha(text.OutlineColor.A * item.Color.A));
+            var reach = text.OutlineWidth * item.Scale;
+            foreach (var d in OutlineDirections) _font.Draw(batch, value, Place(new Vector2(x, y) + d * reach), pixels, outline, rotation);
+        }
+        _font.Draw(batch, value, Place(new Vector2(x, y)), pixels, Premultiplied(item.Color), rotation);
+    }
+
+    private static void Stretch(SpriteBatch batch, Texture2D texture, Vector2 centre, Vector2 size, float rotation, XnaColor color)
+    {
+        var origin = new Vector2(texture.Width / 2f, texture.Height / 2f);
+        batch.Draw(texture, centre, null, color, rotation, origin, size / new Vector2(texture.Width, texture.Height), SpriteEffects.None, 0f);
+    }
+
+    // Nine pieces: disc quarters at the corners, plain bands between them, all turned about the centre.
+    private void RoundedRect(SpriteBatch batch, Vector2 centre, Vector2 size, float rotation, float radius, XnaColor color)
+    {
+        radius = MathF.Min(radius, MathF.Min(size.X, size.Y) / 2f);
+        if (radius < 0.5f)
+        {
+            Stretch(batch, _sprites.White, centre, size, rotation, color);
+            return;
+        }
+        var (sin, cos) = MathF.SinCos(rotation);
+        var half = size / 2f;
+        var quarter = SpriteTextures.Size / 2;
+        var corner = new Vector2(radius / quarter);
+        var disc = _sprites.Disc;
+        var white = _sprites.White;
+        void Piece(Texture2D texture, Rectangle? source, Vector2 topLeft, Vector2 scale)
+        {
+            var at = centre + new Vector2(topLeft.X * cos - topLeft.Y * sin, topLeft.X * sin + topLeft.Y * cos);
+            batch.Draw(texture, at, source, color, rotation, Vector2.Zero, scale, SpriteEffects.None, 0f);
+        }
+        Piece(disc, new Rectangle(0, 0, quarter, quarter), new Vector2(-half.X, -half.Y), corner);
+        Piece(disc, new Rectangle(quarter, 0, quarter, quarter), new Vector2(half.X - radius, -half.Y), corner);
+        Piece(disc, new Rectangle(0, quarter, quarter, quarter), new Vector2(-half.X, half.Y - radius), corner);
+        Piece(disc, new Rectangle(quarter, quarter, quarter, quarter), new Vector2(half.X - radius, half.Y - radius), corner);
+        Piece(white, null, new Vector2(-half.X + radius, -half.Y), new Vector2(size.X - 2f * radius, radius));
+        Piece(white, null, new Vector2(-half.X, -half.Y + radius), new Vector2(size.X, size.Y - 2f * radius));
+        Piece(white, null, new Vector2(-half.X + radius, half.Y - radius), new Vector2(size.X - 2f * radius, radius));
+    }
+
+    private static XnaColor Premultiplied(Rgba c) => new(c.R * c.A, c.G * c.A, c.B * c.A, c.A);
+}
