@@ -38,7 +38,7 @@ public static class FighterTemplates
         var fighter = root.AddComponent<T>();
         var body = new Material($"{name} body", color) { Specular = 0.35f };
         var skin = ContentKit.Matte($"{name} skin", Rgba.FromHex("#F2C9A0"));
-        ContentKit.Shape(root, "Body", ContentKit.Capsule, new Vec3(0f, 0.85f, 0f), new Vec3(0.7f, 0.45f, 0.55f), body);
+        ContentKit.Shape(root, "Body", ContentKit.Capsule, new Vec3(0f, 0.8f, 0f), new Vec3(0.7f, 0.62f, 0.55f), body);
         ContentKit.Shape(root, "Head", ContentKit.Sphere, new Vec3(0f, 1.75f, 0f), new Vec3(0.5f), skin);
         var hand = ContentKit.Shape(root, "RightHand", ContentKit.Sphere, new Vec3(0.45f, 1.05f, 0.25f), new Vec3(0.18f), skin);
 

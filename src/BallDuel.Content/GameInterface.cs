@@ -15,7 +15,7 @@ public sealed class GameInterface
     private static readonly Rgba Orange = Rgba.FromHex("#FF9F1C");
     private static readonly Rgba Gold = Rgba.FromHex("#FFC83D");
     private static readonly Rgba PanelColor = Rgba.FromHex("#FFFFFF");
-    private static readonly Rgba Shade = new(0.03f, 0.04f, 0.12f, 0.62f);
+    private static readonly Rgba Shade = new(0.03f, 0.04f, 0.12f, 0.6f);
 
     private GameInterface(GameObject root) => Root = root;
 
@@ -50,11 +50,11 @@ public sealed class GameInterface
         ContentKit.Child(root, "EventSystem").AddComponent<EventSystem>();
         ui.Mediator = root.AddComponent<UIMediator>();
 
-        ui.BuildMoney(root);
-        ui.StartPlayButton = UiKit.Button(root, "StartPlayButton", "PLAY", new Vec2(0.5f, 0f), new Vec2(0f, 300f), new Vec2(300f, 110f), Green);
+        ui.StartPlayButton = UiKit.Button(root, "StartPlayButton", "PLAY", new Vec2(0.5f, 0f), new Vec2(0f, 260f), new Vec2(280f, 100f), Green);
         ui.StartPlayButton.GameObject.AddComponent<ButtonScaler>().MaxScale = new Vec3(1.08f, 1.08f, 1f);
         ui.BuildCompletePopup(root);
         ui.BuildFailedPopup(root);
+        ui.BuildMoney(root); // over the dims, so a coin flying home is seen landing
         ui.BuildTutorial(root, tapBurst, hand3d);
         ui.BuildCursor(root);
         return ui;
@@ -76,7 +76,7 @@ public sealed class GameInterface
         CompletePopup = popup.GameObject.AddComponent<UIScaler>();
         CompletePopup._effectManager = dim;
 
-        var panel = UiKit.Rect(popup.GameObject, "StarsPanel", UiKit.Center, new Vec2(0f, 95f), new Vec2(360f, 120f));
+        var panel = UiKit.Rect(popup.GameObject, "StarsPanel", UiKit.Center, new Vec2(0f, 100f), new Vec2(360f, 120f));
         Stars = popup.GameObject.AddComponent<StarsActivator>();
         Stars._starsPanel = panel.GameObject;
         Stars._stars = new GameObject[3];
@@ -92,9 +92,9 @@ public sealed class GameInterface
         Stars._ease = Ease.OutBack;
 
         WinMoneyText = Reward(popup.GameObject, "WinMoneyText");
-        NextLevelButton = UiKit.Button(popup.GameObject, "NextLevelButton", "NEXT", UiKit.Center, new Vec2(0f, -175f), new Vec2(260f, 96f), Green);
-        BonusButton = UiKit.Button(popup.GameObject, "BonusButton", "BONUS", UiKit.Center, new Vec2(0f, -290f), new Vec2(220f, 80f), Orange);
-        UiKit.Rect(BonusButton.GameObject, "BonusCoin", new Vec2(0f, 0.5f), new Vec2(-8f, 0f), new Vec2(56f, 56f)).GameObject.AddComponent<Image>().Sprite = Sprites.Coin;
+        NextLevelButton = UiKit.Button(popup.GameObject, "NextLevelButton", "NEXT", UiKit.Center, new Vec2(0f, -125f), new Vec2(260f, 96f), Green);
+        BonusButton = UiKit.Button(popup.GameObject, "BonusButton", "BONUS", UiKit.Center, new Vec2(0f, -225f), new Vec2(220f, 72f), Orange);
+        UiKit.Image(UiKit.Rect(BonusButton.GameObject, "BonusCoin", new Vec2(0f, 0.5f), new Vec2(36f, 0f), new Vec2(48f, 48f)), Sprites.Coin, Gold).RaycastTarget = false;
     }
 
     private void BuildFailedPopup(GameObject root)
@@ -103,9 +103,9 @@ public sealed class GameInterface
         var popup = Panel(root, "FailedPopup", "LEVEL FAILED", Rgba.FromHex("#E5484D"));
         FailedPopup = popup.GameObject.AddComponent<UIScaler>();
         FailedPopup._effectManager = dim;
-        UiKit.Label(popup.GameObject, "Hint", "Grow your ball bigger\nand aim for the green gates", UiKit.Center, new Vec2(0f, 90f), new Vec2(380f, 100f), 26f, Ink);
+        UiKit.Label(popup.GameObject, "Hint", "Grow your ball bigger\nand aim for the green gates", UiKit.Center, new Vec2(0f, 100f), new Vec2(380f, 100f), 26f, Ink).OutlineWidth = 0f;
         LoseMoneyText = Reward(popup.GameObject, "LoseMoneyText");
-        RestartLevelButton = UiKit.Button(popup.GameObject, "RestartLevelButton", "RETRY", UiKit.Center, new Vec2(0f, -175f), new Vec2(260f, 96f), Orange);
+        RestartLevelButton = UiKit.Button(popup.GameObject, "RestartLevelButton", "RETRY", UiKit.Center, new Vec2(0f, -150f), new Vec2(260f, 96f), Orange);
     }
 
     // The full-screen dim behind a popup; each popup has its own so either can show alone.
@@ -113,6 +113,9 @@ public sealed class GameInterface
     {
         var rect = UiKit.Stretch(root, name, active: false);
         var image = UiKit.Image(rect, Sprites.Fill, Shade);
+        // The fade always ends at full alpha, so how far the scene shows through is carried by the
+        // image's tint, as a see-through texture would carry it.
+        image.Tint = new Rgba(1f, 1f, 1f, Shade.A);
         var dim = rect.GameObject.AddComponent<DimedFader>();
         dim.image = image;
         dim.timeAnimate = 0.25f;
@@ -121,7 +124,7 @@ public sealed class GameInterface
 
     private static RectTransform Panel(GameObject root, string name, string title, Rgba accent)
     {
-        var popup = UiKit.Rect(root, name, UiKit.Center, new Vec2(0f, 40f), new Vec2(460f, 560f), active: false);
+        var popup = UiKit.Rect(root, name, UiKit.Center, new Vec2(0f, 20f), new Vec2(460f, 600f), active: false);
         UiKit.Image(popup, Sprites.Panel, PanelColor);
         var banner = UiKit.Rect(popup.GameObject, "Banner", new Vec2(0.5f, 1f), new Vec2(0f, -10f), new Vec2(420f, 90f));
         UiKit.Image(banner, Sprites.Pill, accent);
@@ -131,7 +134,7 @@ public sealed class GameInterface
 
     private static Text Reward(GameObject popup, string name)
     {
-        var row = UiKit.Rect(popup, "Reward", UiKit.Center, new Vec2(0f, -45f), new Vec2(260f, 80f));
+        var row = UiKit.Rect(popup, "Reward", UiKit.Center, new Vec2(0f, -15f), new Vec2(260f, 80f));
         UiKit.Image(UiKit.Rect(row.GameObject, "Coin", new Vec2(0f, 0.5f), new Vec2(40f, 0f), new Vec2(64f, 64f)), Sprites.Coin, Gold);
         return UiKit.Label(row.GameObject, name, "0", UiKit.Center, new Vec2(40f, 0f), new Vec2(170f, 70f), 52f, Gold, TextAlignment.Left);
     }
