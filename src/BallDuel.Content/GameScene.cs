@@ -71,6 +71,7 @@ public sealed class GameScene
         installer._config = config;
         installer._uiMediator = game.Interface.Mediator;
         installer._ballSpawner = game.BallSpawner;
+        installer._cameraController = game.CameraController;
         installer._preferenceStore = services.Preferences;
         installer._analyticsService = services.Analytics;
         installer._socialService = services.Social;

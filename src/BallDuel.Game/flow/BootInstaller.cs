@@ -8,6 +8,7 @@ public sealed class BootInstaller : MonoInstaller
     [Authored] internal Config _config = null!;
     [Authored] internal UIMediator _uiMediator = null!;
     [Authored] internal BallSpawner _ballSpawner = null!;
+    [Authored] internal CameraController _cameraController = null!;
 
     // The platform's services, handed over by the host that builds the scene.
     [Authored] internal IPreferenceStore _preferenceStore = null!;
@@ -26,6 +27,7 @@ public sealed class BootInstaller : MonoInstaller
     private void BindBasis()
     {
         BindPlatform();
+        Container.Bind<CameraController>().FromInstance(_cameraController).AsSingle().NonLazy();
         Container.Bind<UIMediator>().FromInstance(_uiMediator).AsSingle().NonLazy();
         Container.Bind<Config>().FromInstance(_config).AsSingle().NonLazy();
         Container.Bind<BallSpawner>().FromInstance(_ballSpawner).AsSingle().NonLazy();

@@ -54,10 +54,13 @@ internal sealed class FlowScene
 
         BallSpawner = Child(Root, "BallSpawner").AddComponent<BallSpawner>();
         BallSpawner._spawnCount = 0;
+        CameraController = Child(Root, "CameraController").AddComponent<CameraController>();
+        CameraController._textCamera = CameraController.GameObject.AddComponent<Camera>();
 
         Installer._config = Config;
         Installer._uiMediator = Mediator;
         Installer._ballSpawner = BallSpawner;
+        Installer._cameraController = CameraController;
         Installer._preferenceStore = Store;
         Installer._analyticsService = Analytics = new AnalyticsService(null, Scene.Log, Scene.Time);
         Installer._socialService = Social;
@@ -74,6 +77,7 @@ internal sealed class FlowScene
     public UIMediator Mediator { get; }
     public Tutorial Tutorial { get; }
     public BallSpawner BallSpawner { get; }
+    public CameraController CameraController { get; }
     public MemoryPreferenceStore Store { get; } = new();
     public AnalyticsService Analytics { get; }
     public SocialService Social { get; set; } = new();

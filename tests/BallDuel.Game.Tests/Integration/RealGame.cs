@@ -1,0 +1,75 @@
+using System.Text.Json;
+using BallDuel.Content;
+using BallDuel.Platform;
+
+namespace BallDuel.Game.Tests;
+
+/// The shipped game scene booted headless over a memory store, with the analytics stand-in writing
+/// its JSON-lines file into a folder of its own that goes with the fixture.
+internal sealed class RealGame : IDisposable
+{
+    private readonly DirectoryInfo _folder;
+
+    /// <paramref name="record"/> null boots a first run: nothing stored.
+    public RealGame(Action<SaveData>? record, int seed = 1, DebugPanel? debugPanel = null, Action<Config>? adjust = null)
+    {
+        Scene = new Scene(seed);
+        Harness = new GameHarness(Scene);
+        _folder = Directory.CreateTempSubdirectory("ballduel-level-frame-");
+        Analytics = new AnalyticsService(_folder.FullName, Scene.Log, Scene.Time);
+        if (record != null)
+        {
+            var system = new SaveSystem(Store, new Log());
+            system.Load();
+            record(system.GetSaveData);
+            system.Save();
+        }
+        WritesBeforeBoot = Store.WriteCount;
+        Config = GameConfig.CreateDefault();
+        adjust?.Invoke(Config);
+        Game = GameScene.Build(Scene, new GameServices(Store, Analytics, new SocialService(), debugPanel), Config);
+    }
+
+    public Scene Scene { get; }
+    public GameHarness Harness { get; }
+    public MemoryPreferenceStore Store { get; } = new();
+    public AnalyticsService Analytics { get; }
+    public Config Config { get; }
+    public GameScene Game { get; }
+    public int WritesBeforeBoot { get; }
+
+    public DiContainer Container => Game.Context.Container;
+    public GameManager Gm => Container.Resolve<GameManager>();
+    public SaveData Data => Container.Resolve<SaveSystem>().GetSaveData;
+    public GameInterface Ui => Game.Interface;
+    public string Stored => Store.GetString(SaveSystem.SaveKey);
+    public LevelPrefab Level => Scene.FindObjectOfType<LevelPrefab>()!;
+
+    public string TemplateName(int sortIndex) => Config.LevelAssets.LevelPrefabs[sortIndex]!.Name;
+
+    /// Steps one frame at a time until <paramref name="done"/> holds; fails after <paramref name="seconds"/>.
+    public void StepUntil(Func<bool> done, double seconds, string what)
+    {
+        var until = Scene.Time.Elapsed + seconds;
+        while (!done())
+        {
+            if (Scene.Time.Elapsed > until) throw new Xunit.Sdk.XunitException($"{what} did not happen within {seconds} s of game time");
+            Harness.Step();
+        }
+    }
+
+    /// "status name" of every progression event kept in memory.
+    public string[] Progression() =>
+        Analytics.Events.Select(e => $"{e.Status.ToString().ToLowerInvariant()} {e.Name}").ToArray();
+
+    /// The same, read back from the analytics file.
+    public string[] ProgressionFile() =>
+        File.ReadAllLines(Analytics.FilePath!).Select(line =>
+        {
+            using var doc = JsonDocument.Parse(line);
+            var root = doc.RootElement;
+            return $"{root.GetProperty("status").GetString()!.ToLowerInvariant()} {root.GetProperty("name").GetString()}";
+        }).ToArray();
+
+    public void Dispose() => _folder.Delete(recursive: true);
+}
