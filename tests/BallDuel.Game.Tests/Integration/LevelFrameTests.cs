@@ -199,13 +199,13 @@ public sealed class LevelFrameTests
         Assert.All(game.BallSpawner.BallsPool, Assert.NotNull);
         var creator = Assert.Single(run.Scene.Roots, r => r.Name == "LevelCreator");
         Assert.Same(c.Resolve<LevelCreator>(), creator.GetComponent<LevelCreator>());
-        AssertFightersWired(run);
+        run.AssertFightersWired();
 
         // Each later level's fighters are wired by the time its start is announced.
         var checkedStarts = 0;
         run.Gm.OnStart += () =>
         {
-            AssertFightersWired(run);
+            run.AssertFightersWired();
             checkedStarts++;
         };
         run.Harness.Step();
@@ -222,31 +222,5 @@ public sealed class LevelFrameTests
         run.StepUntil(() => !game.FlyingMoney.GameObject.ActiveSelf, 3.0, "the coin's flight");
         Assert.Equal(money + run.Ui.Mediator.LevelReward, run.Data.Money);
         Assert.Equal(0, run.Scene.Log.ErrorCount);
-    }
-
-    private static void AssertFightersWired(RealGame run)
-    {
-        var c = run.Container;
-        var level = run.Level;
-        var player = level.GetComponentInChildren<Player>()!;
-        var enemy = level.GetComponentInChildren<Enemy>()!;
-        Assert.Same(c.Resolve<PlayerReferenceInstaller>().Player, player);
-        Assert.Same(c.Resolve<EnemyReferenceInstaller>().Enemy, enemy);
-
-        var gm = c.Resolve<GameManager>();
-        var save = c.Resolve<SaveSystem>();
-        var spawner = c.Resolve<BallSpawner>();
-        Assert.Same(gm, player.GameManager);
-        Assert.Same(save, player.SaveSystem);
-        Assert.Same(run.Config, player.Config);
-        Assert.Same(run.Config, player.AnimatorController.Config);
-        Assert.Same(run.Config, player.TransformController.Config);
-        Assert.Same(spawner, player.BallHolder.BallSpawner);
-        Assert.Same(gm, enemy.GameManager);
-        Assert.Same(save, enemy.SaveSystem);
-        Assert.Same(run.Config, enemy.Config);
-        Assert.Same(run.Config, enemy.AnimatorController.Config);
-        Assert.Same(run.Config, enemy.TransformController.Config);
-        Assert.Same(spawner, enemy.BallHolder.BallSpawner);
     }
 }

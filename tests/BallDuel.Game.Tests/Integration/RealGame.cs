@@ -71,5 +71,33 @@ internal sealed class RealGame : IDisposable
             return $"{root.GetProperty("status").GetString()!.ToLowerInvariant()} {root.GetProperty("name").GetString()}";
         }).ToArray();
 
+    /// The fighters of the level now built were handed the scene's services by their installers,
+    /// and the container names them as the newest.
+    public void AssertFightersWired()
+    {
+        var c = Container;
+        var level = Level;
+        var player = level.GetComponentInChildren<Player>()!;
+        var enemy = level.GetComponentInChildren<Enemy>()!;
+        Assert.Same(c.Resolve<PlayerReferenceInstaller>().Player, player);
+        Assert.Same(c.Resolve<EnemyReferenceInstaller>().Enemy, enemy);
+
+        var gm = c.Resolve<GameManager>();
+        var save = c.Resolve<SaveSystem>();
+        var spawner = c.Resolve<BallSpawner>();
+        Assert.Same(gm, player.GameManager);
+        Assert.Same(save, player.SaveSystem);
+        Assert.Same(Config, player.Config);
+        Assert.Same(Config, player.AnimatorController.Config);
+        Assert.Same(Config, player.TransformController.Config);
+        Assert.Same(spawner, player.BallHolder.BallSpawner);
+        Assert.Same(gm, enemy.GameManager);
+        Assert.Same(save, enemy.SaveSystem);
+        Assert.Same(Config, enemy.Config);
+        Assert.Same(Config, enemy.AnimatorController.Config);
+        Assert.Same(Config, enemy.TransformController.Config);
+        Assert.Same(spawner, enemy.BallHolder.BallSpawner);
+    }
+
     public void Dispose() => _folder.Delete(recursive: true);
 }
