@@ -1,3 +1,4 @@
+using System.Reflection;
 using BallDuel.Platform;
 
 namespace BallDuel.Game.Tests;
@@ -201,6 +202,16 @@ public sealed class LevelFrameTests
         Assert.Same(c.Resolve<LevelCreator>(), creator.GetComponent<LevelCreator>());
         run.AssertFightersWired();
 
+        // Every inject method ran once: each subscriber holds exactly its own subscriptions.
+        run.Harness.Step();
+        Assert.Equal(["AnalyticsManager.OnStart", "BallSpawner.DisableBalls", "UIMediator.OnStartGame"], Handlers(run.Gm, nameof(GameManager.OnStart)));
+        Assert.Equal(["AnalyticsManager.OnRestart"], Handlers(run.Gm, nameof(GameManager.OnRestart)));
+        Assert.Equal(["CameraController.EnableTextCamera", "UIMediator.OnPlaying"], Handlers(run.Gm, nameof(GameManager.OnPlaying)));
+        Assert.Equal(
+            ["AnalyticsManager.Completed", "BonusMoney.Arm", "CameraController.DisableTextCamera", "CameraController.PlayParticles", "UIMediator.MoneyTextOnWin"],
+            Handlers(run.Gm, nameof(GameManager.OnComplete)));
+        Assert.Equal(["AnalyticsManager.OnFailed", "CameraController.DisableTextCamera", "UIMediator.MoneyTextOnLose"], Handlers(run.Gm, nameof(GameManager.OnFailed)));
+
         // Each later level's fighters are wired by the time its start is announced.
         var checkedStarts = 0;
         run.Gm.OnStart += () =>
@@ -208,7 +219,6 @@ public sealed class LevelFrameTests
             run.AssertFightersWired();
             checkedStarts++;
         };
-        run.Harness.Step();
         run.Harness.Click("StartPlayButton");
         Assert.True(game.World.TextCamera.Enabled);
         run.Gm.Enter(State.Started);
@@ -222,5 +232,14 @@ public sealed class LevelFrameTests
         run.StepUntil(() => !game.FlyingMoney.GameObject.ActiveSelf, 3.0, "the coin's flight");
         Assert.Equal(money + run.Ui.Mediator.LevelReward, run.Data.Money);
         Assert.Equal(0, run.Scene.Log.ErrorCount);
+    }
+
+    /// "Type.Method" of every handler of a manager's event, sorted.
+    private static string[] Handlers(GameManager gm, string eventName)
+    {
+        var field = typeof(GameManager).GetField(eventName, BindingFlags.Instance | BindingFlags.NonPublic)!;
+        var handlers = (Delegate?)field.GetValue(gm);
+        if (handlers == null) return [];
+        return handlers.GetInvocationList().Select(d => $"{d.Method.DeclaringType!.Name}.{d.Method.Name}").Order(StringComparer.Ordinal).ToArray();
     }
 }
