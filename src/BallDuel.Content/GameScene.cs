@@ -10,6 +10,9 @@ public sealed class GameScene
     // Flying home from the popup takes about a second.
     private const float MoneyFlightSpeed = 700f;
 
+    // Thin, with its top at the lane's running surface.
+    private const float PointerSurfaceDepth = 0.1f;
+
     private GameScene(Scene scene, Config config, GameWorld world, GameObject root)
     {
         Scene = scene;
@@ -27,6 +30,7 @@ public sealed class GameScene
     public BootInstaller Installer { get; private set; } = null!;
     public CameraController CameraController { get; private set; } = null!;
     public BallSpawner BallSpawner { get; private set; } = null!;
+    public InputController InputController { get; private set; } = null!;
     public Audio Audio { get; private set; } = null!;
     public MoveableMoney FlyingMoney { get; private set; } = null!;
     public BonusMoney Bonus { get; private set; } = null!;
@@ -61,6 +65,8 @@ public sealed class GameScene
         game.BallSpawner.Balls = BallTemplates.Create();
         game.BallSpawner._spawnCount = 40;
 
+        game.InputController = game.BuildInput(world);
+
         game.Audio = ContentKit.Child(root, "Audio").AddComponent<Audio>();
         game.Audio._config = config;
 
@@ -70,6 +76,7 @@ public sealed class GameScene
         var installer = game.Installer;
         installer._config = config;
         installer._uiMediator = game.Interface.Mediator;
+        installer._inputController = game.InputController;
         installer._ballSpawner = game.BallSpawner;
         installer._cameraController = game.CameraController;
         installer._preferenceStore = services.Preferences;
@@ -84,6 +91,21 @@ public sealed class GameScene
     {
         Scene.Add(Root);
         return this;
+    }
+
+    // The player's input, and the wide invisible surface under the lane that its pointer ray lands on,
+    // so that pointing past the lane's edge still walks the player to the bound.
+    private InputController BuildInput(GameWorld world)
+    {
+        var surface = ContentKit.Child(Root, "PointerSurface", CombatLayers.PointerSurface);
+        var plane = surface.AddComponent<BoxCollider>();
+        plane.Center = new Vec3(0f, -PointerSurfaceDepth / 2f, 0f);
+        plane.Size = new Vec3(60f, PointerSurfaceDepth, 120f);
+
+        var input = ContentKit.Child(Root, "InputController").AddComponent<InputController>();
+        input._layer = 1 << CombatLayers.PointerSurface;
+        input._hand = world.Hand3d.GameObject;
+        return input;
     }
 
     private void WireInterface()

@@ -7,6 +7,7 @@ public sealed class BootInstaller : MonoInstaller
 {
     [Authored] internal Config _config = null!;
     [Authored] internal UIMediator _uiMediator = null!;
+    [Authored] internal InputController _inputController = null!;
     [Authored] internal BallSpawner _ballSpawner = null!;
     [Authored] internal CameraController _cameraController = null!;
 
@@ -31,6 +32,7 @@ public sealed class BootInstaller : MonoInstaller
         Container.Bind<UIMediator>().FromInstance(_uiMediator).AsSingle().NonLazy();
         Container.Bind<Config>().FromInstance(_config).AsSingle().NonLazy();
         Container.Bind<BallSpawner>().FromInstance(_ballSpawner).AsSingle().NonLazy();
+        Container.Bind<InputController>().FromInstance(_inputController).AsSingle().NonLazy();
         Container.Bind<LevelCreator>().FromNewComponentOnNewGameObject("LevelCreator").AsSingle().NonLazy();
         Container.Bind<AnalyticsManager>().FromNew().AsSingle().NonLazy();
         Container.Bind<SaveSystem>().FromNew().AsSingle().NonLazy();

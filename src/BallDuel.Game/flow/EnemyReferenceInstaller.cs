@@ -7,14 +7,16 @@ public sealed class EnemyReferenceInstaller : Behaviour
 {
     [Authored] public Enemy Enemy = null!;
 
-    public void Construct(BallSpawner ballSpawner, Config config, GameManager gameManager, SaveSystem saveSystem)
+    public void Construct(BallSpawner ballSpawner, Config config, GameManager gameManager, SaveSystem saveSystem, InputController inputController)
     {
         var e = Enemy;
         e.BallHolder.BallSpawner = ballSpawner;
+        e.EnemyController.BallHolder = e.BallHolder;
         e.Config = config;
         e.SaveSystem = saveSystem;
         e.AnimatorController.Config = config;
         e.GameManager = gameManager;
         e.TransformController.Config = config;
+        inputController.Enemy = e;
     }
 }

@@ -7,9 +7,10 @@ public sealed class PlayerReferenceInstaller : Behaviour
 {
     [Authored] public Player Player = null!;
 
-    public void Construct(Config config, GameManager gameManager, BallSpawner ballSpawner, SaveSystem saveSystem)
+    public void Construct(InputController controller, Config config, GameManager gameManager, BallSpawner ballSpawner, SaveSystem saveSystem)
     {
         var p = Player;
+        controller.Player = p;
         p.AnimatorController.Config = config;
         p.BallHolder.BallSpawner = ballSpawner;
         p.GameManager = gameManager;

@@ -43,9 +43,10 @@ public sealed class GameContentTests
     {
         var scene = new Scene();
         foreach (var level in Shipped.LevelAssets.LevelPrefabs) scene.DestroyImmediate(scene.Instantiate(level!.GameObject));
+        scene.Step(0.02f);
+        // The fighters wake here; their first frame needs their installer's wiring, which the whole-game tests cover.
         scene.Instantiate(Shipped.LevelAssets.Player.GameObject);
         scene.Instantiate(Shipped.LevelAssets.Enemy.GameObject);
-        scene.Step(0.02f);
     }
 
     [Fact]

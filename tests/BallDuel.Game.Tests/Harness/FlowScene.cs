@@ -1,3 +1,4 @@
+using BallDuel.Content;
 using BallDuel.Platform;
 
 namespace BallDuel.Game.Tests;
@@ -10,6 +11,9 @@ internal sealed class FlowScene
     public static readonly Vec3 PlayerSpawn = new(0f, 0f, -4f);
     public static readonly Vec3 EnemySpawn = new(0f, 0f, 4f);
 
+    /// The layer the input's pointer ray looks for.
+    public const int PointerLayer = 13;
+
     public FlowScene(int levels = 3, int seed = 1)
     {
         Scene = new Scene(seed);
@@ -18,16 +22,25 @@ internal sealed class FlowScene
         for (var i = 0; i < levels; i++) Config.LevelAssets.LevelPrefabs.Add(LevelTemplate($"Level{i}"));
         Config.EnemySettings.AddRange(Enumerable.Range(0, levels).Select(_ => new EnemySettings()));
 
-        var player = Fighter<Player>("Player");
+        var player = Fighter<Player>("Player", out var playerBody);
         Config.LevelAssets.Player = player.GameObject.AddComponent<PlayerReferenceInstaller>();
         Config.LevelAssets.Player.Player = player;
         player._animatorController = player.GetComponent<AnimatorController>()!;
         player._transformController = player.GetComponent<TransformController>()!;
-        var enemy = Fighter<Enemy>("Enemy");
+        player._skinnedMesh = playerBody;
+        player._upgradeParticles = [Burst(player, "SpeedBurst"), Burst(player, "IncomeBurst"), Burst(player, "HealthBurst")];
+        var enemy = Fighter<Enemy>("Enemy", out var enemyBody);
         Config.LevelAssets.Enemy = enemy.GameObject.AddComponent<EnemyReferenceInstaller>();
         Config.LevelAssets.Enemy.Enemy = enemy;
         enemy._animatorController = enemy.GetComponent<AnimatorController>()!;
+        enemy._animatorController.IsEnemy = true;
         enemy._transformController = enemy.GetComponent<TransformController>()!;
+        enemy._transformController.Enabled = false;
+        enemy._skinnedMeshRenderer = enemyBody;
+        enemy._enemyController = enemy.GameObject.AddComponent<EnemyController>();
+        enemy._enemyController._controller = enemy._transformController;
+        enemy._enemyController._animatorController = enemy._animatorController;
+        enemy._enemyController.Enabled = false;
 
         Root = new GameObject("Game");
         Context = Root.AddComponent<SceneContext>();
@@ -53,12 +66,17 @@ internal sealed class FlowScene
         Tutorial._handUi = Panel(Tutorial.GameObject, "HandUi").Transform;
 
         BallSpawner = Child(Root, "BallSpawner").AddComponent<BallSpawner>();
-        BallSpawner._spawnCount = 0;
+        BallSpawner._spawnCount = 4; // the enemy takes balls as soon as play begins
+        BallSpawner.Balls = BallTemplates.Create();
         CameraController = Child(Root, "CameraController").AddComponent<CameraController>();
         CameraController._textCamera = CameraController.GameObject.AddComponent<Camera>();
+        InputController = Child(Root, "InputController").AddComponent<InputController>();
+        InputController._layer = 1 << PointerLayer;
+        InputController._hand = Child(Root, "Hand");
 
         Installer._config = Config;
         Installer._uiMediator = Mediator;
+        Installer._inputController = InputController;
         Installer._ballSpawner = BallSpawner;
         Installer._cameraController = CameraController;
         Installer._preferenceStore = Store;
@@ -78,6 +96,7 @@ internal sealed class FlowScene
     public Tutorial Tutorial { get; }
     public BallSpawner BallSpawner { get; }
     public CameraController CameraController { get; }
+    public InputController InputController { get; }
     public MemoryPreferenceStore Store { get; } = new();
     public AnalyticsService Analytics { get; }
     public SocialService Social { get; set; } = new();
@@ -145,24 +164,44 @@ internal sealed class FlowScene
         return text;
     }
 
-    /// A bare fighter: hand, mover and animation driver, the last two switched off so that they wait
-    /// for play (the fixture has no animation graph).
-    private static T Fighter<T>(string name) where T : Hitable, new()
+    /// A bare fighter: hand, mover, an animator with the driver's parameters and layers, the driver,
+    /// a body with one blend shape, and the health label in its container. No clips: nothing releases
+    /// a throw unless a test calls the hand's Shoot.
+    private static T Fighter<T>(string name, out SkinnedMeshRenderer body) where T : Hitable, new()
     {
         var root = new GameObject(name);
         var fighter = root.AddComponent<T>();
         var holder = root.AddComponent<BallHolder>();
         holder._rightHand = Child(root, "RightHand").Transform;
         var mover = root.AddComponent<TransformController>();
-        mover.Enabled = false;
+        var animator = root.AddComponent<Animator>();
+        animator._controller = AnimatedFighter.Graph();
         var driver = root.AddComponent<AnimatorController>();
         driver._hitable = fighter;
         driver._transformController = mover;
-        driver._animator = root.AddComponent<Animator>();
-        driver.Enabled = false;
+        driver._animator = animator;
         fighter._ballHolder = holder;
         fighter._healthText = Child(Child(root, "HealthLabel"), "Health").AddComponent<WorldText>();
+        body = Child(root, "Body").AddComponent<SkinnedMeshRenderer>();
+        body.Mesh = BodyMesh;
         return fighter;
+    }
+
+    private static readonly Mesh BodyMesh = BodyWithBlendShape();
+
+    private static Mesh BodyWithBlendShape()
+    {
+        var mesh = Meshes.Cube();
+        mesh.BlendShapes.Add(new BlendShape("Slim", new Vec3[mesh.Positions.Length]));
+        return mesh;
+    }
+
+    private static ParticleSystem Burst(Hitable fighter, string name)
+    {
+        var burst = Child(fighter.GameObject, name).AddComponent<ParticleSystem>();
+        burst.PlayOnAwake = false;
+        burst.BurstCount = 4;
+        return burst;
     }
 
     private static LevelPrefab LevelTemplate(string name)

@@ -204,13 +204,17 @@ public sealed class LevelFrameTests
 
         // Every inject method ran once: each subscriber holds exactly its own subscriptions.
         run.Harness.Step();
-        Assert.Equal(["AnalyticsManager.OnStart", "BallSpawner.DisableBalls", "UIMediator.OnStartGame"], Handlers(run.Gm, nameof(GameManager.OnStart)));
+        Assert.Equal(["AnalyticsManager.OnStart", "BallSpawner.DisableBalls", "InputController.Disable", "UIMediator.OnStartGame"], Handlers(run.Gm, nameof(GameManager.OnStart)));
         Assert.Equal(["AnalyticsManager.OnRestart"], Handlers(run.Gm, nameof(GameManager.OnRestart)));
-        Assert.Equal(["CameraController.EnableTextCamera", "UIMediator.OnPlaying"], Handlers(run.Gm, nameof(GameManager.OnPlaying)));
         Assert.Equal(
-            ["AnalyticsManager.Completed", "BonusMoney.Arm", "CameraController.DisableTextCamera", "CameraController.PlayParticles", "UIMediator.MoneyTextOnWin"],
+            ["CameraController.EnableTextCamera", "Enemy.ActivateEnemy", "InputController.Enable", "Player.InitializePlayerSettings", "UIMediator.OnPlaying"],
+            Handlers(run.Gm, nameof(GameManager.OnPlaying)));
+        Assert.Equal(
+            ["AnalyticsManager.Completed", "BonusMoney.Arm", "CameraController.DisableTextCamera", "CameraController.PlayParticles", "InputController.Disable", "UIMediator.MoneyTextOnWin"],
             Handlers(run.Gm, nameof(GameManager.OnComplete)));
-        Assert.Equal(["AnalyticsManager.OnFailed", "CameraController.DisableTextCamera", "UIMediator.MoneyTextOnLose"], Handlers(run.Gm, nameof(GameManager.OnFailed)));
+        Assert.Equal(
+            ["AnalyticsManager.OnFailed", "CameraController.DisableTextCamera", "Enemy.DeactivateEnemy", "InputController.Disable", "UIMediator.MoneyTextOnLose"],
+            Handlers(run.Gm, nameof(GameManager.OnFailed)));
 
         // Each later level's fighters are wired by the time its start is announced.
         var checkedStarts = 0;

@@ -97,6 +97,10 @@ internal sealed class RealGame : IDisposable
         Assert.Same(Config, enemy.AnimatorController.Config);
         Assert.Same(Config, enemy.TransformController.Config);
         Assert.Same(spawner, enemy.BallHolder.BallSpawner);
+        Assert.Same(enemy.BallHolder, enemy.EnemyController.BallHolder);
+        var input = c.Resolve<InputController>();
+        Assert.Same(player, input.Player);
+        Assert.Same(enemy, input.Enemy);
     }
 
     public void Dispose() => _folder.Delete(recursive: true);
