@@ -95,6 +95,13 @@ public sealed class BallLane
     /// One frame: throw the stored balls that are due, then step the scene.
     public void Step()
     {
+        Launch();
+        Scene.Step(Frame);
+    }
+
+    /// Throws the stored balls that are due this frame.
+    public void Launch()
+    {
         var launched = 0;
         for (var tries = 0; tries < _pool.Length && launched < _launchesPerFrame; tries++)
         {
@@ -109,7 +116,6 @@ public sealed class BallLane
             ball.StartCoroutine(ball.Shoot(Vec3.UnitZ));
             launched++;
         }
-        Scene.Step(Frame);
     }
 
     private sealed class LaneTarget : Hitable
