@@ -113,7 +113,7 @@ public sealed class BallLane
             ball.Transform.LocalScale = new Vec3(Scene.Random.Range(20f, 60f));
             ball.Damage = Ball.DamageForScale(ball.Transform.LocalScale.X, 50);
             ball._damageText.Text = DamageLabels.Of(ball.Damage);
-            ball.StartCoroutine(ball.Shoot(Vec3.UnitZ));
+            ball.RunCoroutine(ball.Shoot(Vec3.UnitZ));
             launched++;
         }
     }
