@@ -131,7 +131,7 @@ public sealed class Ball : Behaviour
             Damage = DamageForScale(Transform.LocalScale.X, Config.MultiplyerPerOneScale);
             _damageText.Text = DamageLabels.Of(Damage);
         };
-        LiveScene.Tweens.To(_getScale, _setScale, new Vec3(value), ContactTweenSeconds).SetTarget(Transform).OnUpdate(_damageFromScale);
+        LiveScene.Tweens.To(_getScale, _setScale, new Vec3(value), ContactTweenSeconds).SetTarget(Transform).OnUpdate(_damageFromScale).SetRecyclable();
     }
 
     /// Counts the damage to a gate's result, or bursts the ball when the result is negative.
@@ -152,7 +152,8 @@ public sealed class Ball : Behaviour
             Damage = v;
             _damageText.Text = DamageLabels.Of(v);
         };
-        LiveScene.Tweens.To(_getCountStart, _setCount, value, ContactTweenSeconds).SetTarget(Transform);
+        // Nothing keeps the handle, so the engine may reuse the tween once it has run.
+        LiveScene.Tweens.To(_getCountStart, _setCount, value, ContactTweenSeconds).SetTarget(Transform).SetRecyclable();
     }
 
     /// Throws the ball from its hand; an untouched ball is stored away four seconds later.
