@@ -1,6 +1,6 @@
 namespace BallDuel.Desktop.Tests.Support;
 
-/// A table of window tests: skipped only off CI on a machine that cannot open a window, as <see cref="WindowFactAttribute"/>.
+/// A table of window tests, skipped on the same terms as <see cref="WindowFactAttribute"/>.
 public sealed class WindowTheoryAttribute : TheoryAttribute
 {
     public WindowTheoryAttribute()
