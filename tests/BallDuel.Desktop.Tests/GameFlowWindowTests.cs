@@ -115,7 +115,8 @@ public sealed class GameFlowWindowTests(XServer x) : IDisposable
             game.Click(Centre(ui.StartPlayButton));
             game.Press("w");
             game.WaitFor(() => data.Stored("LevelIndex") == 1, "the advanced level index in the stored record");
-            Thread.Sleep(TimeSpan.FromSeconds(PopupDelay));
+            // Fully shown first: while the popup scales in, the bonus button passes under the next button's place.
+            Thread.Sleep(TimeSpan.FromSeconds(PopupDelay + PopupMargin));
             game.ClickUntil(Centre(ui.NextLevelButton), () => data.Stored("Money") == StartMoney + reward, "the level reward in the stored record");
             Assert.Equal(1, data.Stored("LevelIndex"));
             game.WaitFor(() => data.Progression().Contains("Start Level - 2"), "the start of level 2 in the analytics log");
@@ -124,7 +125,7 @@ public sealed class GameFlowWindowTests(XServer x) : IDisposable
             const double hold = 0.3;
             game.Hold("l", hold);
             // Every frame of the hold entered the failed state once; let all their popups come up first.
-            Thread.Sleep(TimeSpan.FromSeconds(PopupDelay + hold + 1.0));
+            Thread.Sleep(TimeSpan.FromSeconds(PopupDelay + hold + PopupMargin));
             game.ClickUntil(Centre(ui.RestartLevelButton), () => data.Stored("Money") == StartMoney + reward + reward / 2, "half the reward in the stored record");
             game.WaitFor(() => data.Progression().Count(e => e == "Start Level - 2") == 2, "the restart of level 2 in the analytics log");
             Assert.Equal(1, data.Stored("LevelIndex"));

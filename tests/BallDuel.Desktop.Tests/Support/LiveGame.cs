@@ -9,8 +9,13 @@ namespace BallDuel.Desktop.Tests.Support;
 /// still going, with its children, so a failed test leaves nothing behind.
 internal sealed class LiveGame : IDisposable
 {
-    // The game polls its devices once a frame, so a press lasts a few frames as a person's does.
-    private const string PressTime = "0.15";
+    // The game polls its devices once a frame, so a press lasts a few frames as a person's does,
+    // even when a loaded machine draws slowly.
+    private const string PressTime = "0.25";
+
+    // The first frames (meshes, shaders, the font's first glyphs) may take long; a press made
+    // within one frame would be missed, so input waits until the loop runs smoothly.
+    private static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(1);
 
     private static readonly TimeSpan PollStep = TimeSpan.FromMilliseconds(50);
 
@@ -47,6 +52,7 @@ internal sealed class LiveGame : IDisposable
             game.Window = game.Xdotool("search", "--sync", "--onlyvisible", "--name", "^BallDuel$").Split('\n')[0].Trim();
             game.Xdotool("windowfocus", "--sync", game.Window);
             game.Size = game.Geometry();
+            Thread.Sleep(WarmUp);
         }
         catch
         {
