@@ -18,6 +18,7 @@ public sealed class GameFlowWindowTests(XServer x) : IDisposable
     private static readonly Rgba Gold = Rgba.FromHex("#FFC83D");
     private static readonly Rgba PlayGreen = Rgba.FromHex("#2FC35A");
     private static readonly Rgba FailedRed = Rgba.FromHex("#E5484D");
+    private static readonly Rgba Ink = Rgba.FromHex("#1D2340");
 
     private readonly string _dir = Directory.CreateTempSubdirectory("ballduel-flow-").FullName;
     private readonly Config _config = GameConfig.CreateDefault();
@@ -97,6 +98,15 @@ public sealed class GameFlowWindowTests(XServer x) : IDisposable
         Assert.True(Near(png.At(at), FailedRed), $"no failed popup banner at {at}: {png.At(at)}");
         var retry = GameLayout.RectOf(layout.Interface.RestartLevelButton);
         Assert.True(png.Count(retry, c => Near(c, Rgba.FromHex("#FF9F1C"))) > retry.Width * retry.Height / 3, $"no retry button at {retry}");
+        // The two lines of the hint are each centred, though one is shorter.
+        var hint = GameLayout.RectOf(layout.Interface.FailedPopup, "Hint");
+        var lines = new[] { new Rect(hint.X, hint.Center.Y, hint.Width, hint.Height / 2f), new Rect(hint.X, hint.Y, hint.Width, hint.Height / 2f) };
+        var extents = lines.Select(line => png.Extent(line, c => Near(c, Ink)) ?? throw new Xunit.Sdk.XunitException($"no hint text in {line}")).ToArray();
+        foreach (var (left, right) in extents)
+        {
+            Assert.True(MathF.Abs((left + right) / 2f - hint.Center.X) < 4f, $"a hint line from {left} to {right} is not centred on {hint.Center.X}");
+        }
+        Assert.True(extents[0].Right - extents[0].Left < extents[1].Right - extents[1].Left - 10, "the hint's first line is not the shorter");
         Assert.Equal(before, File.ReadAllText(data.PreferencesPath));
         var events = data.Progression();
         Assert.Equal("Start Level - 1", events[0]);

@@ -52,6 +52,23 @@ internal sealed class Png
         return count;
     }
 
+    /// The leftmost and rightmost screen columns inside a rectangle with a pixel that passes
+    /// <paramref name="test"/>, or null when none does.
+    public (int Left, int Right)? Extent(Rect area, Func<Rgba, bool> test)
+    {
+        int left = int.MaxValue, right = int.MinValue;
+        for (var y = (int)area.Y; y < (int)(area.Y + area.Height); y++)
+        {
+            for (var x = (int)area.X; x < (int)(area.X + area.Width); x++)
+            {
+                if (!test(At(new Vec2(x, y)))) continue;
+                left = Math.Min(left, x);
+                right = Math.Max(right, x);
+            }
+        }
+        return left > right ? null : (left, right);
+    }
+
     public static Png Read(string path)
     {
         var bytes = File.ReadAllBytes(path);
