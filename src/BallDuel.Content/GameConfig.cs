@@ -22,7 +22,8 @@ public static class GameConfig
         BaseBallSizeSpeed = 36f,
         BallSizeSpeedPerLevel = 4f,
         BigThrowDamageCount = 100,
-        BaseHealth = 100,
+        // A new player takes three or four of the first enemies' balls: a duel runs twenty to forty seconds.
+        BaseHealth = 150,
         HealthPerLevel = 15,
         BlendShapePerLevel = 2,
         MoveSpeed = 2.2f,
