@@ -89,7 +89,7 @@ public static class FighterTemplates
         release._animator = animator;
         release._ballHolder = holder;
 
-        var bar = ContentKit.Child(root, "HealthBar", CombatLayers.Text);
+        var bar = ContentKit.Child(root, "HealthLabel", CombatLayers.Text);
         bar.Transform.LocalPosition = new Vec3(0f, 2.5f, 0f);
         bar.AddComponent<TextRotation>();
         var text = ContentKit.Child(bar, "HealthText", CombatLayers.Text).AddComponent<WorldText>();

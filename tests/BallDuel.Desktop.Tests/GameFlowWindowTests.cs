@@ -44,9 +44,10 @@ public sealed class GameFlowWindowTests(XServer x) : IDisposable
         var png = Png.Read(Shot);
         var play = GameLayout.RectOf(layout.Interface.StartPlayButton);
         Assert.True(png.Count(play, c => Near(c, PlayGreen)) < play.Width * play.Height / 10, "the play button is still shown");
-        // The text camera draws the enemy's health over the scene: white glyphs with a dark outline.
+        // The text camera draws the enemy's health over the scene: white glyphs with a dark outline. The
+        // enemy starts walking across the lane with play, so its label is looked for on either side too.
         var label = layout.Project(layout.Scene.FindObjectOfType<Enemy>()!.Transform.Find("HealthLabel")!.Position);
-        var around = new Rect(label.X - 40f, label.Y - 30f, 80f, 60f);
+        var around = new Rect(label.X - 100f, label.Y - 30f, 200f, 60f);
         Assert.True(png.Count(around, c => c.R > 0.96f && c.G > 0.96f && c.B > 0.96f) > 10, $"no white label text near {label}");
         Assert.True(png.Count(around, c => c.R < 0.25f && c.G < 0.25f && c.B < 0.35f) > 10, $"no dark label outline near {label}");
     }
