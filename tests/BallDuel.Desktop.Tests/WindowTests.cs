@@ -33,7 +33,7 @@ public sealed class WindowTests(XServer x) : IDisposable
 
         AssertClose(GameWorld.Sky, png.At(new Vec2(png.Width / 2f, png.Height - 4)), "sky");
         // The enemy stands at the far end, its body in its colour where the camera shows it.
-        var enemy = layout.Scene.FindObjectOfType<Enemy>()!.Transform.Find("Body")!.Position;
+        var enemy = layout.Scene.FindObjectOfType<Enemy>()!.Transform.Find("Hips/Spine/Body")!.Position;
         var red = png.At(layout.Project(enemy));
         Assert.True(red.R - red.B > 0.3f && red.R - red.G > 0.3f, $"the enemy's body is not where the camera shows it: {red}");
 
