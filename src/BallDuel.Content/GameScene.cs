@@ -70,6 +70,7 @@ public sealed class GameScene
         var installer = game.Installer;
         installer._config = config;
         installer._uiMediator = game.Interface.Mediator;
+        installer._upgradeManager = game.Interface.Upgrades.Manager;
         installer._ballSpawner = game.BallSpawner;
         installer._cameraController = game.CameraController;
         installer._preferenceStore = services.Preferences;

@@ -18,4 +18,21 @@ public sealed class Player : Hitable
     public Config Config { get; set; } = null!;
 
     public SaveSystem SaveSystem { get; set; } = null!;
+
+    // Upgrade reactions: placeholders until the character's own reactions land.
+    public void CompleteUpgrade()
+    {
+    }
+
+    public void OnBallSizeSpeedUpgrade()
+    {
+    }
+
+    public void OnMoneyIncomeLevelUpgrade()
+    {
+    }
+
+    public void OnHealthUpgrade()
+    {
+    }
 }
