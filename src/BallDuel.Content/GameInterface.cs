@@ -16,7 +16,7 @@ public sealed class GameInterface
     private static readonly Rgba Orange = Rgba.FromHex("#FF9F1C");
     private static readonly Rgba Gold = Rgba.FromHex("#FFC83D");
     private static readonly Rgba PanelColor = Rgba.FromHex("#FFFFFF");
-    private const float HandHolderY = 340f + 130f;
+    private const float HandHolderY = 340f + 150f;
     private static readonly Rgba Shade = new(0.03f, 0.04f, 0.12f, 0.6f);
 
     private GameInterface(GameObject root) => Root = root;
