@@ -51,9 +51,9 @@ internal sealed class FlowScene
         Mediator._loseMoneyText = Label(Mediator._failedPopup.GameObject, "LoseMoneyText", "");
         Upgrades = Canvas.AddComponent<UpgradeManager>();
         Upgrades._upgradeButtonsParent = Panel(Canvas, "UpgradePanel", active: true).GetComponent<RectTransform>()!;
-        Upgrades._inflationSpeedUpgrade = Upgrade(Upgrades._upgradeButtonsParent.GameObject, "InflationSpeedUpgrade", -170f);
+        Upgrades._inflationSpeedUpgrade = Upgrade(Upgrades._upgradeButtonsParent.GameObject, "InflationSpeedUpgrade", -210f);
         Upgrades._healthUpgrade = Upgrade(Upgrades._upgradeButtonsParent.GameObject, "HealthUpgrade", 0f);
-        Upgrades._moneyIncomeLevelUpgrade = Upgrade(Upgrades._upgradeButtonsParent.GameObject, "MoneyIncomeUpgrade", 170f);
+        Upgrades._moneyIncomeLevelUpgrade = Upgrade(Upgrades._upgradeButtonsParent.GameObject, "MoneyIncomeUpgrade", 210f);
         Tutorial = Panel(Canvas, "Tutorial", active: true).AddComponent<Tutorial>();
         Tutorial._handUi = Panel(Tutorial.GameObject, "HandUi").Transform;
 
