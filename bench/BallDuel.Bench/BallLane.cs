@@ -95,6 +95,13 @@ public sealed class BallLane
     /// One frame: throw the stored balls that are due, then step the scene.
     public void Step()
     {
+        Launch();
+        Scene.Step(Frame);
+    }
+
+    /// Throws the stored balls that are due this frame.
+    public void Launch()
+    {
         var launched = 0;
         for (var tries = 0; tries < _pool.Length && launched < _launchesPerFrame; tries++)
         {
@@ -106,10 +113,9 @@ public sealed class BallLane
             ball.Transform.LocalScale = new Vec3(Scene.Random.Range(20f, 60f));
             ball.Damage = Ball.DamageForScale(ball.Transform.LocalScale.X, 50);
             ball._damageText.Text = DamageLabels.Of(ball.Damage);
-            ball.StartCoroutine(ball.Shoot(Vec3.UnitZ));
+            ball.RunCoroutine(ball.Shoot(Vec3.UnitZ));
             launched++;
         }
-        Scene.Step(Frame);
     }
 
     private sealed class LaneTarget : Hitable

@@ -2,8 +2,8 @@ using BallDuel.Platform;
 
 namespace BallDuel.Desktop;
 
-/// What the host hands to whatever fills the scene: the run's options, the scene, and the
-/// preference store in the data folder. The game's boot takes its storage from here.
+/// What the host hands to the game scene: the run's options, the scene, the preference store in the
+/// data folder and the debug panel. The game's boot takes its storage and services from here.
 public sealed class HostContext
 {
     private HostContext(HostOptions options, int seed, Scene scene, string dataDirectory, FilePreferenceStore preferences)
@@ -22,7 +22,7 @@ public sealed class HostContext
 
     public Scene Scene { get; }
 
-    /// The folder the game keeps its files in; nothing is written there until the game saves.
+    /// The folder the game keeps its files in: the progress record and the analytics log.
     public string DataDirectory { get; }
 
     public FilePreferenceStore Preferences { get; }
@@ -35,6 +35,7 @@ public sealed class HostContext
     {
         // The host may read the clock: a run without --seed should differ from the last one.
         var seed = options.Seed ?? Environment.TickCount & int.MaxValue;
+        // A player's run survives a fault: it is logged and the next frame goes on.
         var scene = new Scene(seed) { RethrowExceptions = false };
         scene.Log.Written += logLine;
         var dataDirectory = DataFolder.Resolve(options.DataDirectory);

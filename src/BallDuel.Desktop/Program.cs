@@ -19,7 +19,9 @@ public static class Program
             return NoDisplay;
         }
         var host = HostContext.Create(options, WriteLogLine);
-        LaneShowcase.Build(host.Scene);
+        var scene = host.Scene;
+        var analytics = new AnalyticsService(host.DataDirectory, scene.Log, scene.Time);
+        GameScene.Build(scene, new GameServices(host.Preferences, analytics, new SocialService(), host.DebugPanel));
         try
         {
             using var game = new BallDuelGame(host);

@@ -1,4 +1,6 @@
+using BallDuel.Content;
 using BallDuel.Desktop.Tests.Support;
+using BallDuel.Platform;
 
 namespace BallDuel.Desktop.Tests;
 
@@ -11,13 +13,12 @@ public sealed class LiveWindowTests(XServer x) : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    // The game polls the keyboard once a frame, so a key is held for a few frames as a person holds it.
     [WindowFact(NeedsXdotool = true)]
     public void F1_and_the_backquote_key_open_the_debug_panel()
     {
         foreach (var key in new[] { "F1", "grave" })
         {
-            var png = RunLive(key, window => Xdotool("keydown", key, "sleep", "0.3", "keyup", key, "sleep", "0.3"));
+            var png = RunLive(key, game => game.Hold(key, 0.3));
             var (r, g, b, _) = png[22, 100]; // inside the panel, left of its text
             Assert.True(r < 80 && g < 80 && b < 100, $"{key}: no dark panel at the top left, found ({r}, {g}, {b})");
         }
@@ -26,33 +27,18 @@ public sealed class LiveWindowTests(XServer x) : IDisposable
     [WindowFact(NeedsXdotool = true)]
     public void A_resized_window_draws_at_its_new_size()
     {
-        var png = RunLive("resized", window => Xdotool("windowsize", "--sync", window, "720", "640", "sleep", "0.5"));
+        var png = RunLive("resized", game => Tool.Run(x.Display!, "xdotool", "windowsize", "--sync", game.Window, "720", "640", "sleep", "0.5"));
         Assert.Equal((720, 640), (png.Width, png.Height));
         var (r, g, b, _) = png[360, 4];
         Assert.True(b > 200 && r < 200, $"no sky at the top of the resized picture: ({r}, {g}, {b})");
     }
 
-    private Png RunLive(string name, Action<string> drive)
+    private Png RunLive(string name, Action<LiveGame> drive)
     {
         var shot = Path.Combine(_dir, name + ".png");
-        string[] args = ["--screenshot", shot, "--data-dir", _dir, "--mute", "--seed", "5"];
-        using var game = DesktopRun.Launch(new Dictionary<string, string?> { ["DISPLAY"] = x.Display }, args);
-        try
-        {
-            var window = Xdotool("search", "--sync", "--onlyvisible", "--name", "^BallDuel$").Split('\n')[0].Trim();
-            Xdotool("windowfocus", "--sync", window);
-            drive(window);
-            Tool.Run(x.Display!, "kill", "-TERM", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        }
-        catch
-        {
-            game.Kill(entireProcessTree: true);
-            throw;
-        }
-        var run = DesktopRun.Finish(game, args);
-        Assert.True(run.ExitCode == 0, run.ToString());
+        using var game = LiveGame.Start(x.Display!, "--frames", "100000", "--screenshot", shot, "--data-dir", _dir, "--mute", "--seed", "5");
+        drive(game);
+        game.Stop();
         return Png.Read(shot);
     }
-
-    private string Xdotool(params string[] args) => Tool.Run(x.Display!, "xdotool", args);
 }

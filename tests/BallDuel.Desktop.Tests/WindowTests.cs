@@ -1,5 +1,6 @@
 using BallDuel.Content;
 using BallDuel.Desktop.Tests.Support;
+using BallDuel.Game;
 using BallDuel.Platform;
 
 namespace BallDuel.Desktop.Tests;
@@ -7,48 +8,51 @@ namespace BallDuel.Desktop.Tests;
 [Collection(XDisplayCollection.Name)]
 public sealed class WindowTests(XServer x) : IDisposable
 {
+    private static readonly Rgba PlayGreen = Rgba.FromHex("#2FC35A");
+
     private readonly string _dir = Directory.CreateTempSubdirectory("ballduel-window-").FullName;
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    [WindowFact]
-    public void Showcase_runs_its_frames_and_leaves_a_portrait_screenshot_of_the_lane_on_the_sky()
+    [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_first_level_shows_the_tutorial_hand_on_a_first_run_and_the_play_button_once_the_tutorial_is_done(bool tutorialComplete)
     {
-        Assert.NotNull(x.Display);
         var shot = Path.Combine(_dir, "shot.png");
-        var data = Path.Combine(_dir, "data");
+        var data = new GameData(Path.Combine(_dir, "data"));
+        if (tutorialComplete) data.WithRecord();
         var run = DesktopRun.Start(new Dictionary<string, string?> { ["DISPLAY"] = x.Display },
-            "--frames", "30", "--screenshot", shot, "--data-dir", data, "--seed", "7");
+            "--frames", "40", "--screenshot", shot, "--data-dir", data.Folder, "--seed", "7", "--mute");
 
         Assert.True(run.ExitCode == 0, run.ToString());
         var png = Png.Read(shot);
         Assert.Equal((540, 960), (png.Width, png.Height));
-
-        var (scene, camera) = Showcase(png.Width, png.Height);
-        var sky = Pixel(png, new Vec2(png.Width / 2f, png.Height - 4));
-        var lane = Pixel(png, Project(camera, new Vec3(1.1f, 0f, -2.5f)));
-        AssertClose(LaneShowcase.Sky, sky, "sky");
-        Assert.True(Distance(sky, lane) > 0.25f, $"lane {lane} looks like the sky {sky}");
         Assert.Equal(255, png[png.Width / 2, png.Height / 2].A);
+        var layout = GameLayout.For(png.Width, png.Height, tutorialComplete);
 
-        // The ball sits in the player's right hand: +X must come out on the right of the picture.
-        var ball = scene.FindObject("Player")!.Transform.Find("Hand/Ball")!;
-        var ballPixel = Pixel(png, Project(camera, ball.Position));
-        Assert.True(ballPixel.B - ballPixel.R > 0.25f, $"the player's ball is not where it should be: {ballPixel}");
+        AssertClose(GameWorld.Sky, png.At(new Vec2(png.Width / 2f, png.Height - 4)), "sky");
+        // The enemy stands at the far end, its body in its colour where the camera shows it.
+        var enemy = layout.Scene.FindObjectOfType<Enemy>()!.Transform.Find("Body")!.Position;
+        var red = png.At(layout.Project(enemy));
+        Assert.True(red.R - red.B > 0.3f && red.R - red.G > 0.3f, $"the enemy's body is not where the camera shows it: {red}");
 
-        // The text camera draws the health labels over the scene: white glyphs with a dark outline.
-        var label = Project(camera, scene.FindObject("Player Health")!.Transform.Position);
-        Assert.True(AnyPixel(png, label, 40, c => c.R > 0.96f && c.G > 0.96f && c.B > 0.96f), "no white label text near the player's health label");
-        Assert.True(AnyPixel(png, label, 40, c => c.R < 0.25f && c.G < 0.25f && c.B < 0.35f), "no dark label outline near the player's health label");
+        // The play button waits only once the tutorial is done; a first run taps the hand instead.
+        var play = GameLayout.RectOf(layout.Interface.StartPlayButton);
+        var green = png.Count(play, c => Distance(c, PlayGreen) < 0.12f);
+        Assert.True(tutorialComplete == green > play.Width * play.Height / 3, $"{green} play-button pixels in {play} (tutorial complete: {tutorialComplete})");
+        var hand = GameLayout.RectOf(layout.Interface.Tutorial.HandUi);
+        var around = new Rect(hand.X - 60f, hand.Y - 60f, hand.Width + 120f, hand.Height + 120f);
+        var white = png.Count(around, c => c.R > 0.97f && c.G > 0.97f && c.B > 0.97f);
+        Assert.True(tutorialComplete == white < 50, $"{white} white hand pixels around {hand} (tutorial complete: {tutorialComplete})");
 
-        // The interface is drawn over the scene where its rectangles say, y up: the purse's coin is gold.
-        scene.Ui.Layout();
-        var coin = scene.FindObject("Coin")!.GetComponent<RectTransform>()!.ScreenRect;
-        var gold = Pixel(png, coin.Center + new Vec2(0f, coin.Height * 0.3f));
+        // The coin on the counter is gold where its rectangle says.
+        var coin = GameLayout.RectOf(layout.Interface.MoneyCoin);
+        var gold = png.At(coin.Center + new Vec2(0f, coin.Height * 0.3f));
         Assert.True(gold.R > 0.85f && gold.G > 0.55f && gold.B < 0.45f, $"the coin is not where its rectangle is: {gold} at {coin}");
 
-        // Looking at the showcase saves nothing.
-        Assert.False(Directory.Exists(data) && Directory.EnumerateFileSystemEntries(data).Any(), "the showcase wrote into the data folder");
+        // Starting a level is reported to the analytics log in the data folder.
+        Assert.Equal(["Start Level - 1"], data.Progression());
     }
 
     [WindowFact]
@@ -68,42 +72,6 @@ public sealed class WindowTests(XServer x) : IDisposable
             "--frames", "3", "--data-dir", _dir, "--seed", "1");
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Single(run.StdErr.Split('\n'), l => l.Contains("no audio device", StringComparison.Ordinal));
-    }
-
-    private static (Scene Scene, Camera Camera) Showcase(int width, int height)
-    {
-        var scene = new Scene();
-        scene.Screen.Width = width;
-        scene.Screen.Height = height;
-        LaneShowcase.Build(scene);
-        return (scene, scene.MainCamera!);
-    }
-
-    private static Vec2 Project(Camera camera, Vec3 world)
-    {
-        var p = camera.WorldToScreenPoint(world);
-        return new Vec2(p.X, p.Y);
-    }
-
-    // Screen points count from the bottom; PNG rows from the top.
-    private static Rgba Pixel(Png png, Vec2 screen)
-    {
-        var px = Math.Clamp((int)screen.X, 0, png.Width - 1);
-        var py = Math.Clamp(png.Height - 1 - (int)screen.Y, 0, png.Height - 1);
-        var (r, g, b, a) = png[px, py];
-        return new Rgba(r / 255f, g / 255f, b / 255f, a / 255f);
-    }
-
-    private static bool AnyPixel(Png png, Vec2 centre, int reach, Func<Rgba, bool> test)
-    {
-        for (var dy = -reach; dy <= reach; dy++)
-        {
-            for (var dx = -reach; dx <= reach; dx++)
-            {
-                if (test(Pixel(png, centre + new Vec2(dx, dy)))) return true;
-            }
-        }
-        return false;
     }
 
     private static float Distance(Rgba a, Rgba b) => MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B);

@@ -17,9 +17,12 @@ internal sealed class UiRenderer
         new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
     ];
 
+    private const int MaxCachedTexts = 64;
+
     private readonly SpriteTextures _sprites;
     private readonly IFontFace _font;
     private readonly List<UiDrawItem> _items = new();
+    private readonly Dictionary<string, string[]> _lines = new(StringComparer.Ordinal);
 
     public UiRenderer(SpriteTextures sprites, IFontFace font)
     {
@@ -91,21 +94,57 @@ internal sealed class UiRenderer
         var pixels = text.FontSize * item.Scale;
         var measured = _font.Measure(value, pixels);
         var half = new Vector2(item.Size.X, item.Size.Y) / 2f;
-        // The block's top-left in the rectangle's own frame (y down, origin at its centre).
+        // The block's top in the rectangle's own frame (y down, origin at its centre); each line is
+        // placed across on its own, so the lines of a centred label are each centred.
         var column = (int)text.Alignment % 3;
         var row = (int)text.Alignment / 3;
-        var x = column switch { 0 => -half.X, 1 => -measured.X / 2f, _ => half.X - measured.X };
-        var y = row switch { 0 => -half.Y, 1 => -measured.Y / 2f, _ => half.Y - measured.Y };
-        var (sin, cos) = MathF.SinCos(rotation);
-        Vector2 Place(Vector2 local) => centre + new Vector2(local.X * cos - local.Y * sin, local.X * sin + local.Y * cos);
-        if (text.HasOutline)
+        var top = row switch { 0 => -half.Y, 1 => -measured.Y / 2f, _ => half.Y - measured.Y };
+        var style = new LineStyle(pixels, rotation, Premultiplied(item.Color),
+            text.HasOutline ? Premultiplied(text.OutlineColor.WithAlpha(text.OutlineColor.A * item.Color.A)) : null, text.OutlineWidth * item.Scale);
+        if (!value.Contains('\n'))
         {
-            var outline = Premultiplied(text.OutlineColor.WithAlpha(text.OutlineColor.A * item.Color.A));
-            var reach = text.OutlineWidth * item.Scale;
-            foreach (var d in OutlineDirections) _font.Draw(batch, value, Place(new Vector2(x, y) + d * reach), pixels, outline, rotation);
+            DrawLine(batch, value, centre, Across(column, half.X, measured.X), top, style);
+            return;
         }
-        _font.Draw(batch, value, Place(new Vector2(x, y)), pixels, Premultiplied(item.Color), rotation);
+        var lines = Lines(value);
+        var lineHeight = measured.Y / lines.Length;
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var width = _font.Measure(lines[i], pixels).X;
+            DrawLine(batch, lines[i], centre, Across(column, half.X, width), top + i * lineHeight, style);
+        }
     }
+
+    private static float Across(int column, float halfWidth, float width) =>
+        column switch { 0 => -halfWidth, 1 => -width / 2f, _ => halfWidth - width };
+
+    // One line with its top-left at (x, y) in the rectangle's frame, outline first, turned with the rectangle.
+    private void DrawLine(SpriteBatch batch, string line, Vector2 centre, float x, float y, in LineStyle style)
+    {
+        var (sin, cos) = MathF.SinCos(style.Rotation);
+        var at = centre + new Vector2(x * cos - y * sin, x * sin + y * cos);
+        if (style.Outline is { } outline)
+        {
+            foreach (var d in OutlineDirections)
+            {
+                var offset = d * style.Reach;
+                _font.Draw(batch, line, at + new Vector2(offset.X * cos - offset.Y * sin, offset.X * sin + offset.Y * cos), style.Pixels, outline, style.Rotation);
+            }
+        }
+        _font.Draw(batch, line, at, style.Pixels, style.Fill, style.Rotation);
+    }
+
+    // A label's lines, split once per distinct text; labels change rarely, so the cache stays small.
+    private string[] Lines(string value)
+    {
+        if (_lines.TryGetValue(value, out var known)) return known;
+        if (_lines.Count >= MaxCachedTexts) _lines.Clear();
+        var lines = value.Split('\n');
+        _lines.Add(value, lines);
+        return lines;
+    }
+
+    private readonly record struct LineStyle(float Pixels, float Rotation, XnaColor Fill, XnaColor? Outline, float Reach);
 
     private static void Stretch(SpriteBatch batch, Texture2D texture, Vector2 centre, Vector2 size, float rotation, XnaColor color)
     {

@@ -41,6 +41,10 @@ public sealed class Ball : Behaviour
     private Action? _damageFromScale;
     private Action<int>? _setCount;
 
+    // Throws and bursts come back every few seconds; their routines are kept for the next one.
+    private ShootRoutine? _freeShoots;
+    private ExplodeRoutine? _freeExplodes;
+
     /// The damage a ball of this uniform scale carries.
     public static int DamageForScale(float scale, int multiplyerPerOneScale) => (int)(scale / 100f * multiplyerPerOneScale);
 
@@ -113,7 +117,7 @@ public sealed class Ball : Behaviour
             animator.ThrowBall(Damage);
             return;
         }
-        StartCoroutine(Explode());
+        RunCoroutine(Explode());
         ball = null;
     }
 
@@ -127,7 +131,7 @@ public sealed class Ball : Behaviour
             Damage = DamageForScale(Transform.LocalScale.X, Config.MultiplyerPerOneScale);
             _damageText.Text = DamageLabels.Of(Damage);
         };
-        LiveScene.Tweens.To(_getScale, _setScale, new Vec3(value), ContactTweenSeconds).SetTarget(Transform).OnUpdate(_damageFromScale);
+        LiveScene.Tweens.To(_getScale, _setScale, new Vec3(value), ContactTweenSeconds).SetTarget(Transform).OnUpdate(_damageFromScale).SetRecyclable();
     }
 
     /// Counts the damage to a gate's result, or bursts the ball when the result is negative.
@@ -135,7 +139,7 @@ public sealed class Ball : Behaviour
     {
         if (value < 0)
         {
-            StartCoroutine(Explode());
+            RunCoroutine(Explode());
             return;
         }
         // A count reads its start when it first advances, on the frame update. Contacts arrive in the
@@ -148,29 +152,47 @@ public sealed class Ball : Behaviour
             Damage = v;
             _damageText.Text = DamageLabels.Of(v);
         };
-        LiveScene.Tweens.To(_getCountStart, _setCount, value, ContactTweenSeconds).SetTarget(Transform);
+        // Nothing keeps the handle, so the engine may reuse the tween once it has run.
+        LiveScene.Tweens.To(_getCountStart, _setCount, value, ContactTweenSeconds).SetTarget(Transform).SetRecyclable();
     }
 
     /// Throws the ball from its hand; an untouched ball is stored away four seconds later.
     public IEnumerator Shoot(Vec3 direction)
     {
-        Transform.SetParent(null, worldPositionStays: true);
-        Rigidbody.IsKinematic = false;
-        Rigidbody.Velocity = direction * Config.ShootForce + Vec3.UnitY * Config.UpForce;
-        BallHolder = null;
-        yield return ShootLifetime;
-        GameObject.SetActive(false);
+        var routine = _freeShoots ?? new ShootRoutine(this);
+        _freeShoots = routine.NextFree;
+        routine.Begin(direction);
+        return routine;
     }
 
     /// Bursts the ball where it is; a second later it is stored away, or, for a copy, reclaimed.
     public IEnumerator Explode()
+    {
+        var routine = _freeExplodes ?? new ExplodeRoutine(this);
+        _freeExplodes = routine.NextFree;
+        routine.Begin();
+        return routine;
+    }
+
+    private void Launch(Vec3 direction)
+    {
+        Transform.SetParent(null, worldPositionStays: true);
+        Rigidbody.IsKinematic = false;
+        Rigidbody.Velocity = direction * Config.ShootForce + Vec3.UnitY * Config.UpForce;
+        BallHolder = null;
+    }
+
+    private void Burst()
     {
         _meshRenderer.GameObject.SetActive(false);
         _damageText.GameObject.SetActive(false);
         Rigidbody.IsKinematic = true;
         _particle.Play();
         Trigger.GameObject.SetActive(false);
-        yield return ExplosionLifetime;
+    }
+
+    private void EndBurst()
+    {
         if (_isCopy) DestroyImmediate(GameObject);
         else GameObject.SetActive(false);
     }
@@ -186,5 +208,87 @@ public sealed class Ball : Behaviour
         _meshRenderer.GameObject.SetActive(true);
         _damageText.GameObject.SetActive(true);
         GameObject.SetActive(true);
+    }
+
+    // The throw as a two-step routine: launch, then store the ball away once the lifetime is over.
+    private sealed class ShootRoutine(Ball ball) : ReusableRoutine
+    {
+        private Vec3 _direction;
+        private int _step;
+
+        public ShootRoutine? NextFree { get; set; }
+
+        public void Begin(Vec3 direction)
+        {
+            _direction = direction;
+            _step = 0;
+            Current = null;
+        }
+
+        public override bool MoveNext()
+        {
+            switch (_step)
+            {
+                case 0:
+                    _step = 1;
+                    ball.Launch(_direction);
+                    Current = ShootLifetime;
+                    return true;
+                case 1:
+                    _step = 2;
+                    Current = null;
+                    ball.GameObject.SetActive(false);
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        protected override void OnRunEnded()
+        {
+            _step = 2;
+            NextFree = ball._freeShoots;
+            ball._freeShoots = this;
+        }
+    }
+
+    // The burst as a two-step routine: burst, then store or reclaim the ball a second later.
+    private sealed class ExplodeRoutine(Ball ball) : ReusableRoutine
+    {
+        private int _step;
+
+        public ExplodeRoutine? NextFree { get; set; }
+
+        public void Begin()
+        {
+            _step = 0;
+            Current = null;
+        }
+
+        public override bool MoveNext()
+        {
+            switch (_step)
+            {
+                case 0:
+                    _step = 1;
+                    ball.Burst();
+                    Current = ExplosionLifetime;
+                    return true;
+                case 1:
+                    _step = 2;
+                    Current = null;
+                    ball.EndBurst();
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        protected override void OnRunEnded()
+        {
+            _step = 2;
+            NextFree = ball._freeExplodes;
+            ball._freeExplodes = this;
+        }
     }
 }

@@ -10,6 +10,6 @@ public sealed class BallDisabler : Behaviour
         var trigger = other.GameObject.GetComponent<BallTrigger>();
         if (trigger == null) return;
         var ball = trigger.Ball;
-        ball.StartCoroutine(ball.Explode());
+        ball.RunCoroutine(ball.Explode());
     }
 }

@@ -22,7 +22,7 @@ public sealed class BallHolder : Behaviour
     public void Shoot()
     {
         var ball = CurrentBall;
-        if (ball != null) ball.StartCoroutine(ball.Shoot(Transform.Forward));
+        if (ball != null) ball.RunCoroutine(ball.Shoot(Transform.Forward));
         CurrentBall = null;
     }
 }

@@ -27,10 +27,10 @@ public sealed class BallTrigger : Behaviour
             var held = holder.CurrentBall;
             if (held != null)
             {
-                held.StartCoroutine(held.Explode());
+                held.RunCoroutine(held.Explode());
                 holder.CurrentBall = null;
             }
-            _ball.StartCoroutine(_ball.Explode());
+            _ball.RunCoroutine(_ball.Explode());
         }
 
         var opponent = touched.GetComponent<BallTrigger>();
@@ -42,6 +42,6 @@ public sealed class BallTrigger : Behaviour
         _ball.ChangeScaleOnContact(Ball.ScaleForDamage(_ball.Damage, _ball.Config.MultiplyerPerOneScale));
         var weakerHolder = weaker.BallHolder;
         if (weakerHolder != null && weakerHolder.CurrentBall != null) weakerHolder.CurrentBall = null;
-        weaker.StartCoroutine(weaker.Explode());
+        weaker.RunCoroutine(weaker.Explode());
     }
 }

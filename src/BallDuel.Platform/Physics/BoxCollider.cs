@@ -5,19 +5,7 @@ namespace BallDuel.Platform;
 /// An oriented box of a local size around a local centre, scaled and turned with its transform.
 public sealed class BoxCollider : Collider
 {
-    [Authored] internal Vec3 _center;
     [Authored] internal Vec3 _size = Vec3.One;
-
-    public Vec3 Center
-    {
-        get => _center;
-        set
-        {
-            RequireFinite(value, "centre", this);
-            _center = value;
-            ShapeChanged();
-        }
-    }
 
     public Vec3 Size
     {

@@ -5,21 +5,9 @@ namespace BallDuel.Platform;
 /// A capsule (a segment swept by a radius) along one local axis; the height counts the rounded ends.
 public sealed class CapsuleCollider : Collider
 {
-    [Authored] internal Vec3 _center;
     [Authored] internal float _radius = 0.5f;
     [Authored] internal float _height = 2f;
     [Authored] internal CapsuleDirection _direction = CapsuleDirection.Y;
-
-    public Vec3 Center
-    {
-        get => _center;
-        set
-        {
-            RequireFinite(value, "centre", this);
-            _center = value;
-            ShapeChanged();
-        }
-    }
 
     public float Radius
     {

@@ -9,6 +9,7 @@ public abstract class Collider : Behaviour
     [Authored] internal bool _isTrigger;
     [Authored] internal float _bounciness = 0.2f;
     [Authored] internal float _friction = 0.5f;
+    [Authored] internal Vec3 _center;
 
     // Physics bookkeeping: the slot in the world's arrays, the registration's id (a fresh one each time
     // the collider joins, so pairs from an earlier life never match), and the cached owning body with
@@ -24,6 +25,18 @@ public abstract class Collider : Behaviour
     internal int CachedShapeVersion = -1;
 
     public bool IsTrigger { get => _isTrigger; set => _isTrigger = value; }
+
+    /// The shape's centre in the collider's local space.
+    public Vec3 Center
+    {
+        get => _center;
+        set
+        {
+            RequireFinite(value, "centre", this);
+            _center = value;
+            ShapeChanged();
+        }
+    }
 
     /// How much of the speed into a surface comes back out, 0..1; the two sides' values are averaged.
     public float Bounciness

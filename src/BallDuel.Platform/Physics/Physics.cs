@@ -44,6 +44,14 @@ public sealed class Physics
     private int[] _fixedSolids = new int[16];
     private int _fixedCount;
 
+    // The fixed solids each layer meets, in the order of the full list, sorted out once per step and
+    // layer on first use: a crowd of kinematic balls (held or bursting) on a layer the moving balls
+    // pass through then costs the moving ones nothing.
+    private readonly int[][] _fixedByLayer = new int[32][];
+    private readonly int[] _fixedByLayerCount = new int[32];
+    private readonly int[] _fixedByLayerStep = new int[32];
+    private int _stepCount;
+
     private SweepEntry[] _sweep = new SweepEntry[64];
     private SweepEntry[] _spare = new SweepEntry[64];
     private int _sweepCount;
@@ -247,6 +255,7 @@ public sealed class Physics
     internal void Step(float dt)
     {
         if (!(dt > 0f)) return;
+        _stepCount++;
         Refresh();
         Integrate(dt);
         UpdateMovedShapes();
@@ -375,7 +384,7 @@ public sealed class Physics
         ref var lead = ref _shapes[firstSphere];
         var radius = lead.Radius;
         var leadData = _slots[firstSphere];
-        var layerMask = _layerMasks[leadData.Layer];
+        var leadSolids = FixedSolidsMeeting(leadData.Layer);
         var remaining = dt;
         for (var iteration = 0; iteration < SweepIterations && remaining > 0f; iteration++)
         {
@@ -390,10 +399,8 @@ public sealed class Physics
             var best = length;
             var hitSlot = -1;
             var hitNormal = Vec3.Zero;
-            for (var k = 0; k < _fixedCount; k++)
+            foreach (var slot in leadSolids)
             {
-                var slot = _fixedSolids[k];
-                if ((layerMask & (1u << _slots[slot].Layer)) == 0) continue;
                 ref var s = ref _shapes[slot];
                 if (!BoxesOverlap(s.Min, s.Max, boxMin, boxMax)) continue;
                 if (!Geometry.Ray(s, from, dir, radius, best, out var t, out var n)) continue;
@@ -418,14 +425,12 @@ public sealed class Physics
         {
             ref var shape = ref _shapes[sphere];
             var data = _slots[sphere];
-            var mask = _layerMasks[data.Layer];
+            var solids = FixedSolidsMeeting(data.Layer);
             var center = shape.Center + delta;
             var r = shape.Radius;
             var e = new Vec3(r);
-            for (var k = 0; k < _fixedCount; k++)
+            foreach (var slot in solids)
             {
-                var slot = _fixedSolids[k];
-                if ((mask & (1u << _slots[slot].Layer)) == 0) continue;
                 ref var s = ref _shapes[slot];
                 if (!BoxesOverlap(s.Min, s.Max, center - e, center + e)) continue;
                 if (!Geometry.SphereContact(s, center, r, out var n, out var depth)) continue;
@@ -437,6 +442,25 @@ public sealed class Physics
             }
         }
         return delta;
+    }
+
+    private ReadOnlySpan<int> FixedSolidsMeeting(int layer)
+    {
+        var list = _fixedByLayer[layer];
+        if (_fixedByLayerStep[layer] != _stepCount)
+        {
+            if (list == null || list.Length < _fixedCount) list = _fixedByLayer[layer] = new int[_fixedSolids.Length];
+            var mask = _layerMasks[layer];
+            var count = 0;
+            for (var k = 0; k < _fixedCount; k++)
+            {
+                var slot = _fixedSolids[k];
+                if ((mask & (1u << _slots[slot].Layer)) != 0) list[count++] = slot;
+            }
+            _fixedByLayerCount[layer] = count;
+            _fixedByLayerStep[layer] = _stepCount;
+        }
+        return list.AsSpan(0, _fixedByLayerCount[layer]);
     }
 
     // A sphere meeting a fixed surface with normal n: the speed into it comes back by the bounciness

@@ -5,19 +5,7 @@ namespace BallDuel.Platform;
 /// A sphere around a local centre; its radius scales with the largest axis of the world scale.
 public sealed class SphereCollider : Collider
 {
-    [Authored] internal Vec3 _center;
     [Authored] internal float _radius = 0.5f;
-
-    public Vec3 Center
-    {
-        get => _center;
-        set
-        {
-            RequireFinite(value, "centre", this);
-            _center = value;
-            ShapeChanged();
-        }
-    }
 
     public float Radius
     {

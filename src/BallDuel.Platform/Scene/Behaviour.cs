@@ -70,6 +70,11 @@ public abstract class Behaviour : Component
     /// Runs the routine's first step at once; it stops when this object is deactivated or destroyed.
     public Coroutine StartCoroutine(IEnumerator routine) => LiveScene.Coroutines.Start(this, routine);
 
+    /// Starts a routine as <see cref="StartCoroutine"/> does, but hands out no handle: only this object
+    /// going inactive or <see cref="StopAllCoroutines"/> stops it, and its bookkeeping is used again,
+    /// so starting one allocates nothing.
+    public void RunCoroutine(IEnumerator routine) => LiveScene.Coroutines.Run(this, routine);
+
     public void StopCoroutine(Coroutine? coroutine)
     {
         if (coroutine != null) Scene?.Coroutines.Stop(coroutine);

@@ -6,13 +6,17 @@ namespace BallDuel.Platform;
 /// another <see cref="IEnumerator"/> (run inside) or a <see cref="Coroutine"/> (wait for it).
 public sealed class Coroutine
 {
-    internal Coroutine(Behaviour owner, IEnumerator routine)
+    internal Coroutine(Behaviour owner, IEnumerator routine, bool pooled = false)
     {
         Owner = owner;
+        Pooled = pooled;
         Stack.Add(routine);
     }
 
-    internal Behaviour Owner { get; }
+    internal Behaviour Owner { get; set; }
+
+    /// Started without a handle, so nothing outside the runner refers to it and it is used again.
+    internal bool Pooled { get; }
     internal List<IEnumerator> Stack { get; } = new(1);
     internal int ResumeFrame { get; set; }
     internal double ResumeAt { get; set; }

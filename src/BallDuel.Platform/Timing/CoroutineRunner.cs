@@ -7,16 +7,34 @@ internal sealed class CoroutineRunner(Scene scene)
 {
     private const double Epsilon = 1e-6;
     private readonly List<Coroutine> _running = new();
-    private static readonly Predicate<Coroutine> Finished = static c => !c.IsRunning;
+    private readonly Stack<Coroutine> _free = new();
 
-    public Coroutine Start(Behaviour owner, IEnumerator routine)
+    public Coroutine Start(Behaviour owner, IEnumerator routine) => Start(owner, routine, pooled: false);
+
+    /// Starts a routine without handing out its coroutine, which is therefore used again once it ends.
+    public void Run(Behaviour owner, IEnumerator routine) => Start(owner, routine, pooled: true);
+
+    private Coroutine Start(Behaviour owner, IEnumerator routine, bool pooled)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        var coroutine = new Coroutine(owner, routine);
+        Coroutine coroutine;
+        if (pooled && _free.Count > 0)
+        {
+            coroutine = _free.Pop();
+            coroutine.Owner = owner;
+            coroutine.IsRunning = true;
+            coroutine.Stack.Add(routine);
+        }
+        else
+        {
+            coroutine = new Coroutine(owner, routine, pooled);
+        }
         if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy)
         {
             scene.Log.Warning($"coroutine not started: '{owner.GameObject.Name}' is inactive ({owner.GetType().Name})");
             coroutine.IsRunning = false;
+            Release(coroutine.Stack);
+            if (pooled) Recycle(coroutine);
             return coroutine;
         }
         _running.Add(coroutine);
@@ -59,7 +77,22 @@ internal sealed class CoroutineRunner(Scene scene)
             if (c.WaitingFor is { IsRunning: true }) continue;
             Advance(c);
         }
-        _running.RemoveAll(Finished);
+        var kept = 0;
+        for (var i = 0; i < _running.Count; i++)
+        {
+            var c = _running[i];
+            if (c.IsRunning) _running[kept++] = c;
+            else if (c.Pooled) Recycle(c);
+        }
+        _running.RemoveRange(kept, _running.Count - kept);
+    }
+
+    private void Recycle(Coroutine c)
+    {
+        c.WaitingFor = null;
+        c.ResumeAt = 0;
+        c.ResumeFrame = 0;
+        _free.Push(c);
     }
 
     private void Advance(Coroutine c)
@@ -84,6 +117,7 @@ internal sealed class CoroutineRunner(Scene scene)
             if (!moved)
             {
                 c.Stack.RemoveAt(c.Stack.Count - 1);
+                (top as ReusableRoutine)?.EndRun();
                 if (c.Stack.Count == 0) Finish(c);
                 continue;
             }
@@ -109,7 +143,18 @@ internal sealed class CoroutineRunner(Scene scene)
     {
         if (!c.IsRunning) return;
         c.IsRunning = false;
-        c.Stack.Clear();
+        Release(c.Stack);
         c.Owner.CoroutineCount--;
+    }
+
+    // Empties a routine stack, innermost first, telling reusable routines that their run is over.
+    private static void Release(List<IEnumerator> stack)
+    {
+        while (stack.Count > 0)
+        {
+            var top = stack[^1];
+            stack.RemoveAt(stack.Count - 1);
+            (top as ReusableRoutine)?.EndRun();
+        }
     }
 }

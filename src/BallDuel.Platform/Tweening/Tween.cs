@@ -28,12 +28,44 @@ public abstract class Tween
 
     private protected Tween(Tweens owner, float duration, Ease ease)
     {
-        if (!(duration >= 0f) || float.IsInfinity(duration))
-            throw new ArgumentOutOfRangeException(nameof(duration), duration, "a tween's duration must be zero or more seconds");
+        CheckDuration(duration);
         Owner = owner;
         DurationValue = duration;
         _ease = ease;
     }
+
+    private static void CheckDuration(float duration)
+    {
+        if (!(duration >= 0f) || float.IsInfinity(duration))
+            throw new ArgumentOutOfRangeException(nameof(duration), duration, "a tween's duration must be zero or more seconds");
+    }
+
+    /// Back to the state of a tween just made, for a recycled one handed out again.
+    private protected void Reissue(float duration, Ease ease)
+    {
+        CheckDuration(duration);
+        DurationValue = duration;
+        _ease = ease;
+        _delay = 0f;
+        _loops = 1;
+        _loopType = LoopType.Restart;
+        _onStart = _onUpdate = _onComplete = _onKill = null;
+        _position = 0;
+        _leg = 0;
+        _alive = _playing = true;
+        _started = _touched = _completed = false;
+        Parent = null;
+        Unscaled = false;
+        Snapping = false;
+        Target = null;
+        Recyclable = false;
+    }
+
+    /// Whether the engine may hand this tween out again once it has gone.
+    internal bool Recyclable { get; private set; }
+
+    /// Goes back to its engine's free list; only value tweens have one.
+    internal virtual void Recycle() { }
 
     internal Tweens Owner { get; }
 
@@ -144,6 +176,17 @@ public abstract class Tween
     public virtual Tween SetSnapping(bool snapping)
     {
         Snapping = snapping;
+        return this;
+    }
+
+    /// Lets the engine hand this tween out again from a later <c>To</c> once it has completed or been
+    /// killed, so that a tween made on every contact allocates nothing. The caller keeps no handle:
+    /// after the tween has gone, this object may be someone else's tween. Only value tweens
+    /// (<see cref="Tweens.To(Func{float}, Action{float}, float, float)"/> and its siblings) are recycled;
+    /// a tween put into a sequence belongs to the sequence and is not.
+    public Tween SetRecyclable()
+    {
+        Recyclable = true;
         return this;
     }
 

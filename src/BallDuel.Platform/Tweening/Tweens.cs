@@ -8,6 +8,13 @@ public sealed class Tweens
     private readonly Scene _scene;
     private readonly List<Tween> _playing = new();
     private readonly List<Tween> _added = new();   // created during an advance
+
+    // Recyclable value tweens that have gone, by type, for the next To.
+    private readonly Stack<ValueTween<float, FloatMath>> _freeFloats = new();
+    private readonly Stack<ValueTween<Vec2, Vec2Math>> _freeVec2s = new();
+    private readonly Stack<ValueTween<Vec3, Vec3Math>> _freeVec3s = new();
+    private readonly Stack<ValueTween<Rgba, RgbaMath>> _freeRgbas = new();
+    private readonly Stack<ValueTween<int, IntMath>> _freeInts = new();
     private bool _advancing;
 
     internal Tweens(Scene scene) => _scene = scene;
@@ -34,20 +41,20 @@ public sealed class Tweens
     }
 
     public Tween To(Func<float> getter, Action<float> setter, float endValue, float duration) =>
-        Register(new ValueTween<float, FloatMath>(this, getter, setter, endValue, duration));
+        Register(ValueTween<float, FloatMath>.Take(this, _freeFloats, getter, setter, endValue, duration));
 
     public Tween To(Func<Vec2> getter, Action<Vec2> setter, Vec2 endValue, float duration) =>
-        Register(new ValueTween<Vec2, Vec2Math>(this, getter, setter, endValue, duration));
+        Register(ValueTween<Vec2, Vec2Math>.Take(this, _freeVec2s, getter, setter, endValue, duration));
 
     public Tween To(Func<Vec3> getter, Action<Vec3> setter, Vec3 endValue, float duration) =>
-        Register(new ValueTween<Vec3, Vec3Math>(this, getter, setter, endValue, duration));
+        Register(ValueTween<Vec3, Vec3Math>.Take(this, _freeVec3s, getter, setter, endValue, duration));
 
     public Tween To(Func<Rgba> getter, Action<Rgba> setter, Rgba endValue, float duration) =>
-        Register(new ValueTween<Rgba, RgbaMath>(this, getter, setter, endValue, duration));
+        Register(ValueTween<Rgba, RgbaMath>.Take(this, _freeRgbas, getter, setter, endValue, duration));
 
     /// Counts from the current value to <paramref name="endValue"/> in whole steps, rounding halves away from zero.
     public Tween To(Func<int> getter, Action<int> setter, int endValue, float duration) =>
-        Register(new ValueTween<int, IntMath>(this, getter, setter, endValue, duration));
+        Register(ValueTween<int, IntMath>.Take(this, _freeInts, getter, setter, endValue, duration));
 
     /// Turns to <paramref name="endValue"/> the shortest way round.
     public Tween ToRotation(Func<Quat> getter, Action<Quat> setter, Quat endValue, float duration) =>
@@ -134,11 +141,14 @@ public sealed class Tweens
             {
                 var tween = _playing[i];
                 if (IsFree(tween)) _playing[kept++] = tween;
+                else RecycleGone(tween);
             }
             _playing.RemoveRange(kept, _playing.Count - kept);
             for (var i = 0; i < _added.Count; i++)
             {
-                if (IsFree(_added[i])) _playing.Add(_added[i]);
+                var tween = _added[i];
+                if (IsFree(tween)) _playing.Add(tween);
+                else RecycleGone(tween);
             }
             _added.Clear();
             _advancing = false;
@@ -152,6 +162,12 @@ public sealed class Tweens
     }
 
     private static bool IsFree(Tween tween) => tween.IsActive && tween.Parent == null;
+
+    // Only a tween that has gone on its own; one taken into a sequence is the sequence's.
+    private static void RecycleGone(Tween tween)
+    {
+        if (tween.Recyclable && !tween.IsActive && tween.Parent == null) tween.Recycle();
+    }
 
     // Callbacks may add tweens while these run; those land past the counted end and are not visited.
     private static int KillIn(List<Tween> list, object target, bool complete)

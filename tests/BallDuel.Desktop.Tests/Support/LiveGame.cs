@@ -1,0 +1,163 @@
+using System.Diagnostics;
+using System.Globalization;
+using BallDuel.Platform;
+
+namespace BallDuel.Desktop.Tests.Support;
+
+/// The host running without a frame limit on an X display, driven through its window with xdotool
+/// and ended by a polite kill, which still writes its --screenshot. Disposing kills a run that is
+/// still going, with its children, so a failed test leaves nothing behind.
+internal sealed class LiveGame : IDisposable
+{
+    // The game polls its devices once a frame, so a press lasts a few frames as a person's does,
+    // even when a loaded machine draws slowly.
+    private const string PressTime = "0.25";
+
+    // The first frames (meshes, shaders, the font's first glyphs) may take long; a press made
+    // within one frame would be missed, so input waits until the loop runs smoothly.
+    private static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(1);
+
+    private static readonly TimeSpan PollStep = TimeSpan.FromMilliseconds(50);
+
+    private readonly string _display;
+    private readonly string[] _args;
+    private readonly Process _process;
+    private readonly Task<string> _stdout;
+    private readonly Task<string> _stderr;
+    private DesktopRun? _finished;
+
+    private LiveGame(string display, string[] args, Process process)
+    {
+        _display = display;
+        _args = args;
+        _process = process;
+        // Read from the start, so a chatty run never blocks on a full pipe.
+        _stdout = process.StandardOutput.ReadToEndAsync();
+        _stderr = process.StandardError.ReadToEndAsync();
+    }
+
+    /// The window's id for xdotool.
+    public string Window { get; private set; } = "";
+
+    /// The window's drawable size in pixels.
+    public (int Width, int Height) Size { get; private set; }
+
+    /// Starts the host and waits until its window is visible and focused.
+    public static LiveGame Start(string display, params string[] args)
+    {
+        var process = DesktopRun.Launch(new Dictionary<string, string?> { ["DISPLAY"] = display }, args);
+        var game = new LiveGame(display, args, process);
+        try
+        {
+            game.Window = game.Xdotool("search", "--sync", "--onlyvisible", "--name", "^BallDuel$").Split('\n')[0].Trim();
+            game.Xdotool("windowfocus", "--sync", game.Window);
+            game.Size = game.Geometry();
+            Thread.Sleep(WarmUp);
+        }
+        catch
+        {
+            game.Dispose();
+            throw;
+        }
+        return game;
+    }
+
+    /// Presses and releases the primary button at a screen point (pixels from the bottom-left, y up).
+    public void Click(Vec2 screen)
+    {
+        var x = ((int)MathF.Round(screen.X)).ToString(CultureInfo.InvariantCulture);
+        var y = ((int)MathF.Round(Size.Height - 1 - screen.Y)).ToString(CultureInfo.InvariantCulture);
+        Xdotool("mousemove", "--window", Window, x, y, "sleep", PressTime, "mousedown", "1", "sleep", PressTime, "mouseup", "1");
+    }
+
+    /// Taps a key (an X keysym name such as "w").
+    public void Press(string key) => Xdotool("keydown", key, "sleep", PressTime, "keyup", key);
+
+    /// Holds a key for <paramref name="seconds"/>.
+    public void Hold(string key, double seconds) =>
+        Xdotool("keydown", key, "sleep", seconds.ToString(CultureInfo.InvariantCulture), "keyup", key);
+
+    /// Waits until <paramref name="condition"/> holds; fails with <paramref name="what"/> if the run ends
+    /// or the time runs out first.
+    public void WaitFor(Func<bool> condition, string what, double timeoutSeconds = 30)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (_process.HasExited) Assert.Fail($"the game ended while waiting for {what}: {Finish()}");
+            if (clock.Elapsed.TotalSeconds > timeoutSeconds) Assert.Fail($"{what} did not happen within {timeoutSeconds} s");
+            Thread.Sleep(PollStep);
+        }
+    }
+
+    /// Clicks at <paramref name="screen"/> until <paramref name="done"/> holds, for a button that appears
+    /// after a delay: a click before it is there lands on the world, where no state listens for it.
+    public void ClickUntil(Vec2 screen, Func<bool> done, string what, double timeoutSeconds = 30)
+    {
+        var clock = Stopwatch.StartNew();
+        while (true)
+        {
+            Click(screen);
+            var settle = Stopwatch.StartNew();
+            while (settle.Elapsed.TotalSeconds < 2)
+            {
+                if (done()) return;
+                if (_process.HasExited) Assert.Fail($"the game ended while waiting for {what}: {Finish()}");
+                Thread.Sleep(PollStep);
+            }
+            if (clock.Elapsed.TotalSeconds > timeoutSeconds) Assert.Fail($"{what} did not happen within {timeoutSeconds} s of clicking");
+        }
+    }
+
+    /// Ends the run as a polite kill does and returns what it printed; it must exit 0.
+    public DesktopRun Stop()
+    {
+        if (!_process.HasExited) Tool.Run(_display, "kill", "-TERM", _process.Id.ToString(CultureInfo.InvariantCulture));
+        var run = Finish();
+        Assert.True(run.ExitCode == 0, run.ToString());
+        return run;
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            if (!_process.HasExited)
+            {
+                _process.Kill(entireProcessTree: true);
+                _process.WaitForExit(10_000);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            // already gone
+        }
+        _process.Dispose();
+    }
+
+    private DesktopRun Finish()
+    {
+        if (_finished != null) return _finished;
+        if (!_process.WaitForExit(TimeSpan.FromSeconds(60)))
+        {
+            _process.Kill(entireProcessTree: true);
+            Assert.Fail($"BallDuel.Desktop {string.Join(' ', _args)} did not exit within 60 s of being asked to");
+        }
+        _process.WaitForExit();
+        return _finished = new DesktopRun(_process.ExitCode, _stdout.Result, _stderr.Result);
+    }
+
+    private (int Width, int Height) Geometry()
+    {
+        int width = 0, height = 0;
+        foreach (var line in Xdotool("getwindowgeometry", "--shell", Window).Split('\n'))
+        {
+            if (line.StartsWith("WIDTH=", StringComparison.Ordinal)) width = int.Parse(line[6..], CultureInfo.InvariantCulture);
+            if (line.StartsWith("HEIGHT=", StringComparison.Ordinal)) height = int.Parse(line[7..], CultureInfo.InvariantCulture);
+        }
+        Assert.True(width > 0 && height > 0, $"no size for window {Window}");
+        return (width, height);
+    }
+
+    private string Xdotool(params string[] args) => Tool.Run(_display, "xdotool", args);
+}
