@@ -3,7 +3,7 @@ using BallDuel.Platform;
 
 namespace BallDuel.Content;
 
-/// The upgrade panel at the bottom of the interface, under the PLAY button: three white cards (ball
+/// The upgrade panel at the bottom of the interface, under the PLAY button: three cards (ball
 /// inflation speed, health, money income), each with a coloured badge, its name, its level and its
 /// price on a coin pill. Shown at anchored y 0; the manager slides it 300 units down, off the screen.
 public sealed class UpgradePanel
@@ -15,7 +15,10 @@ public sealed class UpgradePanel
 
     private static readonly Rgba Ink = Rgba.FromHex("#1D2340");
     private static readonly Rgba Muted = Rgba.FromHex("#6B7090");
-    private static readonly Rgba Card = Rgba.FromHex("#FFFFFF");
+    // A cool white card and warm white icons: pure white is left to the tutorial hand, which then
+    // stands out over the cards it points at.
+    private static readonly Rgba Card = Rgba.FromHex("#F4F6FF");
+    private static readonly Rgba IconWhite = Rgba.FromHex("#FFF6F0");
     private static readonly Rgba Lining = Rgba.FromHex("#FFF1C9");
     private static readonly Rgba Gold = Rgba.FromHex("#FFC83D");
     private static readonly Rgba SpeedColor = Rgba.FromHex("#3B82F6");
@@ -88,22 +91,22 @@ public sealed class UpgradePanel
     // A small ball inside the ring it grows into.
     private static void InflationIcon(GameObject badge)
     {
-        UiKit.Image(UiKit.Rect(badge, "Ring", UiKit.Center, Vec2.Zero, new Vec2(46f, 46f)), Sprites.Ring, Rgba.White.WithAlpha(0.75f)).RaycastTarget = false;
-        UiKit.Image(UiKit.Rect(badge, "Ball", UiKit.Center, Vec2.Zero, new Vec2(24f, 24f)), Sprites.Circle, Rgba.White).RaycastTarget = false;
+        UiKit.Image(UiKit.Rect(badge, "Ring", UiKit.Center, Vec2.Zero, new Vec2(46f, 46f)), Sprites.Ring, IconWhite.WithAlpha(0.75f)).RaycastTarget = false;
+        UiKit.Image(UiKit.Rect(badge, "Ball", UiKit.Center, Vec2.Zero, new Vec2(24f, 24f)), Sprites.Circle, IconWhite).RaycastTarget = false;
     }
 
     // A first-aid cross.
     private static void HealthIcon(GameObject badge)
     {
-        UiKit.Image(UiKit.Rect(badge, "Across", UiKit.Center, Vec2.Zero, new Vec2(36f, 12f)), Sprites.Bar, Rgba.White).RaycastTarget = false;
-        UiKit.Image(UiKit.Rect(badge, "Down", UiKit.Center, Vec2.Zero, new Vec2(12f, 36f)), Sprites.Bar, Rgba.White).RaycastTarget = false;
+        UiKit.Image(UiKit.Rect(badge, "Across", UiKit.Center, Vec2.Zero, new Vec2(36f, 12f)), Sprites.Bar, IconWhite).RaycastTarget = false;
+        UiKit.Image(UiKit.Rect(badge, "Down", UiKit.Center, Vec2.Zero, new Vec2(12f, 36f)), Sprites.Bar, IconWhite).RaycastTarget = false;
     }
 
     // A coin with a plus: more money per level.
     private static void IncomeIcon(GameObject badge)
     {
         UiKit.Image(UiKit.Rect(badge, "Coin", UiKit.Center, new Vec2(-4f, -3f), new Vec2(38f, 38f)), Sprites.Coin, Gold).RaycastTarget = false;
-        var plus = UiKit.Label(badge, "Plus", "+", UiKit.Center, new Vec2(17f, 16f), new Vec2(24f, 24f), 24f, Rgba.White);
+        var plus = UiKit.Label(badge, "Plus", "+", UiKit.Center, new Vec2(17f, 16f), new Vec2(24f, 24f), 24f, IconWhite);
         plus.OutlineWidth = 2f;
     }
 }
