@@ -29,7 +29,7 @@ public static class GameConfig
         AnimationSpeed = 2f,
         ShootForce = 7f,
         UpForce = 2.5f,
-        TimeToShowFinishUI = 1500,
+        TimeToShowFinishUI = 2000,
         AudioAssets = audioAssets,
     };
 
