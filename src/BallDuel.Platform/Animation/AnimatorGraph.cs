@@ -8,6 +8,7 @@ public sealed class AnimatorGraph
     private readonly List<AnimatorParameter> _parameters = new();
     private readonly Dictionary<string, int> _parameterIndex = new(StringComparer.Ordinal);
     private readonly List<AnimatorLayer> _layers = new();
+    private GraphLayout? _layout;
 
     public AnimatorGraph(string name)
     {
@@ -60,7 +61,16 @@ public sealed class AnimatorGraph
         return -1;
     }
 
-    internal void MarkInUse() => InUse = true;
+    /// The clips, channels and masks worked out when the graph is first played.
+    internal GraphLayout Layout => _layout ?? throw new InvalidOperationException($"graph '{Name}' is not played yet");
+
+    /// Checks the graph and fixes it for playing; a faulty graph fails here, naming the culprit.
+    internal void MarkInUse()
+    {
+        if (InUse) return;
+        _layout = new GraphLayout(this);
+        InUse = true;
+    }
 
     internal void EnsureEditable()
     {

@@ -7,6 +7,7 @@ public sealed class AnimatorLayer
     private readonly AnimatorGraph _graph;
     private readonly List<AnimatorState> _states = new();
     private readonly Dictionary<string, int> _stateIndex = new(StringComparer.Ordinal);
+    private readonly List<AnimatorTransition> _anyState = new();
 
     internal AnimatorLayer(AnimatorGraph graph, string name, int index, float defaultWeight)
     {
@@ -24,6 +25,13 @@ public sealed class AnimatorLayer
     public float DefaultWeight { get; }
 
     public IReadOnlyList<AnimatorState> States => _states;
+
+    /// Transitions from whichever state plays, tried before the current state's own; they may also
+    /// cut into a cross-fade.
+    public IReadOnlyList<AnimatorTransition> AnyStateTransitions => _anyState;
+
+    /// The bones this layer may move; null for all.
+    public BoneMask? Mask { get; private set; }
 
     /// The state entered when an animator first plays; the first state added unless set.
     public AnimatorState? DefaultState { get; private set; }
@@ -45,6 +53,24 @@ public sealed class AnimatorLayer
         _graph.EnsureEditable();
         DefaultState = _states[RequireState(name)];
         return this;
+    }
+
+    public AnimatorLayer SetMask(BoneMask? mask)
+    {
+        _graph.EnsureEditable();
+        Mask = mask;
+        return this;
+    }
+
+    /// A transition to <paramref name="destination"/> from whichever state the layer is in.
+    public AnimatorTransition AddAnyStateTransition(AnimatorState destination)
+    {
+        ArgumentNullException.ThrowIfNull(destination);
+        _graph.EnsureEditable();
+        if (destination.Layer != this) throw new ArgumentException($"layer '{Name}' cannot lead to '{destination.Name}' of layer '{destination.Layer.Name}'", nameof(destination));
+        var transition = new AnimatorTransition(_graph, null, destination);
+        _anyState.Add(transition);
+        return transition;
     }
 
     /// The index of the named state, or −1.
