@@ -3,7 +3,8 @@ using BallDuel.Platform;
 
 namespace BallDuel.Content;
 
-/// The game's interface: the money counter with its coin, a pulsing start button, the level-complete
+/// The game's interface: the money counter with its coin, a pulsing start button over the upgrade
+/// panel, the level-complete
 /// popup (dim, three stars, reward, next and bonus buttons), the level-failed popup (dim, reward,
 /// restart button), the tutorial hand and the Shift cursor.
 public sealed class GameInterface
@@ -15,6 +16,7 @@ public sealed class GameInterface
     private static readonly Rgba Orange = Rgba.FromHex("#FF9F1C");
     private static readonly Rgba Gold = Rgba.FromHex("#FFC83D");
     private static readonly Rgba PanelColor = Rgba.FromHex("#FFFFFF");
+    private const float HandHolderY = 340f + 150f;
     private static readonly Rgba Shade = new(0.03f, 0.04f, 0.12f, 0.6f);
 
     private GameInterface(GameObject root) => Root = root;
@@ -25,6 +27,7 @@ public sealed class GameInterface
     public Text MoneyText { get; private set; } = null!;
     public RectTransform MoneyCoin { get; private set; } = null!;
     public Button StartPlayButton { get; private set; } = null!;
+    public UpgradePanel Upgrades { get; private set; } = null!;
     public UIScaler CompletePopup { get; private set; } = null!;
     public StarsActivator Stars { get; private set; } = null!;
     public Text WinMoneyText { get; private set; } = null!;
@@ -52,6 +55,7 @@ public sealed class GameInterface
 
         ui.StartPlayButton = UiKit.Button(root, "StartPlayButton", "PLAY", new Vec2(0.5f, 0f), new Vec2(0f, 260f), new Vec2(280f, 100f), Green);
         ui.StartPlayButton.GameObject.AddComponent<ButtonScaler>().MaxScale = new Vec3(1.08f, 1.08f, 1f);
+        ui.Upgrades = UpgradePanel.Create(root);
         ui.BuildCompletePopup(root);
         ui.BuildFailedPopup(root);
         ui.BuildMoney(root); // over the dims, so a coin flying home is seen landing
@@ -141,8 +145,9 @@ public sealed class GameInterface
 
     private void BuildTutorial(GameObject root, ParticleSystem tapBurst, Transform hand3d)
     {
-        // The hand rests at (0, -340) under this holder: over the upgrade buttons that end the tutorial.
-        var holder = UiKit.Rect(root, "Tutorial", UiKit.Center, Vec2.Zero, new Vec2(10f, 10f));
+        // The hand rests at (0, -340) under this holder: with the holder kept at the bottom like the
+        // upgrade panel, its fingertip lands on the middle card whatever the window's shape.
+        var holder = UiKit.Rect(root, "Tutorial", new Vec2(0.5f, 0f), new Vec2(0f, HandHolderY), new Vec2(10f, 10f));
         var hand = UiKit.Rect(holder.GameObject, "HandUi", UiKit.Center, new Vec2(0f, -340f), new Vec2(120f, 150f));
         hand.Pivot = new Vec2(0.5f, 0.9f); // turns about the fingertip
         UiKit.Image(hand, Sprites.Hand, Rgba.White).RaycastTarget = false;

@@ -76,6 +76,7 @@ public sealed class GameScene
         var installer = game.Installer;
         installer._config = config;
         installer._uiMediator = game.Interface.Mediator;
+        installer._upgradeManager = game.Interface.Upgrades.Manager;
         installer._inputController = game.InputController;
         installer._ballSpawner = game.BallSpawner;
         installer._cameraController = game.CameraController;

@@ -13,4 +13,6 @@ internal static class Sprites
     public static readonly Sprite Coin = Sprite.Coin("Coin");
     public static readonly Sprite Hand = Sprite.Hand("Hand");
     public static readonly Sprite Ring = Sprite.Ring("Ring", 0.3f);
+    public static readonly Sprite Circle = Sprite.Circle("Circle");
+    public static readonly Sprite Bar = Sprite.RoundedRect("Bar", 4f);
 }

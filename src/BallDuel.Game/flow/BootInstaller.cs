@@ -7,6 +7,7 @@ public sealed class BootInstaller : MonoInstaller
 {
     [Authored] internal Config _config = null!;
     [Authored] internal UIMediator _uiMediator = null!;
+    [Authored] internal UpgradeManager _upgradeManager = null!;
     [Authored] internal InputController _inputController = null!;
     [Authored] internal BallSpawner _ballSpawner = null!;
     [Authored] internal CameraController _cameraController = null!;
@@ -30,6 +31,7 @@ public sealed class BootInstaller : MonoInstaller
         BindPlatform();
         Container.Bind<CameraController>().FromInstance(_cameraController).AsSingle().NonLazy();
         Container.Bind<UIMediator>().FromInstance(_uiMediator).AsSingle().NonLazy();
+        Container.Bind<UpgradeManager>().FromInstance(_upgradeManager).AsSingle().NonLazy();
         Container.Bind<Config>().FromInstance(_config).AsSingle().NonLazy();
         Container.Bind<BallSpawner>().FromInstance(_ballSpawner).AsSingle().NonLazy();
         Container.Bind<InputController>().FromInstance(_inputController).AsSingle().NonLazy();

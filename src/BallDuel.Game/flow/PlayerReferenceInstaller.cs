@@ -7,9 +7,10 @@ public sealed class PlayerReferenceInstaller : Behaviour
 {
     [Authored] public Player Player = null!;
 
-    public void Construct(InputController controller, Config config, GameManager gameManager, BallSpawner ballSpawner, SaveSystem saveSystem)
+    public void Construct(UpgradeManager upgradeManager, InputController controller, Config config, GameManager gameManager, BallSpawner ballSpawner, SaveSystem saveSystem)
     {
         var p = Player;
+        upgradeManager.PlayerController = p;
         controller.Player = p;
         p.AnimatorController.Config = config;
         p.BallHolder.BallSpawner = ballSpawner;
@@ -17,5 +18,9 @@ public sealed class PlayerReferenceInstaller : Behaviour
         p.SaveSystem = saveSystem;
         p.Config = config;
         p.TransformController.Config = config;
+        // One pair per new player: its reactions are attached when its level starts, and the pair
+        // is taken off again by the manager itself when play begins.
+        gameManager.OnStart += upgradeManager.SubscribeUpgrades;
+        gameManager.OnPlaying += upgradeManager.UnSubscribeUpgrades;
     }
 }

@@ -62,6 +62,11 @@ internal sealed class FlowScene
         Mediator._moneyText = Label(Canvas, "MoneyText", "0");
         Mediator._winMoneyText = Label(Mediator._completePopup.GameObject, "WinMoneyText", "");
         Mediator._loseMoneyText = Label(Mediator._failedPopup.GameObject, "LoseMoneyText", "");
+        Upgrades = Canvas.AddComponent<UpgradeManager>();
+        Upgrades._upgradeButtonsParent = Panel(Canvas, "UpgradePanel", active: true).GetComponent<RectTransform>()!;
+        Upgrades._inflationSpeedUpgrade = Upgrade(Upgrades._upgradeButtonsParent.GameObject, "InflationSpeedUpgrade", -210f);
+        Upgrades._healthUpgrade = Upgrade(Upgrades._upgradeButtonsParent.GameObject, "HealthUpgrade", 0f);
+        Upgrades._moneyIncomeLevelUpgrade = Upgrade(Upgrades._upgradeButtonsParent.GameObject, "MoneyIncomeUpgrade", 210f);
         Tutorial = Panel(Canvas, "Tutorial", active: true).AddComponent<Tutorial>();
         Tutorial._handUi = Panel(Tutorial.GameObject, "HandUi").Transform;
 
@@ -76,6 +81,7 @@ internal sealed class FlowScene
 
         Installer._config = Config;
         Installer._uiMediator = Mediator;
+        Installer._upgradeManager = Upgrades;
         Installer._inputController = InputController;
         Installer._ballSpawner = BallSpawner;
         Installer._cameraController = CameraController;
@@ -93,6 +99,7 @@ internal sealed class FlowScene
     public BootInstaller Installer { get; }
     public GameObject Canvas { get; }
     public UIMediator Mediator { get; }
+    public UpgradeManager Upgrades { get; }
     public Tutorial Tutorial { get; }
     public BallSpawner BallSpawner { get; }
     public CameraController CameraController { get; }
@@ -151,6 +158,20 @@ internal sealed class FlowScene
         rect.AnchoredPosition = anchored;
         go.AddComponent<Image>();
         return go.AddComponent<Button>();
+    }
+
+    /// An upgrade card low on the screen, its price on a lining of its own.
+    private static UpgradeButton Upgrade(GameObject parent, string name, float x)
+    {
+        var button = ButtonAt(parent, name, new Vec2(x, -400f));
+        var lining = Child(button.GameObject, "CostLining").AddComponent<Image>();
+        return new UpgradeButton
+        {
+            Button = button,
+            UpgradeCost = Child(lining.GameObject, "UpgradeCost").AddComponent<Text>(),
+            UpgradeLevel = Child(button.GameObject, "UpgradeLevel").AddComponent<Text>(),
+            CostLining = lining,
+        };
     }
 
     private static Text Label(GameObject parent, string name, string value)

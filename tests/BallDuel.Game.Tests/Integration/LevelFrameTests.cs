@@ -192,6 +192,8 @@ public sealed class LevelFrameTests
 
         Assert.Same(game.CameraController, c.Resolve<CameraController>());
         Assert.Same(run.Ui.Mediator, c.Resolve<UIMediator>());
+        Assert.Same(run.Ui.Upgrades.Manager, c.Resolve<UpgradeManager>());
+        Assert.Same(run.Config, run.Ui.Upgrades.Manager.Config);
         Assert.Same(game.BallSpawner, c.Resolve<BallSpawner>());
         Assert.Same(run.Config, c.Resolve<Config>());
         Assert.Same(c.Resolve<SaveSystem>(), run.Ui.Mediator.SaveSystem);
@@ -204,10 +206,12 @@ public sealed class LevelFrameTests
 
         // Every inject method ran once: each subscriber holds exactly its own subscriptions.
         run.Harness.Step();
-        Assert.Equal(["AnalyticsManager.OnStart", "BallSpawner.DisableBalls", "InputController.Disable", "UIMediator.OnStartGame"], Handlers(run.Gm, nameof(GameManager.OnStart)));
+        Assert.Equal(
+            ["AnalyticsManager.OnStart", "BallSpawner.DisableBalls", "InputController.Disable", "UIMediator.OnStartGame", "UpgradeManager.ShowUpgradeButtons", "UpgradeManager.SubscribeUpgrades"],
+            Handlers(run.Gm, nameof(GameManager.OnStart)));
         Assert.Equal(["AnalyticsManager.OnRestart"], Handlers(run.Gm, nameof(GameManager.OnRestart)));
         Assert.Equal(
-            ["CameraController.EnableTextCamera", "Enemy.ActivateEnemy", "InputController.Enable", "Player.InitializePlayerSettings", "UIMediator.OnPlaying"],
+            ["CameraController.EnableTextCamera", "Enemy.ActivateEnemy", "InputController.Enable", "Player.InitializePlayerSettings", "UIMediator.OnPlaying", "UpgradeManager.HideUpgradeButtons", "UpgradeManager.UnSubscribeUpgrades"],
             Handlers(run.Gm, nameof(GameManager.OnPlaying)));
         Assert.Equal(
             ["AnalyticsManager.Completed", "BonusMoney.Arm", "CameraController.DisableTextCamera", "CameraController.PlayParticles", "InputController.Disable", "UIMediator.MoneyTextOnWin"],

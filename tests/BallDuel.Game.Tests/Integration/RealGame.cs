@@ -80,6 +80,7 @@ internal sealed class RealGame : IDisposable
         var player = level.GetComponentInChildren<Player>()!;
         var enemy = level.GetComponentInChildren<Enemy>()!;
         Assert.Same(c.Resolve<PlayerReferenceInstaller>().Player, player);
+        Assert.Same(player, c.Resolve<UpgradeManager>().PlayerController);
         Assert.Same(c.Resolve<EnemyReferenceInstaller>().Enemy, enemy);
 
         var gm = c.Resolve<GameManager>();
