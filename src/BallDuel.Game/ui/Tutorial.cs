@@ -206,7 +206,7 @@ public sealed class Tutorial : Behaviour
     }
 
     /// One swipe cycle of 2.3 s: hidden for a second, then shown, tilted, swept and straightened.
-        private void Swipe(Vec3[] motion, Action restart)
+    private void Swipe(Vec3[] motion, Action restart)
     {
         if (_isTutorialActive) HideTutorial();
         _handUi.LocalPosition = motion[0];
