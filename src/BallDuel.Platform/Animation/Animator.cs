@@ -378,8 +378,8 @@ public sealed class Animator : Behaviour
     {
         var run = _runs[layer];
         if (run.Current < 0) return;
-        var spec = _bound!.Layers[layer];
-        var any = spec.AnyStateTransitions;
+        var graphLayer = _bound!.Layers[layer];
+        var any = graphLayer.AnyStateTransitions;
         for (var i = 0; i < any.Count; i++)
         {
             var t = any[i];
@@ -389,7 +389,7 @@ public sealed class Animator : Behaviour
             return;
         }
         if (run.Source != NoSource) return; // a state's own transitions wait for its fade-in to end
-        var own = spec.States[run.Current].Transitions;
+        var own = graphLayer.States[run.Current].Transitions;
         for (var i = 0; i < own.Count; i++)
         {
             var t = own[i];
