@@ -60,6 +60,15 @@ public sealed class Physics
     private int _axisB;
     private int _axisC = 1;
 
+    // Sorted entries bucketed by layer and trigger flag (bucket = layer * 2 + trigger).
+    private const int GroupSlots = 64;
+    private SweepEntry[] _grouped = new SweepEntry[64];
+    private readonly int[] _groupSize = new int[GroupSlots];
+    private readonly int[] _groupStart = new int[GroupSlots];
+    private readonly int[] _groupFill = new int[GroupSlots];
+    private readonly int[] _groupList = new int[GroupSlots];
+    private int _groupCount;
+
     private readonly Dictionary<long, int> _pairs = new();
     private int _stamp;
     private long[] _pendingKeys = new long[16];
@@ -570,33 +579,20 @@ public sealed class Physics
         _sweepCount = _sortedCount = total;
 
         _stamp++;
+        GroupEntries(count);
         var seen = 0;
-        var entries = _sweep;
-        for (var i = 0; i < count; i++)
+        for (var x = 0; x < _groupCount; x++)
         {
-            ref var a = ref entries[i];
-            var maskA = _layerMasks[a.Layer];
-            for (var j = i + 1; j < count; j++)
+            var ga = _groupList[x];
+            var maskA = _layerMasks[ga >> 1];
+            for (var y = x; y < _groupCount; y++)
             {
-                ref var b = ref entries[j];
-                if (b.Min > a.Max) break;
-                // Non-short-circuit: one well-predicted branch instead of four coin tosses.
-                if ((b.MinB > a.MaxB) | (b.MaxB < a.MinB) | (b.MinC > a.MaxC) | (b.MaxC < a.MinC)) continue;
-                if (((a.Flags | b.Flags) & TriggerFlag) == 0) continue;
-                if ((a.Flags & b.Flags & StaticFlag) != 0) continue;
-                if ((maskA & (1u << b.Layer)) == 0) continue;
-                if (a.BodyIndex >= 0 && a.BodyIndex == b.BodyIndex) continue;
-                if (!Geometry.Overlap(_shapes[a.Slot], _shapes[b.Slot])) continue;
-                seen++;
-                var aFirst = a.Id < b.Id;
-                var key = aFirst ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
-                ref var stamp = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out var existed);
-                stamp = _stamp;
-                if (!existed)
-                {
-                    if (aFirst) AddPending(key, a.Slot, a.Id, b.Slot, b.Id);
-                    else AddPending(key, b.Slot, b.Id, a.Slot, a.Id);
-                }
+                var gb = _groupList[y];
+                // Only pairs with a trigger on a side can raise entries, and only between layers that meet.
+                if (((ga | gb) & TriggerFlag) == 0) continue;
+                if ((maskA & (1u << (gb >> 1))) == 0) continue;
+                if (x == y) seen += SweepGroup(_groupStart[ga], _groupStart[ga] + _groupSize[ga]);
+                else seen += SweepGroups(_groupStart[ga], _groupStart[ga] + _groupSize[ga], _groupStart[gb], _groupStart[gb] + _groupSize[gb]);
             }
         }
         if (seen == _pairs.Count) return;
@@ -605,6 +601,108 @@ public sealed class Physics
         {
             if (pair.Value != _stamp) _pairs.Remove(pair.Key);
         }
+    }
+
+    // Buckets the sorted entries by layer and trigger flag, each bucket keeping the sweep order, so the
+    // sweep never walks past candidates that could not pair (two solids, or layers that do not meet).
+    private void GroupEntries(int count)
+    {
+        if (_grouped.Length < _sweep.Length) _grouped = new SweepEntry[_sweep.Length];
+        Array.Clear(_groupSize);
+        for (var i = 0; i < count; i++)
+        {
+            ref var e = ref _sweep[i];
+            _groupSize[(e.Layer << 1) | (e.Flags & TriggerFlag)]++;
+        }
+        _groupCount = 0;
+        var start = 0;
+        for (var g = 0; g < GroupSlots; g++)
+        {
+            _groupStart[g] = _groupFill[g] = start;
+            start += _groupSize[g];
+            if (_groupSize[g] > 0) _groupList[_groupCount++] = g;
+        }
+        for (var i = 0; i < count; i++)
+        {
+            ref var e = ref _sweep[i];
+            _grouped[_groupFill[(e.Layer << 1) | (e.Flags & TriggerFlag)]++] = e;
+        }
+    }
+
+    // Pairs within one bucket, which holds triggers of one layer that meets itself.
+    private int SweepGroup(int from, int to)
+    {
+        var seen = 0;
+        var entries = _grouped;
+        for (var i = from; i < to; i++)
+        {
+            ref var a = ref entries[i];
+            for (var j = i + 1; j < to; j++)
+            {
+                ref var b = ref entries[j];
+                if (b.Min > a.Max) break;
+                if (Candidate(ref a, ref b)) seen++;
+            }
+        }
+        return seen;
+    }
+
+    // Pairs across two buckets whose layers meet, at least one of them triggers: a merged walk of the two
+    // sorted runs, each entry scanning the other run from where it starts, so each pair is met once, the
+    // earlier-starting box first.
+    private int SweepGroups(int fromA, int toA, int fromB, int toB)
+    {
+        var seen = 0;
+        var entries = _grouped;
+        var i = fromA;
+        var j = fromB;
+        while (i < toA && j < toB)
+        {
+            ref var a = ref entries[i];
+            ref var b = ref entries[j];
+            if (a.Min <= b.Min)
+            {
+                for (var k = j; k < toB; k++)
+                {
+                    ref var other = ref entries[k];
+                    if (other.Min > a.Max) break;
+                    if (Candidate(ref a, ref other)) seen++;
+                }
+                i++;
+            }
+            else
+            {
+                for (var k = i; k < toA; k++)
+                {
+                    ref var other = ref entries[k];
+                    if (other.Min > b.Max) break;
+                    if (Candidate(ref b, ref other)) seen++;
+                }
+                j++;
+            }
+        }
+        return seen;
+    }
+
+    // Whether two entries, whose boxes meet on the sweep axis and whose layers and flags allow a pair,
+    // overlap; a new overlap is queued for its entry.
+    private bool Candidate(ref SweepEntry a, ref SweepEntry b)
+    {
+        // Non-short-circuit: one well-predicted branch instead of four coin tosses.
+        if ((b.MinB > a.MaxB) | (b.MaxB < a.MinB) | (b.MinC > a.MaxC) | (b.MaxC < a.MinC)) return false;
+        if ((a.Flags & b.Flags & StaticFlag) != 0) return false;
+        if (a.BodyIndex >= 0 && a.BodyIndex == b.BodyIndex) return false;
+        if (!Geometry.Overlap(_shapes[a.Slot], _shapes[b.Slot])) return false;
+        var aFirst = a.Id < b.Id;
+        var key = aFirst ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+        ref var stamp = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out var existed);
+        stamp = _stamp;
+        if (!existed)
+        {
+            if (aFirst) AddPending(key, a.Slot, a.Id, b.Slot, b.Id);
+            else AddPending(key, b.Slot, b.Id, a.Slot, a.Id);
+        }
+        return true;
     }
 
     private void Fill(ref SweepEntry entry, in WorldShape shape, in SlotData data)

@@ -209,26 +209,7 @@ public sealed class ParticleSystem : Behaviour
     /// Ages and moves the live particles by <paramref name="dt"/>, then emits what this stretch of time owes.
     internal void Simulate(float dt)
     {
-        var gravity = Gravity * (_gravityModifier * dt);
-        var shrink = _endSizeFactor - 1f;
-        var i = 0;
-        while (i < _count)
-        {
-            ref var p = ref _particles[i];
-            var age = p.Age + dt;
-            if (age >= p.Lifetime)
-            {
-                p = _particles[--_count]; // order does not matter to a billboard cloud
-                continue;
-            }
-            p.Age = age;
-            p.Velocity += gravity;
-            p.Position += p.Velocity * dt;
-            var t = age / p.Lifetime;
-            if (_fadeOut) p.Color = p.StartColor.WithAlpha(p.StartColor.A * (1f - t));
-            if (shrink != 0f) p.Size = p.StartSize * (1f + shrink * t);
-            i++;
-        }
+        if (_count > 0) Age(dt);
 
         if (_burstPending)
         {
@@ -262,6 +243,41 @@ public sealed class ParticleSystem : Behaviour
         }
 
         if (!_emitting && !_burstPending && _count == 0) _playing = false;
+    }
+
+    // Locals throughout: writes into the particle array would otherwise make the JIT reload every field.
+    private void Age(float dt)
+    {
+        var gravity = Gravity * (_gravityModifier * dt);
+        var shrink = _endSizeFactor - 1f;
+        var sizing = shrink != 0f;
+        var fade = _fadeOut;
+        var particles = _particles;
+        var count = _count;
+        var i = 0;
+        while (i < count)
+        {
+            ref var p = ref particles[i];
+            var age = p.Age + dt;
+            var lifetime = p.Lifetime;
+            if (age >= lifetime)
+            {
+                p = particles[--count]; // order does not matter to a billboard cloud
+                continue;
+            }
+            p.Age = age;
+            var velocity = p.Velocity + gravity;
+            p.Velocity = velocity;
+            p.Position += velocity * dt;
+            if (fade | sizing)
+            {
+                var t = age / lifetime;
+                if (fade) p.Color = p.StartColor.WithAlpha(p.StartColor.A * (1f - t));
+                if (sizing) p.Size = p.StartSize * (1f + shrink * t);
+            }
+            i++;
+        }
+        _count = count;
     }
 
     private void ShapePoint(RandomSource random, out Vec3 local, out Vec3 direction)
