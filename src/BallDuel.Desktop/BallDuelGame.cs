@@ -81,6 +81,7 @@ public sealed class BallDuelGame : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
+        _input.Dispose();
         _host.Scene.Audio.Output = new NullAudioOutput();
         _audio?.Dispose();
         _audio = null;

@@ -53,6 +53,23 @@ public sealed class GameFlowWindowTests(XServer x) : IDisposable
     }
 
     [WindowFact(NeedsXdotool = true)]
+    public void A_tap_released_within_one_frame_still_presses_play()
+    {
+        var data = new GameData(Path.Combine(_dir, "data")).WithRecord();
+        var (game, layout) = Start(data);
+        using (game)
+        {
+            game.Tap(Centre(layout.Interface.StartPlayButton));
+            Thread.Sleep(TimeSpan.FromSeconds(0.5));
+            game.Stop();
+        }
+
+        var png = Png.Read(Shot);
+        var play = GameLayout.RectOf(layout.Interface.StartPlayButton);
+        Assert.True(png.Count(play, c => Near(c, PlayGreen)) < play.Width * play.Height / 10, "a tap shorter than a frame did not press the play button");
+    }
+
+    [WindowFact(NeedsXdotool = true)]
     public void A_win_is_saved_at_once_and_its_popup_shows_three_stars_after_the_delay()
     {
         var data = new GameData(Path.Combine(_dir, "data")).WithRecord();

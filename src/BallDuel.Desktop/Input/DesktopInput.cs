@@ -5,8 +5,9 @@ namespace BallDuel.Desktop;
 
 /// Reads the mouse and keyboard once a frame into the engine's <see cref="InputFrame"/>: pointer in
 /// pixels from the bottom-left with y up, press and release edges, and the keys the engine names.
-internal sealed class DesktopInput
+internal sealed class DesktopInput : IDisposable
 {
+    private MouseButtonWatch? _buttons; // started on the first read, once the window (and SDL) is up
     private readonly bool[] _wasHeld = new bool[KeyMap.DeviceKeys.Length];
     private bool _pointerWasHeld;
     private Vec2 _lastPointer;
@@ -28,8 +29,12 @@ internal sealed class DesktopInput
         _hasPointer = true;
 
         var held = focused && mouse.LeftButton == ButtonState.Pressed;
-        frame.PointerDown = held && !_pointerWasHeld;
-        frame.PointerUp = !held && _pointerWasHeld;
+        _buttons ??= MouseButtonWatch.Start();
+        var (presses, releases) = _buttons.Take();
+        // A press released within this frame never shows in the polled state: take both edges from the events.
+        var tapped = focused && !held && !_pointerWasHeld && presses > 0 && releases > 0;
+        frame.PointerDown = (held && !_pointerWasHeld) || tapped;
+        frame.PointerUp = (!held && _pointerWasHeld) || tapped;
         frame.PointerHeld = held;
         _pointerWasHeld = held;
 
@@ -44,4 +49,10 @@ internal sealed class DesktopInput
 
     /// The key went down this frame.
     public bool Pressed(Key key) => Frame.KeyDown(key);
+
+    public void Dispose()
+    {
+        _buttons?.Dispose();
+        _buttons = null;
+    }
 }

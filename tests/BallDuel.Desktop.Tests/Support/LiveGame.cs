@@ -70,6 +70,14 @@ internal sealed class LiveGame : IDisposable
         Xdotool("mousemove", "--window", Window, x, y, "sleep", PressTime, "mousedown", "1", "sleep", PressTime, "mouseup", "1");
     }
 
+    /// Presses and releases the primary button at once, with no pause between: both edges land in one frame.
+    public void Tap(Vec2 screen)
+    {
+        var x = ((int)MathF.Round(screen.X)).ToString(CultureInfo.InvariantCulture);
+        var y = ((int)MathF.Round(Size.Height - 1 - screen.Y)).ToString(CultureInfo.InvariantCulture);
+        Xdotool("mousemove", "--window", Window, x, y, "sleep", PressTime, "click", "1");
+    }
+
     /// Taps a key (an X keysym name such as "w").
     public void Press(string key) => Xdotool("keydown", key, "sleep", PressTime, "keyup", key);
 
