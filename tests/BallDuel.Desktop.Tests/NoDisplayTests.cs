@@ -1,4 +1,3 @@
-using BallDuel.Desktop.Tests.Support;
 
 namespace BallDuel.Desktop.Tests;
 

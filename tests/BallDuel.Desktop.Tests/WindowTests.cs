@@ -1,5 +1,4 @@
 using BallDuel.Content;
-using BallDuel.Desktop.Tests.Support;
 using BallDuel.Game;
 using BallDuel.Platform;
 

@@ -1,6 +1,6 @@
 using BallDuel.Platform;
 
-namespace BallDuel.Platform.Tests.Rendering;
+namespace BallDuel.Platform.Tests;
 
 public sealed class MeshWindingTests
 {

@@ -1,4 +1,4 @@
-namespace BallDuel.Platform.Tests.Storage;
+namespace BallDuel.Platform.Tests;
 
 public sealed class FilePreferenceStoreTests
 {

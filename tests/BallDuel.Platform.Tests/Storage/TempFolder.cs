@@ -1,4 +1,4 @@
-namespace BallDuel.Platform.Tests.Storage;
+namespace BallDuel.Platform.Tests;
 
 /// A fresh folder under the system's temporary folder, removed when disposed.
 internal sealed class TempFolder : IDisposable

@@ -1,4 +1,4 @@
-namespace BallDuel.Desktop.Tests.Support;
+namespace BallDuel.Desktop.Tests;
 
 /// A table of window tests, skipped on the same terms as <see cref="WindowFactAttribute"/>.
 public sealed class WindowTheoryAttribute : TheoryAttribute

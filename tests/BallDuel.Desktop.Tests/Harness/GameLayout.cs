@@ -2,7 +2,7 @@ using BallDuel.Content;
 using BallDuel.Game;
 using BallDuel.Platform;
 
-namespace BallDuel.Desktop.Tests.Support;
+namespace BallDuel.Desktop.Tests;
 
 /// The shipped game built headless on a screen of the window's size, so a test knows where the
 /// interface puts its buttons and where the camera shows the fighters without hard-coding pixels.

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace BallDuel.Desktop.Tests.Support;
+namespace BallDuel.Desktop.Tests;
 
 /// Runs a helper program (xdotool, kill) to its end within a time limit.
 internal static class Tool

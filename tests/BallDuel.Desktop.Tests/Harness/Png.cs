@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using BallDuel.Platform;
 
-namespace BallDuel.Desktop.Tests.Support;
+namespace BallDuel.Desktop.Tests;
 
 /// Just enough PNG reading to look at a screenshot: 8-bit RGB or RGBA, not interlaced.
 internal sealed class Png

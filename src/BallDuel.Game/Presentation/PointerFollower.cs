@@ -1,6 +1,6 @@
 using BallDuel.Platform;
 
-namespace BallDuel.Content;
+namespace BallDuel.Game;
 
 /// Keeps an interface element under the pointer, so the Shift cursor shows where the player presses.
 public sealed class PointerFollower : Behaviour

@@ -1,4 +1,4 @@
-namespace BallDuel.Platform.Tests.Core;
+namespace BallDuel.Platform.Tests;
 
 public sealed class LifecycleTests
 {

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace BallDuel.Platform.Tests.Core;
+namespace BallDuel.Platform.Tests;
 
 /// A behaviour that writes every lifecycle moment it sees into a shared journal.
 internal class Probe : Behaviour

@@ -1,4 +1,4 @@
-namespace BallDuel.Desktop.Tests.Support;
+namespace BallDuel.Desktop.Tests;
 
 /// Window tests share one X server and run one after another.
 [CollectionDefinition(Name)]

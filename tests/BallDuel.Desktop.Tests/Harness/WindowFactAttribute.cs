@@ -1,4 +1,4 @@
-namespace BallDuel.Desktop.Tests.Support;
+namespace BallDuel.Desktop.Tests;
 
 /// A test that opens a real window (and, if asked, drives it with xdotool). It is skipped only off
 /// CI on a machine that lacks what it needs; on CI it always runs (and fails if something is missing).

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace BallDuel.Desktop.Tests.Support;
+namespace BallDuel.Desktop.Tests;
 
 /// The X display the window tests run on: the one in DISPLAY, else an Xvfb of our own on a free
 /// display number (Xvfb picks it and tells us through -displayfd), stopped when the tests end.

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using BallDuel.Platform;
 
-namespace BallDuel.Desktop.Tests.Support;
+namespace BallDuel.Desktop.Tests;
 
 /// The host running without a frame limit on an X display, driven through its window with xdotool
 /// and ended by a polite kill, which still writes its --screenshot. Disposing kills a run that is

@@ -2,7 +2,7 @@ using System.Text.Json;
 using BallDuel.Game;
 using BallDuel.Platform;
 
-namespace BallDuel.Desktop.Tests.Support;
+namespace BallDuel.Desktop.Tests;
 
 /// A data folder as the host keeps it: the progress record in preferences.json, the analytics log
 /// beside it. Prepared by hand the way a player would (see the README) and read back while a run goes on.

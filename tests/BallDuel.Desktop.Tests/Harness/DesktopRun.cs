@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace BallDuel.Desktop.Tests.Support;
+namespace BallDuel.Desktop.Tests;
 
 /// One run of the real executable: exit code and what it printed.
 internal sealed record DesktopRun(int ExitCode, string StdOut, string StdErr)

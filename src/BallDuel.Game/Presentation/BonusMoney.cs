@@ -1,7 +1,7 @@
 using BallDuel.Game;
 using BallDuel.Platform;
 
-namespace BallDuel.Content;
+namespace BallDuel.Game;
 
 /// The bonus button of the level-complete popup: offered once per win, it sends a coin flying from the
 /// button to the money counter, which pays one more level reward when it lands. The popup's own
