@@ -61,6 +61,13 @@ public abstract class Tween
         Recyclable = false;
     }
 
+    /// Lets go of the target and the callbacks, so a tween resting on a free list keeps nothing alive.
+    private protected void ForgetReferences()
+    {
+        _onStart = _onUpdate = _onComplete = _onKill = null;
+        Target = null;
+    }
+
     /// Whether the engine may hand this tween out again once it has gone.
     internal bool Recyclable { get; private set; }
 
