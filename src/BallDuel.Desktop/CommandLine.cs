@@ -34,10 +34,11 @@ public static class CommandLine
                 r.AddError($"--fixed-dt wants seconds greater than 0 and at most 1, not '{r.GetValueOrDefault<string?>()}'");
         });
         var mute = new Option<bool>("--mute") { Description = "Play no sound." };
+        var perf = new Option<bool>("--perf") { Description = "At exit, print how long the start took and what the frames cost (one line to paste in a report)." };
 
         var root = new RootCommand("BallDuel: a portrait 3D ball duel. Hold the mouse to inflate your ball and walk, release to throw.")
         {
-            frames, screenshot, seed, dataDir, fixedDt, mute,
+            frames, screenshot, seed, dataDir, fixedDt, mute, perf,
         };
         root.SetAction(result =>
         {
@@ -50,6 +51,7 @@ public static class CommandLine
                 DataDirectory = result.GetValue(dataDir),
                 FixedDeltaTime = dt,
                 Mute = result.GetValue(mute),
+                Perf = result.GetValue(perf),
             });
         });
 

@@ -19,4 +19,7 @@ public sealed record HostOptions
     public float? FixedDeltaTime { get; init; }
 
     public bool Mute { get; init; }
+
+    /// Print the start's phases and the steady frames' figures at exit.
+    public bool Perf { get; init; }
 }

@@ -13,18 +13,21 @@ public static class Program
 
     private static int Run(HostOptions options)
     {
+        var startup = new StartupPhases();
         if (!DisplayCheck.TryFind(out var problem))
         {
             Console.Error.WriteLine($"BallDuel: {problem}");
             return NoDisplay;
         }
         var host = HostContext.Create(options, WriteLogLine);
+        startup.Mark("host");
         var scene = host.Scene;
         var analytics = new AnalyticsService(host.DataDirectory, scene.Log, scene.Time);
         GameScene.Build(scene, new GameServices(host.Preferences, analytics, new SocialService(), host.DebugPanel));
+        startup.Mark("scene");
         try
         {
-            using var game = new BallDuelGame(host);
+            using var game = new BallDuelGame(host, startup);
             using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop(game));
             using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop(game));
             game.Run();
