@@ -114,6 +114,7 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
         var measured = (float)gameTime.ElapsedGameTime.TotalSeconds;
         var dt = _host.Options.FixedDeltaTime ?? MathF.Min(measured, MaxFrameTime);
         _host.Scene.Step(dt, _input.Frame);
+        _gameSeconds += dt;
         _audio?.Update();
         UpdateStatus(measured);
         base.Update(gameTime);
@@ -122,7 +123,8 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
     protected override void Draw(GameTime gameTime)
     {
         var last = _host.Options.Frames is { } limit && _frames + 1 >= limit;
-        if (last && _host.Options.ScreenshotPath is { } path) WriteScreenshot(path);
+        if (last && LastFrameShot is { } path) WriteScreenshot(path);
+        if (WriteDueMoments() && _host.Options.Frames == null) last = true;
         DrawFrame();
         MeasureFrame();
         base.Draw(gameTime);
@@ -133,7 +135,7 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         // Closed by the user: the frame on screen is still the last frame.
-        if (_host.Options.ScreenshotPath is { } path && !_screenshotWritten && _renderer != null) WriteScreenshot(path);
+        if (LastFrameShot is { } path && !_screenshotWritten && _renderer != null) WriteScreenshot(path);
         PrintPerf();
         base.OnExiting(sender, args);
     }

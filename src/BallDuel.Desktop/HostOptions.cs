@@ -20,6 +20,9 @@ public sealed record HostOptions
 
     public bool Mute { get; init; }
 
+    /// Seconds of game time at which to write a picture each, instead of the last frame; null takes none.
+    public IReadOnlyList<float>? ScreenshotMoments { get; init; }
+
     /// Print the start's phases and the steady frames' figures at exit.
     public bool Perf { get; init; }
 }
