@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 
 namespace BallDuel.Platform;
 
+/// <summary>
 /// The scene's rigid-body world: bodies, colliders, triggers and ray casts.
 ///
 /// One fixed step: every live collider's world shape is read from its transform (static ones only when
@@ -10,9 +11,10 @@ namespace BallDuel.Platform;
 /// floor, then pushed out of whatever they still overlap; finally a sort-and-sweep over the world boxes
 /// finds the trigger overlaps, and each overlap that began this step raises OnTriggerEnter on both sides.
 /// Hot data lives in arrays of structs indexed by slot; a steady step allocates nothing.
+/// </summary>
 public sealed class Physics
 {
-    /// A layer mask with every layer.
+    /// <summary>A layer mask with every layer.</summary>
     public const int AllLayers = -1;
 
     // Resting spheres float this far above what they rest on, so the next step starts outside it.
@@ -81,7 +83,7 @@ public sealed class Physics
         Array.Fill(_layerMasks, uint.MaxValue);
     }
 
-    /// Acceleration of every body that uses gravity.
+    /// <summary>Acceleration of every body that uses gravity.</summary>
     public Vec3 Gravity
     {
         get;
@@ -92,7 +94,7 @@ public sealed class Physics
         }
     } = new(0f, -9.81f, 0f);
 
-    /// Below this speed into a surface a sphere does not bounce but settles.
+    /// <summary>Below this speed into a surface a sphere does not bounce but settles.</summary>
     public float BounceThreshold
     {
         get;
@@ -103,16 +105,16 @@ public sealed class Physics
         }
     } = 1f;
 
-    /// Colliders that are live in the scene.
+    /// <summary>Colliders that are live in the scene.</summary>
     public int ColliderCount => _liveCount;
 
-    /// Rigid bodies that are live in the scene.
+    /// <summary>Rigid bodies that are live in the scene.</summary>
     public int BodyCount => _bodies.Count;
 
-    /// Trigger overlaps that lasted through the last step.
+    /// <summary>Trigger overlaps that lasted through the last step.</summary>
     public int OverlapCount => _pairs.Count;
 
-    /// Whether contacts and trigger overlaps are considered between layers <paramref name="a"/> and <paramref name="b"/>.
+    /// <summary>Whether contacts and trigger overlaps are considered between layers <paramref name="a"/> and <paramref name="b"/>.</summary>
     public void SetLayerCollision(int a, int b, bool collide)
     {
         CheckLayer(a, nameof(a));
@@ -129,6 +131,7 @@ public sealed class Physics
         }
     }
 
+    /// <summary>Whether two layers meet.</summary>
     public bool GetLayerCollision(int a, int b)
     {
         CheckLayer(a, nameof(a));
@@ -141,9 +144,11 @@ public sealed class Physics
         if ((uint)layer > 31) throw new ArgumentOutOfRangeException(name, layer, "layer must be 0..31");
     }
 
+    /// <summary>
     /// The nearest collider on a layer in <paramref name="layerMask"/> that the ray meets within
     /// <paramref name="maxDistance"/>. Triggers count only when <paramref name="hitTriggers"/> is set;
     /// a collider that contains the ray's origin is not met.
+    /// </summary>
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, bool hitTriggers = false)
     {
         var length = ray.Direction.Length();
@@ -260,7 +265,7 @@ public sealed class Physics
 
     // ---- the step ----
 
-    /// One fixed step: integrate bodies, resolve contacts, raise trigger entries.
+    /// <summary>One fixed step: integrate bodies, resolve contacts, raise trigger entries.</summary>
     internal void Step(float dt)
     {
         if (!(dt > 0f)) return;
