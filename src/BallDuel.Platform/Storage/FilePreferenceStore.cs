@@ -121,7 +121,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
     {
         System.IO.Directory.CreateDirectory(Directory);
         var temp = FilePath + ".tmp";
-        var bytes = JsonSerializer.SerializeToUtf8Bytes(_values, PreferencesJson.Default.DictionaryStringString);
+        var bytes = JsonSerializer.SerializeToUtf8Bytes(_values, PreferencesJson.Readable.DictionaryStringString);
         using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
         {
             stream.Write(bytes);
