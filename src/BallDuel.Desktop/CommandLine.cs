@@ -34,11 +34,13 @@ public static class CommandLine
                 r.AddError($"--fixed-dt wants seconds greater than 0 and at most 1, not '{r.GetValueOrDefault<string?>()}'");
         });
         var mute = new Option<bool>("--mute") { Description = "Play no sound." };
+        var (record, replay) = ReplayOptions.Create();
 
         var root = new RootCommand("BallDuel: a portrait 3D ball duel. Hold the mouse to inflate your ball and walk, release to throw.")
         {
-            frames, screenshot, seed, dataDir, fixedDt, mute,
+            frames, screenshot, seed, dataDir, fixedDt, mute, record, replay,
         };
+        ReplayOptions.Validate(root, record, replay, seed, fixedDt);
         root.SetAction(result =>
         {
             TryParseSeconds(result.GetValue(fixedDt), out var dt);
@@ -50,6 +52,8 @@ public static class CommandLine
                 DataDirectory = result.GetValue(dataDir),
                 FixedDeltaTime = dt,
                 Mute = result.GetValue(mute),
+                RecordPath = result.GetValue(record),
+                ReplayPath = result.GetValue(replay),
             });
         });
 

@@ -19,4 +19,10 @@ public sealed record HostOptions
     public float? FixedDeltaTime { get; init; }
 
     public bool Mute { get; init; }
+
+    /// Where to write this run's replay file when it ends; null records nothing.
+    public string? RecordPath { get; init; }
+
+    /// A replay file to play instead of reading the devices; null plays live.
+    public string? ReplayPath { get; init; }
 }

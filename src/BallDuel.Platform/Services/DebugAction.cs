@@ -3,8 +3,11 @@ namespace BallDuel.Platform;
 /// A named action of the debug panel.
 public sealed class DebugAction
 {
-    internal DebugAction(string category, string name, Action action)
+    private readonly DebugPanel? _panel;
+
+    internal DebugAction(DebugPanel? panel, string category, string name, Action action)
     {
+        _panel = panel;
         Category = category;
         Name = name;
         Action = action;
@@ -16,7 +19,12 @@ public sealed class DebugAction
 
     public Action Action { get; }
 
-    public void Invoke() => Action();
+    /// Runs the action, after telling the panel's listeners (a recording keeps what was picked).
+    public void Invoke()
+    {
+        _panel?.OnInvoking(this);
+        Action();
+    }
 
     public override string ToString() => $"{Category}/{Name}";
 }

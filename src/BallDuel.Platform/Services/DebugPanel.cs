@@ -17,6 +17,9 @@ public sealed class DebugPanel
     /// Raised after an action is registered or removed, so the overlay can rebuild its list.
     public event Action? Changed;
 
+    /// Raised as an action is about to run, however it was picked.
+    public event Action<DebugAction>? Invoking;
+
     public void Toggle() => Visible = !Visible;
 
     public void Register(string category, string actionName, Action action)
@@ -31,7 +34,7 @@ public sealed class DebugPanel
             _categories.Add(group);
         }
         if (group.Find(actionName) != null) throw new InvalidOperationException($"debug action '{category}/{actionName}' is already registered");
-        group.Add(new DebugAction(category, actionName, action));
+        group.Add(new DebugAction(this, category, actionName, action));
         Changed?.Invoke();
     }
 
@@ -76,4 +79,6 @@ public sealed class DebugPanel
         action.Invoke();
         return true;
     }
+
+    internal void OnInvoking(DebugAction action) => Invoking?.Invoke(action);
 }
