@@ -34,12 +34,17 @@ public static class CommandLine
                 r.AddError($"--fixed-dt wants seconds greater than 0 and at most 1, not '{r.GetValueOrDefault<string?>()}'");
         });
         var mute = new Option<bool>("--mute") { Description = "Play no sound." };
+        var screenshotAt = ScreenshotMoments.CreateOption();
         var (record, replay) = ReplayOptions.Create();
 
         var root = new RootCommand("BallDuel: a portrait 3D ball duel. Hold the mouse to inflate your ball and walk, release to throw.")
         {
-            frames, screenshot, seed, dataDir, fixedDt, mute, record, replay,
+            frames, screenshot, seed, dataDir, fixedDt, mute, screenshotAt, record, replay,
         };
+        root.Validators.Add(r =>
+        {
+            if (r.GetResult(screenshotAt) is { Tokens.Count: > 0 } && r.GetResult(screenshot) == null) r.AddError("--screenshot-at needs --screenshot PATH");
+        });
         ReplayOptions.Validate(root, record, replay, seed, fixedDt);
         root.SetAction(result =>
         {
@@ -54,6 +59,7 @@ public static class CommandLine
                 Mute = result.GetValue(mute),
                 RecordPath = result.GetValue(record),
                 ReplayPath = result.GetValue(replay),
+                ScreenshotMoments = result.GetValue(screenshotAt) is { Length: > 0 } moments ? moments : null,
             });
         });
 

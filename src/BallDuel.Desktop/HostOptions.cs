@@ -20,6 +20,9 @@ public sealed record HostOptions
 
     public bool Mute { get; init; }
 
+    /// Seconds of game time at which to write a picture each, instead of the last frame; null takes none.
+    public IReadOnlyList<float>? ScreenshotMoments { get; init; }
+
     /// Where to write this run's replay file when it ends; null records nothing.
     public string? RecordPath { get; init; }
 

@@ -1,6 +1,6 @@
 namespace BallDuel.Platform;
 
-/// A named action of the debug panel.
+/// <summary>A named action of the debug panel.</summary>
 public sealed class DebugAction
 {
     private readonly DebugPanel? _panel;
@@ -13,18 +13,22 @@ public sealed class DebugAction
         Action = action;
     }
 
+    /// <summary>The category the action is listed under.</summary>
     public string Category { get; }
 
+    /// <summary>The action's name on its button.</summary>
     public string Name { get; }
 
+    /// <summary>What the action does.</summary>
     public Action Action { get; }
 
-    /// Runs the action, after telling the panel's listeners (a recording keeps what was picked).
+    /// <summary>Runs the action, after telling the panel's listeners (a recording keeps what was picked).</summary>
     public void Invoke()
     {
         _panel?.OnInvoking(this);
         Action();
     }
 
+    /// <inheritdoc/>
     public override string ToString() => $"{Category}/{Name}";
 }
