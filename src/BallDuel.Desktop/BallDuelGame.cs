@@ -7,7 +7,7 @@ namespace BallDuel.Desktop;
 /// The window and the loop: a portrait, resizable, vsynced window; each frame reads the devices,
 /// steps the scene and draws it, then the interface canvases and the debug overlay. F11 toggles full screen, F1 or the backquote key
 /// the debug panel.
-public sealed class BallDuelGame : Microsoft.Xna.Framework.Game
+public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
@@ -16,6 +16,7 @@ public sealed class BallDuelGame : Microsoft.Xna.Framework.Game
     private const float MaxFrameTime = 0.1f;
 
     private readonly HostContext _host;
+    private readonly StartupPhases? _startup;
     private readonly GraphicsDeviceManager _graphics;
     private readonly DesktopInput _input = new();
     private SpriteBatch? _batch;
@@ -31,13 +32,14 @@ public sealed class BallDuelGame : Microsoft.Xna.Framework.Game
     private int _statusFrames;
     private volatile bool _exitRequested;
 
-    public BallDuelGame(HostContext host)
+    public BallDuelGame(HostContext host, StartupPhases? startup = null)
     {
         _host = host;
+        _startup = startup;
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = DefaultWidth,
-            PreferredBackBufferHeight = DefaultHeight,
+            PreferredBackBufferWidth = host.Scene.Screen.Width,
+            PreferredBackBufferHeight = host.Scene.Screen.Height,
             SynchronizeWithVerticalRetrace = true,
             PreferredDepthStencilFormat = DepthFormat.Depth24Stencil8,
             GraphicsProfile = GraphicsProfile.HiDef,
@@ -62,16 +64,20 @@ public sealed class BallDuelGame : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
+        _startup?.Mark("window");
         var log = _host.Scene.Log;
         _batch = new SpriteBatch(GraphicsDevice);
         _sprites = new SpriteTextures(GraphicsDevice);
+        _startup?.Mark("textures");
         _font = Fonts.Load(GraphicsDevice, log.Warning);
+        _startup?.Mark("font");
         var painter = new ShapePainter(_sprites);
         _renderer = new SceneRenderer(GraphicsDevice, _batch, _font, _sprites);
         _ui = new UiRenderer(_sprites, _font);
         _debug = new DebugOverlay(_host.DebugPanel, _font, painter) { Status = $"seed {_host.Seed}" };
-        SyncScreen();
-        if (_host.Options.Seed == null) log.Info($"seed {_host.Seed} (replay with --seed {_host.Seed})");
+        if (_host.Replay == null) SyncScreen();
+        if (_host.Options.Seed == null && _host.Replay == null) log.Info($"seed {_host.Seed} (replay with --seed {_host.Seed})");
+        _startup?.Mark("renderer");
         if (!_host.Options.Mute)
         {
             _audio = OpenAlAudioOutput.TryOpen(log);
@@ -99,6 +105,16 @@ public sealed class BallDuelGame : Microsoft.Xna.Framework.Game
             Exit();
             return;
         }
+        if (_host.Replay is { } replay)
+        {
+            // The recorded frames drive the game; the devices are not read.
+            var before = _host.Session.Elapsed;
+            if (!replay.StepNext()) Exit();
+            _gameSeconds += _host.Session.Elapsed - before;
+            _audio?.Update();
+            base.Update(gameTime);
+            return;
+        }
         var pp = GraphicsDevice.PresentationParameters;
         _input.Read(pp.BackBufferHeight, IsActive);
         if (_input.Pressed(Key.F11)) ToggleFullScreen();
@@ -107,7 +123,8 @@ public sealed class BallDuelGame : Microsoft.Xna.Framework.Game
         _debug!.HandlePointer(_input.Frame, pp.BackBufferWidth, pp.BackBufferHeight);
         var measured = (float)gameTime.ElapsedGameTime.TotalSeconds;
         var dt = _host.Options.FixedDeltaTime ?? MathF.Min(measured, MaxFrameTime);
-        _host.Scene.Step(dt, _input.Frame);
+        _host.Session.Step(dt, _input.Frame);
+        _gameSeconds += dt;
         _audio?.Update();
         UpdateStatus(measured);
         base.Update(gameTime);
@@ -116,8 +133,10 @@ public sealed class BallDuelGame : Microsoft.Xna.Framework.Game
     protected override void Draw(GameTime gameTime)
     {
         var last = _host.Options.Frames is { } limit && _frames + 1 >= limit;
-        if (last && _host.Options.ScreenshotPath is { } path) WriteScreenshot(path);
+        if (last && LastFrameShot is { } path) WriteScreenshot(path);
+        if (WriteDueMoments() && _host.Options.Frames == null) last = true;
         DrawFrame();
+        MeasureFrame();
         base.Draw(gameTime);
         _frames++;
         if (last) Exit();
@@ -126,7 +145,8 @@ public sealed class BallDuelGame : Microsoft.Xna.Framework.Game
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         // Closed by the user: the frame on screen is still the last frame.
-        if (_host.Options.ScreenshotPath is { } path && !_screenshotWritten && _renderer != null) WriteScreenshot(path);
+        if (LastFrameShot is { } path && !_screenshotWritten && _renderer != null) WriteScreenshot(path);
+        PrintPerf();
         base.OnExiting(sender, args);
     }
 
@@ -170,6 +190,7 @@ public sealed class BallDuelGame : Microsoft.Xna.Framework.Game
         if (_statusClock < 0.5f || !_host.DebugPanel.Visible) return;
         var fps = _statusFrames / _statusClock;
         _debug!.Status = $"seed {_host.Seed}   {fps:0} fps   frame {_frames}";
+        _debug.Figures = PerfFigures();
         _statusClock = 0f;
         _statusFrames = 0;
     }

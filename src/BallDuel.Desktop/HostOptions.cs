@@ -19,4 +19,16 @@ public sealed record HostOptions
     public float? FixedDeltaTime { get; init; }
 
     public bool Mute { get; init; }
+
+    /// Seconds of game time at which to write a picture each, instead of the last frame; null takes none.
+    public IReadOnlyList<float>? ScreenshotMoments { get; init; }
+
+    /// Where to write this run's replay file when it ends; null records nothing.
+    public string? RecordPath { get; init; }
+
+    /// A replay file to play instead of reading the devices; null plays live.
+    public string? ReplayPath { get; init; }
+
+    /// Print the start's phases and the steady frames' figures at exit.
+    public bool Perf { get; init; }
 }
