@@ -19,6 +19,23 @@ public static class BalanceReport
         return text.ToString();
     }
 
+    /// The table with a heading that says how it was made and what the columns mean.
+    public static string Document(BalanceOptions options, BalanceResult result)
+    {
+        var bots = options.Bots.Count == BotSkill.All.Count ? "all" : options.Bots[0].Name;
+        var text = new StringBuilder("# Balance\n\n");
+        text.Append(CultureInfo.InvariantCulture, $"Made by `dotnet run -c Release --project src/BallDuel.Headless -- balance --bot {bots} --levels {options.FirstLevel}-{options.LastLevel} --runs {options.Runs} --seed {options.Seed}`.\n\n");
+        text.Append(BalanceCommand.Summary(result)).Append(".\n\n");
+        text.Append("Each run is a campaign from a new player's record: the bot buys upgrades between levels as its habit says, ")
+            .Append("so every level is met with what a player of that skill would have by then. *First-attempt wins* is the share of ")
+            .Append("campaigns that won the level at their first try; *attempts to pass* counts tries until the win (a level given up after ")
+            .Append(CultureInfo.InvariantCulture, $"{Campaign.MaxAttempts} tries counts {Campaign.MaxAttempts}); *median s* is the median duel of all tries; *throws* per try; ")
+            .Append("*health left* is the share of its health the player kept in won duels; *one-ball deaths* is the share of tries lost to a ")
+            .Append("single ball that found the player at 80 % of its health or more.\n\n");
+        text.Append(Markdown(result.Rows));
+        return text.ToString();
+    }
+
     public static string Markdown(IEnumerable<LevelStats> rows)
     {
         var text = new StringBuilder();

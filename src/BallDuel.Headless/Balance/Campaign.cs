@@ -1,3 +1,4 @@
+using BallDuel.Content;
 using BallDuel.Game;
 using BallDuel.Platform;
 
@@ -18,12 +19,14 @@ public sealed class Campaign
     private const double StallSeconds = 900;
     private const float OneBallShare = 0.8f;
 
-    private readonly IPlayableGame _game;
+    private const float FrameTime = 1f / 60f;
+
+    private readonly GameSession _game;
     private readonly Bot _bot;
     private readonly int _lastLevel;
     private readonly InputFrame _input = new();
 
-    public Campaign(IPlayableGame game, Bot bot, int lastLevel)
+    public Campaign(GameSession game, Bot bot, int lastLevel)
     {
         _game = game;
         _bot = bot;
@@ -50,7 +53,7 @@ public sealed class Campaign
             if (skipping) { _input.SetKey(Key.W, down: true, held: true); skipping = false; }
             _bot.Act(scene, _input, state == State.Playing);
             if (player != null) healthBefore = player.Health;
-            _game.Step(_input);
+            _game.Step(FrameTime, _input);
             _input.ClearEdges();
             _input.SetKey(Key.L, down: false, held: false);
             _input.SetKey(Key.W, down: false, held: false);
