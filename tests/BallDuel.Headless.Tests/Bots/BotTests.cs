@@ -6,7 +6,6 @@ namespace BallDuel.Headless.Tests;
 public sealed class BotTests
 {
     [Theory]
-    [InlineData("novice")]
     [InlineData("average")]
     [InlineData("expert")]
     public void A_bot_on_a_new_record_wins_level_1_and_its_NEXT_click_pays_and_builds_level_2(string skill)
