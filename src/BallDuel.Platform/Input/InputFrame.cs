@@ -23,6 +23,9 @@ public sealed class InputFrame
     /// Pointer movement in pixels during this frame, y up.
     public Vec2 PointerDelta { get; set; }
 
+    /// <summary>Whether the window has the keyboard focus; a game may pause when it goes.</summary>
+    public bool Focused { get; set; } = true;
+
     public bool KeyDown(Key key) => _down[(int)key];
 
     public bool KeyHeld(Key key) => _held[(int)key];
@@ -51,6 +54,7 @@ public sealed class InputFrame
         ClearEdges();
         Array.Clear(_held);
         PointerHeld = false;
+        Focused = true;
     }
 
     public void CopyFrom(InputFrame other)
@@ -63,5 +67,6 @@ public sealed class InputFrame
         PointerUp = other.PointerUp;
         PointerPosition = other.PointerPosition;
         PointerDelta = other.PointerDelta;
+        Focused = other.Focused;
     }
 }

@@ -5,6 +5,7 @@ namespace BallDuel.Platform;
 /// a press and a release over the same button while it accepts clicks clicks it once. The input is
 /// not consumed: the game still sees every press and release.
 [ExecutionOrder(-30000)]
+[UpdatesWhilePaused]
 public sealed class EventSystem : Behaviour
 {
     private Button? _pressed;
