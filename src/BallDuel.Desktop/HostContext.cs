@@ -1,3 +1,4 @@
+using BallDuel.Game;
 using BallDuel.Platform;
 
 namespace BallDuel.Desktop;
@@ -8,6 +9,7 @@ public sealed class HostContext
 {
     private HostContext(HostOptions options, int seed, Scene scene, string dataDirectory, FilePreferenceStore preferences)
     {
+        Settings = GameSettings.Load(preferences, scene.Log);
         Options = options;
         Seed = seed;
         Scene = scene;
@@ -26,6 +28,9 @@ public sealed class HostContext
     public string DataDirectory { get; }
 
     public FilePreferenceStore Preferences { get; }
+
+    /// The player's settings (volumes, full screen, the window's place), shared by the game and the window.
+    public GameSettings Settings { get; }
 
     /// The debug options the overlay shows (F1 or the backquote key); the game registers its actions here.
     public DebugPanel DebugPanel { get; } = new();

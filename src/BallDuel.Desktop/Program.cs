@@ -21,7 +21,7 @@ public static class Program
         var host = HostContext.Create(options, WriteLogLine);
         var scene = host.Scene;
         var analytics = new AnalyticsService(host.DataDirectory, scene.Log, scene.Time);
-        GameScene.Build(scene, new GameServices(host.Preferences, analytics, new SocialService(), host.DebugPanel));
+        GameScene.Build(scene, new GameServices(host.Preferences, analytics, new SocialService(), host.DebugPanel, host.Settings));
         try
         {
             using var game = new BallDuelGame(host);
