@@ -7,7 +7,7 @@ namespace BallDuel.Desktop;
 /// The window and the loop: a portrait, resizable, vsynced window; each frame reads the devices,
 /// steps the scene and draws it, then the interface canvases and the debug overlay, all inside the
 /// letterboxed portrait view. F11 toggles full screen, F1 or the backquote key the debug panel.
-public sealed class BallDuelGame : Microsoft.Xna.Framework.Game
+public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
@@ -119,6 +119,7 @@ public sealed class BallDuelGame : Microsoft.Xna.Framework.Game
         var measured = (float)gameTime.ElapsedGameTime.TotalSeconds;
         var dt = _host.Options.FixedDeltaTime ?? MathF.Min(measured, MaxFrameTime);
         _host.Scene.Step(dt, _input.Frame);
+        _gameSeconds += dt;
         _audio?.Update();
         UpdateStatus(measured);
         base.Update(gameTime);
@@ -127,7 +128,8 @@ public sealed class BallDuelGame : Microsoft.Xna.Framework.Game
     protected override void Draw(GameTime gameTime)
     {
         var last = _host.Options.Frames is { } limit && _frames + 1 >= limit;
-        if (last && _host.Options.ScreenshotPath is { } path) WriteScreenshot(path);
+        if (last && LastFrameShot is { } path) WriteScreenshot(path);
+        if (WriteDueMoments() && _host.Options.Frames == null) last = true;
         DrawFrame();
         base.Draw(gameTime);
         _frames++;
@@ -137,7 +139,7 @@ public sealed class BallDuelGame : Microsoft.Xna.Framework.Game
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         // Closed by the user: the frame on screen is still the last frame.
-        if (_host.Options.ScreenshotPath is { } path && !_screenshotWritten && _renderer != null) WriteScreenshot(path);
+        if (LastFrameShot is { } path && !_screenshotWritten && _renderer != null) WriteScreenshot(path);
         _window.Remember(DefaultWidth, DefaultHeight);
         base.OnExiting(sender, args);
     }

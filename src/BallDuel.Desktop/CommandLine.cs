@@ -34,11 +34,16 @@ public static class CommandLine
                 r.AddError($"--fixed-dt wants seconds greater than 0 and at most 1, not '{r.GetValueOrDefault<string?>()}'");
         });
         var mute = new Option<bool>("--mute") { Description = "Play no sound." };
+        var screenshotAt = ScreenshotMoments.CreateOption();
 
         var root = new RootCommand("BallDuel: a portrait 3D ball duel. Hold the mouse to inflate your ball and walk, release to throw.")
         {
-            frames, screenshot, seed, dataDir, fixedDt, mute,
+            frames, screenshot, seed, dataDir, fixedDt, mute, screenshotAt,
         };
+        root.Validators.Add(r =>
+        {
+            if (r.GetResult(screenshotAt) is { Tokens.Count: > 0 } && r.GetResult(screenshot) == null) r.AddError("--screenshot-at needs --screenshot PATH");
+        });
         root.SetAction(result =>
         {
             TryParseSeconds(result.GetValue(fixedDt), out var dt);
@@ -50,6 +55,7 @@ public static class CommandLine
                 DataDirectory = result.GetValue(dataDir),
                 FixedDeltaTime = dt,
                 Mute = result.GetValue(mute),
+                ScreenshotMoments = result.GetValue(screenshotAt) is { Length: > 0 } moments ? moments : null,
             });
         });
 

@@ -19,4 +19,7 @@ public sealed record HostOptions
     public float? FixedDeltaTime { get; init; }
 
     public bool Mute { get; init; }
+
+    /// Seconds of game time at which to write a picture each, instead of the last frame; null takes none.
+    public IReadOnlyList<float>? ScreenshotMoments { get; init; }
 }

@@ -14,6 +14,9 @@ public sealed class CommandLineTests
         { ["--fixed-dt", "soon"], "--fixed-dt" },
         { ["--seed"], "--seed" },
         { ["--screenshot", ""], "--screenshot" },
+        { ["--screenshot", "a.png", "--screenshot-at", "-1"], "--screenshot-at" },
+        { ["--screenshot", "a.png", "--screenshot-at", "soon"], "soon" },
+        { ["--screenshot-at", "2"], "--screenshot-at needs --screenshot" },
     };
 
     [Theory]
@@ -36,7 +39,7 @@ public sealed class CommandLineTests
     {
         var run = DesktopRun.Start(NoChange, "--help");
         Assert.True(run.ExitCode == 0, run.ToString());
-        foreach (var option in new[] { "--frames", "--screenshot", "--seed", "--data-dir", "--fixed-dt", "--mute", "--help" })
+        foreach (var option in new[] { "--frames", "--screenshot", "--screenshot-at", "--seed", "--data-dir", "--fixed-dt", "--mute", "--help" })
             Assert.Contains(option, run.StdOut);
     }
 
@@ -50,6 +53,22 @@ public sealed class CommandLineTests
         Assert.Equal(5, code);
         Assert.Equal(new HostOptions { Frames = 12, ScreenshotPath = "a.png", Seed = -4, DataDirectory = "d", FixedDeltaTime = 0.025f, Mute = true }, ran);
     }
+
+    [Fact]
+    public void Screenshot_moments_are_gathered_from_every_repetition()
+    {
+        HostOptions? ran = null;
+        CommandLine.Invoke(["--screenshot", "a.png", "--screenshot-at", "3", "--screenshot-at", "1.5"], o => { ran = o; return 0; });
+        Assert.Equal([3f, 1.5f], ran!.ScreenshotMoments!);
+    }
+
+    [Theory]
+    [InlineData("shot.png", 1.5f, "shot-1.5.png")]
+    [InlineData("shot.png", 2f, "shot-2.png")]
+    [InlineData("pictures/hit.png", 0.25f, "pictures/hit-0.25.png")]
+    [InlineData("noextension", 4f, "noextension-4")]
+    public void A_moment_names_its_picture_with_its_seconds_before_the_extension(string path, float seconds, string expected) =>
+        Assert.Equal(expected, ScreenshotMoments.PathFor(path, seconds));
 
     [Fact]
     public void No_options_mean_run_until_closed_with_measured_time()

@@ -65,6 +65,18 @@ public sealed class WindowTests(XServer x) : IDisposable
     }
 
     [WindowFact]
+    public void Screenshot_moments_write_one_picture_each_and_end_the_run()
+    {
+        var shot = Path.Combine(_dir, "shot.png");
+        var run = DesktopRun.Start(new Dictionary<string, string?> { ["DISPLAY"] = x.Display },
+            "--fixed-dt", "0.02", "--screenshot", shot, "--screenshot-at", "0.5", "--screenshot-at", "0.1", "--data-dir", _dir, "--mute");
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal(540, Png.Read(Path.Combine(_dir, "shot-0.1.png")).Width);
+        Assert.Equal(540, Png.Read(Path.Combine(_dir, "shot-0.5.png")).Width);
+        Assert.False(File.Exists(shot));
+    }
+
+    [WindowFact]
     public void Without_an_audio_device_the_game_runs_silent_and_says_so_once()
     {
         var run = DesktopRun.Start(new Dictionary<string, string?> { ["DISPLAY"] = x.Display, ["ALSOFT_DRIVERS"] = "no-such-driver" },

@@ -3,6 +3,7 @@ using System.Reflection;
 
 namespace BallDuel.Platform;
 
+/// <summary>
 /// Plays an <see cref="AnimatorGraph"/> on its object: holds the values of the graph's parameters,
 /// the weight of each layer, runs each layer's state machine and poses the bones found by path under
 /// its object. Asking for a parameter the graph lacks (or of another kind) logs one warning per name
@@ -12,6 +13,7 @@ namespace BallDuel.Platform;
 /// states and cross-fades blended, the layers laid over the base by weight and mask), then clip events.
 /// A state's hooks hear it entered when a transition to it starts and left when a transition away
 /// starts, so the state being left is told first.
+/// </summary>
 public sealed class Animator : Behaviour
 {
     [Authored] internal AnimatorGraph? _controller;
@@ -37,7 +39,7 @@ public sealed class Animator : Behaviour
     private float[] _sumWeight = [];
     private Action?[]?[] _eventActions = [];
 
-    /// The graph this animator plays; setting it starts the graph afresh.
+    /// <summary>The graph this animator plays; setting it starts the graph afresh.</summary>
     public AnimatorGraph? Controller
     {
         get => _controller;
@@ -48,6 +50,7 @@ public sealed class Animator : Behaviour
         }
     }
 
+    /// <summary>The number of layers of the controller, or zero before one is set.</summary>
     public int LayerCount
     {
         get
@@ -57,63 +60,70 @@ public sealed class Animator : Behaviour
         }
     }
 
+    /// <summary>Sets a float parameter.</summary>
     public void SetFloat(string name, float value)
     {
         var i = Find(name, AnimatorParameterKind.Float);
         if (i >= 0) _values[i].Float = value;
     }
 
+    /// <summary>Reads a float parameter.</summary>
     public float GetFloat(string name)
     {
         var i = Find(name, AnimatorParameterKind.Float);
         return i >= 0 ? _values[i].Float : 0f;
     }
 
+    /// <summary>Sets an integer parameter.</summary>
     public void SetInteger(string name, int value)
     {
         var i = Find(name, AnimatorParameterKind.Int);
         if (i >= 0) _values[i].Integer = value;
     }
 
+    /// <summary>Reads an integer parameter.</summary>
     public int GetInteger(string name)
     {
         var i = Find(name, AnimatorParameterKind.Int);
         return i >= 0 ? _values[i].Integer : 0;
     }
 
+    /// <summary>Sets a bool parameter.</summary>
     public void SetBool(string name, bool value)
     {
         var i = Find(name, AnimatorParameterKind.Bool);
         if (i >= 0) _values[i].Bool = value;
     }
 
+    /// <summary>Reads a bool parameter.</summary>
     public bool GetBool(string name)
     {
         var i = Find(name, AnimatorParameterKind.Bool);
         return i >= 0 && _values[i].Bool;
     }
 
-    /// Sets the trigger; it stays set until a transition uses it or <see cref="ResetTrigger"/> clears it.
+    /// <summary>Sets the trigger; it stays set until a transition uses it or <see cref="ResetTrigger"/> clears it.</summary>
     public void SetTrigger(string name)
     {
         var i = Find(name, AnimatorParameterKind.Trigger);
         if (i >= 0) _values[i].Bool = true;
     }
 
+    /// <summary>Clears a trigger that no transition has consumed yet.</summary>
     public void ResetTrigger(string name)
     {
         var i = Find(name, AnimatorParameterKind.Trigger);
         if (i >= 0) _values[i].Bool = false;
     }
 
-    /// Whether the trigger is set and not yet used.
+    /// <summary>Whether the trigger is set and not yet used.</summary>
     public bool GetTriggerPending(string name)
     {
         var i = Find(name, AnimatorParameterKind.Trigger);
         return i >= 0 && _values[i].Bool;
     }
 
-    /// Sets a layer's weight as given; the blend clamps it to 0..1 where it is used.
+    /// <summary>Sets a layer's weight as given; the blend clamps it to 0..1 where it is used.</summary>
     public void SetLayerWeight(int layer, float weight)
     {
         CheckLayer(layer);
@@ -121,20 +131,21 @@ public sealed class Animator : Behaviour
         _layerWeights[layer] = weight;
     }
 
+    /// <summary>Reads a layer's weight.</summary>
     public float GetLayerWeight(int layer)
     {
         CheckLayer(layer);
         return _layerWeights[layer];
     }
 
-    /// The index of the named layer, or −1.
+    /// <summary>The index of the named layer, or −1.</summary>
     public int GetLayerIndex(string name)
     {
         EnsureBound();
         return _bound?.IndexOfLayer(name) ?? -1;
     }
 
-    /// The name of the layer's current state, or null when it is in none.
+    /// <summary>The name of the layer's current state, or null when it is in none.</summary>
     public string? GetCurrentStateName(int layer)
     {
         CheckLayer(layer);
@@ -142,21 +153,21 @@ public sealed class Animator : Behaviour
         return state < 0 ? null : _bound!.Layers[layer].States[state].Name;
     }
 
-    /// How far the layer's current state has played: 1 per pass, growing past 1 as it loops or holds.
+    /// <summary>How far the layer's current state has played: 1 per pass, growing past 1 as it loops or holds.</summary>
     public float GetNormalizedTime(int layer)
     {
         CheckLayer(layer);
         return _runs[layer].Time;
     }
 
-    /// Whether the layer is cross-fading into its current state.
+    /// <summary>Whether the layer is cross-fading into its current state.</summary>
     public bool IsInTransition(int layer)
     {
         CheckLayer(layer);
         return _runs[layer].Source != NoSource;
     }
 
-    /// Switches the layer to <paramref name="state"/> at once, from <paramref name="normalizedTime"/>.
+    /// <summary>Switches the layer to <paramref name="state"/> at once, from <paramref name="normalizedTime"/>.</summary>
     public void Play(string state, int layer = 0, float normalizedTime = 0f)
     {
         CheckLayer(layer);
@@ -166,7 +177,7 @@ public sealed class Animator : Behaviour
         _runs[layer].Time = normalizedTime;
     }
 
-    /// Cross-fades the layer into <paramref name="state"/> over <paramref name="duration"/> seconds.
+    /// <summary>Cross-fades the layer into <paramref name="state"/> over <paramref name="duration"/> seconds.</summary>
     public void CrossFade(string state, float duration, int layer = 0)
     {
         CheckLayer(layer);
@@ -175,17 +186,20 @@ public sealed class Animator : Behaviour
         StartTransition(layer, index, duration, 0f);
     }
 
+    /// <summary>
     /// Finds the bones again and takes their present local poses as the rest pose, for a rig whose
     /// bones were added or replaced after the animator first played.
+    /// </summary>
     public void Rebind()
     {
         EnsureBound();
         if (_bound != null) BindRig(_bound.Layout);
     }
 
+    /// <summary>Whether the layer's current state has the given name.</summary>
     public bool IsInState(int layer, string state) => GetCurrentStateName(layer) == state;
 
-    /// Attaches a hook of this animator only to a state; the graph's own hooks stay as they are.
+    /// <summary>Attaches a hook of this animator only to a state; the graph's own hooks stay as they are.</summary>
     public void AttachHook(int layer, string state, StateHook hook)
     {
         ArgumentNullException.ThrowIfNull(hook);
@@ -194,7 +208,7 @@ public sealed class Animator : Behaviour
         (_hooks[layer][index] ??= new List<StateHook>()).Add(hook);
     }
 
-    /// This animator's first hook of type <typeparamref name="T"/> on a state, or null.
+    /// <summary>This animator's first hook of type <typeparamref name="T"/> on a state, or null.</summary>
     public T? GetHook<T>(int layer, string state) where T : StateHook
     {
         CheckLayer(layer);
@@ -207,15 +221,17 @@ public sealed class Animator : Behaviour
         return null;
     }
 
+    /// <summary>
     /// Makes <paramref name="state"/> the current state of <paramref name="layer"/>: the hooks of the
     /// state it leaves are told first, then those of the state it enters (also when it is the same).
+    /// </summary>
     internal void EnterState(int layer, string state)
     {
         CheckLayer(layer);
         EnterState(layer, _bound!.Layers[layer].RequireState(state));
     }
 
-    /// Leaves the layer's current state, if any, telling its hooks.
+    /// <summary>Leaves the layer's current state, if any, telling its hooks.</summary>
     internal void ExitState(int layer)
     {
         CheckLayer(layer);
@@ -230,7 +246,7 @@ public sealed class Animator : Behaviour
         for (var i = 0; i < count; i++) hooks[i].OnStateExit(this, layer);
     }
 
-    /// One frame of the animator, called by <see cref="Animators"/>.
+    /// <summary>One frame of the animator, called by <see cref="Animators"/>.</summary>
     internal void Advance(float dt)
     {
         EnsureBound();
@@ -286,7 +302,7 @@ public sealed class Animator : Behaviour
         };
     }
 
-    /// A trigger that a transition has used is cleared.
+    /// <summary>A trigger that a transition has used is cleared.</summary>
     internal bool ConsumeTrigger(int parameter)
     {
         EnsureBound();
@@ -295,10 +311,13 @@ public sealed class Animator : Behaviour
         return true;
     }
 
+    /// <inheritdoc/>
     protected override void Awake() => EnsureBound();
 
+    /// <inheritdoc/>
     protected override void OnEnable() => LiveScene.Animators.Register(this);
 
+    /// <inheritdoc/>
     protected override void OnDisable() => Scene?.Animators.Unregister(this);
 
     private void EnterState(int layer, int state)

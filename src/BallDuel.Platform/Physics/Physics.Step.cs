@@ -1,0 +1,259 @@
+namespace BallDuel.Platform;
+
+public sealed partial class Physics
+{
+    // Resting spheres float this far above what they rest on, so the next step starts outside it.
+    private const float Skin = 1e-4f;
+    private const int SweepIterations = 4;
+
+    /// <summary>One fixed step: integrate bodies, resolve contacts, raise trigger entries.</summary>
+    internal void Step(float dt)
+    {
+        if (!(dt > 0f)) return;
+        _stepCount++;
+        Refresh();
+        Integrate(dt);
+        UpdateMovedShapes();
+        FindOverlaps();
+        DispatchEnters();
+    }
+
+    // Reads every live collider's owner, flags and world shape.
+    private void Refresh()
+    {
+        foreach (var body in _bodies) body.FirstSphere = -1;
+        _fixedCount = 0;
+        for (var slot = 0; slot < _slotCount; slot++)
+        {
+            var c = _colliders[slot];
+            if (c == null) continue;
+            if (!BodyStillValid(c)) ResolveBody(c);
+            var body = c.Body;
+            var motion = body == null ? Motion.Static : body.IsKinematic ? Motion.Kinematic : Motion.Dynamic;
+            ref var data = ref _slots[slot];
+            var matrix = c.Transform.LocalToWorldMatrix;
+            if (motion != Motion.Static || data.Motion != Motion.Static || c.CachedShapeVersion != c.ShapeVersion || matrix != c.CachedMatrix)
+            {
+                c.ComputeShape(matrix, out _shapes[slot]);
+                c.CachedMatrix = matrix;
+                c.CachedShapeVersion = c.ShapeVersion;
+            }
+            data.Motion = motion;
+            data.Layer = c.GameObject.Layer;
+            data.Trigger = c.IsTrigger;
+            data.BodyIndex = body?.Index ?? -1;
+            data.Bounciness = c.Bounciness;
+            data.Friction = c.Friction;
+            if (data.Trigger) continue;
+            if (motion != Motion.Dynamic)
+            {
+                if (_fixedCount == _fixedSolids.Length) Array.Resize(ref _fixedSolids, _fixedSolids.Length * 2);
+                _fixedSolids[_fixedCount++] = slot;
+            }
+            else if (c.Kind == ShapeKind.Sphere)
+            {
+                _nextSphere[slot] = body!.FirstSphere;
+                body.FirstSphere = slot;
+            }
+        }
+    }
+
+    // The owning body changes only when a body comes or goes (the version) or when a link of the
+    // parent chain between the collider and its body (or the root) changes.
+    private bool BodyStillValid(Collider c)
+    {
+        if (c.BodyVersion != _bodyVersion) return false;
+        var path = c.BodyPath;
+        var last = c.BodyPathLength - 1;
+        for (var k = 0; k < last; k++)
+        {
+            if (path[k].Parent != path[k + 1]) return false;
+        }
+        return c.Body != null || path[last].Parent == null;
+    }
+
+    private void ResolveBody(Collider c)
+    {
+        var length = 0;
+        Rigidbody? body = null;
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            if (length == c.BodyPath.Length) Array.Resize(ref c.BodyPath, Math.Max(4, length * 2));
+            c.BodyPath[length++] = t;
+            var rb = t.GameObject.GetComponent<Rigidbody>();
+            if (rb is { Index: >= 0 })
+            {
+                body = rb;
+                break;
+            }
+        }
+        c.Body = body;
+        c.BodyPathLength = length;
+        c.BodyVersion = _bodyVersion;
+    }
+
+    private void Integrate(float dt)
+    {
+        var gravity = Gravity;
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            _bodyDeltas[i] = Vec3.Zero;
+            _bodyTurned[i] = false;
+            var body = _bodies[i];
+            if (body.IsKinematic) continue;
+            var v = body.Velocity;
+            var w = body.AngularVelocity;
+            var frozen = body.FreezeRotation;
+            if (body.UseGravity) v += gravity * dt;
+            if (body.Drag > 0f) v *= MathF.Max(0f, 1f - body.Drag * dt);
+            if (!frozen && body.AngularDrag > 0f) w *= MathF.Max(0f, 1f - body.AngularDrag * dt);
+
+            var delta = body.FirstSphere >= 0 && _fixedCount > 0 ? MoveWithContacts(body.FirstSphere, ref v, ref w, frozen, dt) : v * dt;
+            var t = body.Transform;
+            if (!frozen)
+            {
+                var spin = w.Length();
+                if (spin > 1e-6f)
+                {
+                    var turn = Quat.CreateFromAxisAngle(w / spin, spin * dt);
+                    t.Rotation = turn * t.Rotation;
+                    _bodyPivots[i] = t.Position;
+                    _bodyTurns[i] = turn;
+                    _bodyTurned[i] = true;
+                }
+            }
+            if (delta != Vec3.Zero)
+            {
+                t.Position += delta;
+                _bodyDeltas[i] = delta;
+            }
+            body.SetMotion(v, w);
+        }
+    }
+
+    // Sweeps the body's first solid sphere along its path against the fixed solids, bouncing and sliding
+    // at each surface met, then pushes every solid sphere of the body out of what it still overlaps.
+    private Vec3 MoveWithContacts(int firstSphere, ref Vec3 v, ref Vec3 w, bool frozen, float dt)
+    {
+        var delta = Vec3.Zero;
+        ref var lead = ref _shapes[firstSphere];
+        var radius = lead.Radius;
+        var leadData = _slots[firstSphere];
+        var leadSolids = FixedSolidsMeeting(leadData.Layer);
+        var remaining = dt;
+        for (var iteration = 0; iteration < SweepIterations && remaining > 0f; iteration++)
+        {
+            var seg = v * remaining;
+            var length = seg.Length();
+            if (length < 1e-9f) break;
+            var dir = seg / length;
+            var from = lead.Center + delta;
+            var to = from + seg;
+            var boxMin = Vec3.Min(from, to) - new Vec3(radius);
+            var boxMax = Vec3.Max(from, to) + new Vec3(radius);
+            var best = length;
+            var hitSlot = -1;
+            var hitNormal = Vec3.Zero;
+            foreach (var slot in leadSolids)
+            {
+                ref var s = ref _shapes[slot];
+                if (!BoxesOverlap(s.Min, s.Max, boxMin, boxMax)) continue;
+                if (!Geometry.Ray(s, from, dir, radius, best, out var t, out var n)) continue;
+                if (Vec3.Dot(n, dir) >= 0f) continue;
+                if (hitSlot >= 0 && t >= best) continue;
+                best = t;
+                hitSlot = slot;
+                hitNormal = n;
+            }
+            if (hitSlot < 0)
+            {
+                delta += seg;
+                break;
+            }
+            delta += dir * best + hitNormal * Skin;
+            remaining *= 1f - best / length;
+            ref var hit = ref _slots[hitSlot];
+            Respond(ref v, ref w, hitNormal, radius, (leadData.Bounciness + hit.Bounciness) * 0.5f, (leadData.Friction + hit.Friction) * 0.5f, frozen);
+        }
+
+        for (var sphere = firstSphere; sphere >= 0; sphere = _nextSphere[sphere])
+        {
+            ref var shape = ref _shapes[sphere];
+            var data = _slots[sphere];
+            var solids = FixedSolidsMeeting(data.Layer);
+            var center = shape.Center + delta;
+            var r = shape.Radius;
+            var e = new Vec3(r);
+            foreach (var slot in solids)
+            {
+                ref var s = ref _shapes[slot];
+                if (!BoxesOverlap(s.Min, s.Max, center - e, center + e)) continue;
+                if (!Geometry.SphereContact(s, center, r, out var n, out var depth)) continue;
+                var push = n * (depth + Skin);
+                delta += push;
+                center += push;
+                ref var other = ref _slots[slot];
+                Respond(ref v, ref w, n, r, (data.Bounciness + other.Bounciness) * 0.5f, (data.Friction + other.Friction) * 0.5f, frozen);
+            }
+        }
+        return delta;
+    }
+
+    private ReadOnlySpan<int> FixedSolidsMeeting(int layer)
+    {
+        var list = _fixedByLayer[layer];
+        if (_fixedByLayerStep[layer] != _stepCount)
+        {
+            if (list == null || list.Length < _fixedCount) list = _fixedByLayer[layer] = new int[_fixedSolids.Length];
+            var mask = _layerMasks[layer];
+            var count = 0;
+            for (var k = 0; k < _fixedCount; k++)
+            {
+                var slot = _fixedSolids[k];
+                if ((mask & (1u << _slots[slot].Layer)) != 0) list[count++] = slot;
+            }
+            _fixedByLayerCount[layer] = count;
+            _fixedByLayerStep[layer] = _stepCount;
+        }
+        return list.AsSpan(0, _fixedByLayerCount[layer]);
+    }
+
+    // A sphere meeting a fixed surface with normal n: the speed into it comes back by the bounciness
+    // (none below the threshold), and friction at the contact point turns sliding into rolling. A
+    // frozen sphere cannot spin, so friction only brakes it.
+    private void Respond(ref Vec3 v, ref Vec3 w, Vec3 n, float r, float bounciness, float friction, bool frozen)
+    {
+        var vn = Vec3.Dot(v, n);
+        if (vn >= 0f) return;
+        if (-vn < BounceThreshold) bounciness = 0f;
+        var jn = -(1f + bounciness) * vn;
+        v += n * jn;
+        if (friction <= 0f) return;
+        var arm = -n * r;
+        var slip = frozen ? v : v + Vec3.Cross(w, arm);
+        slip -= n * Vec3.Dot(slip, n);
+        var slipSpeed = slip.Length();
+        if (slipSpeed < 1e-9f) return;
+        // A solid sphere: an impulse j along the slip changes it by j·(1 + r²m/I) = 3.5·j per unit mass.
+        var share = frozen || r < 1e-9f ? 1f : 2f / 7f;
+        var jt = -slip / slipSpeed * MathF.Min(slipSpeed * share, friction * jn);
+        v += jt;
+        if (!frozen && r >= 1e-9f) w += Vec3.Cross(arm, jt) * (2.5f / (r * r));
+    }
+
+    // Shapes of dynamic bodies follow their body's turn (about its origin) and move.
+    private void UpdateMovedShapes()
+    {
+        for (var slot = 0; slot < _slotCount; slot++)
+        {
+            ref var data = ref _slots[slot];
+            if (data.Id == 0 || data.Motion != Motion.Dynamic) continue;
+            var body = data.BodyIndex;
+            if (_bodyTurned[body]) _shapes[slot].Rotate(_bodyPivots[body], _bodyTurns[body]);
+            if (_bodyDeltas[body] != Vec3.Zero) _shapes[slot].Translate(_bodyDeltas[body]);
+        }
+    }
+
+    private static bool BoxesOverlap(Vec3 aMin, Vec3 aMax, Vec3 bMin, Vec3 bMax) =>
+        aMin.X <= bMax.X && aMax.X >= bMin.X && aMin.Y <= bMax.Y && aMax.Y >= bMin.Y && aMin.Z <= bMax.Z && aMax.Z >= bMin.Z;
+}

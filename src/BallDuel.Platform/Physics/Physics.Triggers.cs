@@ -1,0 +1,338 @@
+using System.Runtime.InteropServices;
+
+namespace BallDuel.Platform;
+
+public sealed partial class Physics
+{
+    private const byte TriggerFlag = 1;
+    private const byte StaticFlag = 2;
+
+    private SweepEntry[] _sweep = new SweepEntry[64];
+    private SweepEntry[] _spare = new SweepEntry[64];
+    private int _sweepCount;
+    private int _sortedCount;
+    private int _axis = 2;
+    private int _axisB;
+    private int _axisC = 1;
+
+    // Sorted entries bucketed by layer and trigger flag (bucket = layer * 2 + trigger).
+    private const int GroupSlots = 64;
+    private SweepEntry[] _grouped = new SweepEntry[64];
+    private readonly int[] _groupSize = new int[GroupSlots];
+    private readonly int[] _groupStart = new int[GroupSlots];
+    private readonly int[] _groupFill = new int[GroupSlots];
+    private readonly int[] _groupList = new int[GroupSlots];
+    private int _groupCount;
+
+    private readonly Dictionary<long, int> _pairs = new();
+    private int _stamp;
+    private long[] _pendingKeys = new long[16];
+    private PendingEnter[] _pending = new PendingEnter[16];
+    private int _pendingCount;
+
+    private void FindOverlaps()
+    {
+        // Drop entries of colliders that left and refresh the rest; each entry carries its box on all
+        // three axes and its flags, so the sweep's inner loop reads nothing else until the narrow test.
+        // Entries that joined since the last step are set aside and merged in after sorting, so a ball
+        // re-launched at the far end of the order costs no long slide through the array.
+        var count = 0;
+        var freshCount = 0;
+        Vec3 sum = default, sumSq = default;
+        for (var i = 0; i < _sweepCount; i++)
+        {
+            var entry = _sweep[i];
+            ref var data = ref _slots[entry.Slot];
+            if (data.Id != entry.Id) continue;
+            ref var shape = ref _shapes[entry.Slot];
+            var mid = (shape.Min + shape.Max) * 0.5f;
+            sum += mid;
+            sumSq += mid * mid;
+            Fill(ref entry, shape, data);
+            if (i >= _sortedCount) _spare[freshCount++] = entry;
+            else _sweep[count++] = entry;
+        }
+        var total = count + freshCount;
+
+        // Sweep along the axis the boxes spread most on; switching axes (rarely) costs one full sort.
+        var fullSort = false;
+        if (total > 1)
+        {
+            var variance = sumSq / total - sum / total * (sum / total);
+            var best = variance.X >= variance.Y && variance.X >= variance.Z ? 0 : variance.Y >= variance.Z ? 1 : 2;
+            var changed = false;
+            if (best != _axis && Component(variance, best) > 1.5f * Component(variance, _axis))
+            {
+                _axis = best;
+                changed = fullSort = true;
+            }
+            var b = (_axis + 1) % 3;
+            var c = (_axis + 2) % 3;
+            if (Component(variance, c) > Component(variance, b)) (b, c) = (c, b);
+            if (b != _axisB) changed = true;
+            _axisB = b;
+            _axisC = c;
+            if (changed)
+            {
+                for (var i = 0; i < count; i++) Refill(ref _sweep[i]);
+                for (var i = 0; i < freshCount; i++) Refill(ref _spare[i]);
+            }
+        }
+        if (fullSort || freshCount * 4 > total)
+        {
+            Array.Copy(_spare, 0, _sweep, count, freshCount);
+            _sweep.AsSpan(0, total).Sort(default(SweepOrder));
+        }
+        else
+        {
+            InsertionSort(_sweep, count);
+            if (freshCount > 0)
+            {
+                InsertionSort(_spare, freshCount);
+                Merge(freshCount, count);
+            }
+        }
+        count = total;
+        _sweepCount = _sortedCount = total;
+
+        _stamp++;
+        GroupEntries(count);
+        var seen = 0;
+        for (var x = 0; x < _groupCount; x++)
+        {
+            var ga = _groupList[x];
+            var maskA = _layerMasks[ga >> 1];
+            for (var y = x; y < _groupCount; y++)
+            {
+                var gb = _groupList[y];
+                // Only pairs with a trigger on a side can raise entries, and only between layers that meet.
+                if (((ga | gb) & TriggerFlag) == 0) continue;
+                if ((maskA & (1u << (gb >> 1))) == 0) continue;
+                if (x == y) seen += SweepGroup(_groupStart[ga], _groupStart[ga] + _groupSize[ga]);
+                else seen += SweepGroups(_groupStart[ga], _groupStart[ga] + _groupSize[ga], _groupStart[gb], _groupStart[gb] + _groupSize[gb]);
+            }
+        }
+        if (seen == _pairs.Count) return;
+        // Pairs not seen this step have separated (or lost a collider); Remove is safe while enumerating.
+        foreach (var pair in _pairs)
+        {
+            if (pair.Value != _stamp) _pairs.Remove(pair.Key);
+        }
+    }
+
+    // Buckets the sorted entries by layer and trigger flag, each bucket keeping the sweep order, so the
+    // sweep never walks past candidates that could not pair (two solids, or layers that do not meet).
+    private void GroupEntries(int count)
+    {
+        if (_grouped.Length < _sweep.Length) _grouped = new SweepEntry[_sweep.Length];
+        Array.Clear(_groupSize);
+        for (var i = 0; i < count; i++)
+        {
+            ref var e = ref _sweep[i];
+            _groupSize[(e.Layer << 1) | (e.Flags & TriggerFlag)]++;
+        }
+        _groupCount = 0;
+        var start = 0;
+        for (var g = 0; g < GroupSlots; g++)
+        {
+            _groupStart[g] = _groupFill[g] = start;
+            start += _groupSize[g];
+            if (_groupSize[g] > 0) _groupList[_groupCount++] = g;
+        }
+        for (var i = 0; i < count; i++)
+        {
+            ref var e = ref _sweep[i];
+            _grouped[_groupFill[(e.Layer << 1) | (e.Flags & TriggerFlag)]++] = e;
+        }
+    }
+
+    // Pairs within one bucket, which holds triggers of one layer that meets itself.
+    private int SweepGroup(int from, int to)
+    {
+        var seen = 0;
+        var entries = _grouped;
+        for (var i = from; i < to; i++)
+        {
+            ref var a = ref entries[i];
+            for (var j = i + 1; j < to; j++)
+            {
+                ref var b = ref entries[j];
+                if (b.Min > a.Max) break;
+                if (Candidate(ref a, ref b)) seen++;
+            }
+        }
+        return seen;
+    }
+
+    // Pairs across two buckets whose layers meet, at least one of them triggers: a merged walk of the two
+    // sorted runs, each entry scanning the other run from where it starts, so each pair is met once, the
+    // earlier-starting box first.
+    private int SweepGroups(int fromA, int toA, int fromB, int toB)
+    {
+        var seen = 0;
+        var entries = _grouped;
+        var i = fromA;
+        var j = fromB;
+        while (i < toA && j < toB)
+        {
+            ref var a = ref entries[i];
+            ref var b = ref entries[j];
+            if (a.Min <= b.Min)
+            {
+                for (var k = j; k < toB; k++)
+                {
+                    ref var other = ref entries[k];
+                    if (other.Min > a.Max) break;
+                    if (Candidate(ref a, ref other)) seen++;
+                }
+                i++;
+            }
+            else
+            {
+                for (var k = i; k < toA; k++)
+                {
+                    ref var other = ref entries[k];
+                    if (other.Min > b.Max) break;
+                    if (Candidate(ref b, ref other)) seen++;
+                }
+                j++;
+            }
+        }
+        return seen;
+    }
+
+    // Whether two entries, whose boxes meet on the sweep axis and whose layers and flags allow a pair,
+    // overlap; a new overlap is queued for its entry.
+    private bool Candidate(ref SweepEntry a, ref SweepEntry b)
+    {
+        // Non-short-circuit: one well-predicted branch instead of four coin tosses.
+        if ((b.MinB > a.MaxB) | (b.MaxB < a.MinB) | (b.MinC > a.MaxC) | (b.MaxC < a.MinC)) return false;
+        if ((a.Flags & b.Flags & StaticFlag) != 0) return false;
+        if (a.BodyIndex >= 0 && a.BodyIndex == b.BodyIndex) return false;
+        if (!Geometry.Overlap(_shapes[a.Slot], _shapes[b.Slot])) return false;
+        var aFirst = a.Id < b.Id;
+        var key = aFirst ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+        ref var stamp = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out var existed);
+        stamp = _stamp;
+        if (!existed)
+        {
+            if (aFirst) AddPending(key, a.Slot, a.Id, b.Slot, b.Id);
+            else AddPending(key, b.Slot, b.Id, a.Slot, a.Id);
+        }
+        return true;
+    }
+
+    private void Fill(ref SweepEntry entry, in WorldShape shape, in SlotData data)
+    {
+        entry.Min = Component(shape.Min, _axis);
+        entry.Max = Component(shape.Max, _axis);
+        entry.MinB = Component(shape.Min, _axisB);
+        entry.MaxB = Component(shape.Max, _axisB);
+        entry.MinC = Component(shape.Min, _axisC);
+        entry.MaxC = Component(shape.Max, _axisC);
+        entry.Layer = data.Layer;
+        entry.BodyIndex = data.BodyIndex;
+        entry.Flags = (byte)((data.Trigger ? TriggerFlag : 0) | (data.Motion == Motion.Static ? StaticFlag : 0));
+    }
+
+    private void Refill(ref SweepEntry entry) => Fill(ref entry, _shapes[entry.Slot], _slots[entry.Slot]);
+
+    // Merges the sorted fresh entries (at the front of the spare buffer) into the sorted main ones,
+    // from the back, so that nothing is overwritten before it is read.
+    private void Merge(int freshCount, int mainCount)
+    {
+        var a = mainCount - 1;
+        var f = freshCount - 1;
+        for (var k = mainCount + freshCount - 1; f >= 0; k--)
+        {
+            if (a >= 0 && _sweep[a].Min > _spare[f].Min) _sweep[k] = _sweep[a--];
+            else _sweep[k] = _spare[f--];
+        }
+    }
+
+    private static float Component(Vec3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
+
+    private static void InsertionSort(SweepEntry[] entries, int count)
+    {
+        for (var i = 1; i < count; i++)
+        {
+            var entry = entries[i];
+            var j = i - 1;
+            if (entries[j].Min <= entry.Min) continue;
+            while (j >= 0 && entries[j].Min > entry.Min)
+            {
+                entries[j + 1] = entries[j];
+                j--;
+            }
+            entries[j + 1] = entry;
+        }
+    }
+
+    private void AddPending(long key, int slotA, int idA, int slotB, int idB)
+    {
+        if (_pendingCount == _pending.Length)
+        {
+            Array.Resize(ref _pending, _pending.Length * 2);
+            Array.Resize(ref _pendingKeys, _pendingKeys.Length * 2);
+        }
+        _pendingKeys[_pendingCount] = key;
+        _pending[_pendingCount++] = new PendingEnter { SlotA = slotA, IdA = idA, SlotB = slotB, IdB = idB };
+    }
+
+    // New overlaps in the order the colliders joined, so a run does not depend on the sweep's order.
+    // Each side hears the other; a collider that left (even inside an earlier handler) hears nothing more.
+    private void DispatchEnters()
+    {
+        var count = _pendingCount;
+        if (count == 0) return;
+        if (count > 1) Array.Sort(_pendingKeys, _pending, 0, count);
+        var lifecycle = _scene.Lifecycle;
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var p = _pending[i];
+                if (!Live(p.SlotA, p.IdA) || !Live(p.SlotB, p.IdB)) continue;
+                var a = _colliders[p.SlotA]!;
+                var b = _colliders[p.SlotB]!;
+                lifecycle.DispatchTriggerEnter(a.GameObject, b);
+                if (!Live(p.SlotA, p.IdA) || !Live(p.SlotB, p.IdB)) continue;
+                lifecycle.DispatchTriggerEnter(b.GameObject, a);
+            }
+        }
+        finally
+        {
+            _pendingCount = 0;
+        }
+    }
+
+    private bool Live(int slot, int id) => _slots[slot].Id == id;
+
+    private struct SweepEntry
+    {
+        public float Min;
+        public float Max;
+        public float MinB;
+        public float MaxB;
+        public float MinC;
+        public float MaxC;
+        public int Slot;
+        public int Id;
+        public int Layer;
+        public int BodyIndex;
+        public byte Flags;
+    }
+
+    private readonly struct SweepOrder : IComparer<SweepEntry>
+    {
+        public int Compare(SweepEntry x, SweepEntry y) => x.Min.CompareTo(y.Min);
+    }
+
+    private struct PendingEnter
+    {
+        public int SlotA;
+        public int IdA;
+        public int SlotB;
+        public int IdB;
+    }
+}
