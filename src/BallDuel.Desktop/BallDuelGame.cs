@@ -38,8 +38,8 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
         _host = host;
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = DefaultWidth,
-            PreferredBackBufferHeight = DefaultHeight,
+            PreferredBackBufferWidth = host.Scene.Screen.Width,
+            PreferredBackBufferHeight = host.Scene.Screen.Height,
             SynchronizeWithVerticalRetrace = true,
             PreferredDepthStencilFormat = DepthFormat.Depth24Stencil8,
             GraphicsProfile = GraphicsProfile.HiDef,
@@ -80,8 +80,8 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
         _renderer = new SceneRenderer(GraphicsDevice, _batch, _font, _sprites);
         _ui = new UiRenderer(_sprites, _font);
         _debug = new DebugOverlay(_host.DebugPanel, _font, painter) { Status = $"seed {_host.Seed}" };
-        SyncScreen();
-        if (_host.Options.Seed == null) log.Info($"seed {_host.Seed} (replay with --seed {_host.Seed})");
+        if (_host.Replay == null) SyncScreen();
+        if (_host.Options.Seed == null && _host.Replay == null) log.Info($"seed {_host.Seed} (replay with --seed {_host.Seed})");
         if (!_host.Options.Mute)
         {
             _audio = OpenAlAudioOutput.TryOpen(log);
@@ -109,6 +109,17 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
             Exit();
             return;
         }
+        if (_host.Replay is { } replay)
+        {
+            // The recorded frames drive the game; the devices are not read.
+            FitView();
+            var before = _host.Session.Elapsed;
+            if (!replay.StepNext()) Exit();
+            _gameSeconds += _host.Session.Elapsed - before;
+            _audio?.Update();
+            base.Update(gameTime);
+            return;
+        }
         SyncScreen();
         _input.Read(_view, IsActive);
         if (_input.Pressed(Key.F11)) _window.ToggleFullScreen();
@@ -118,7 +129,7 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
         _debug!.HandlePointer(_input.Frame, _view.Width, _view.Height);
         var measured = (float)gameTime.ElapsedGameTime.TotalSeconds;
         var dt = _host.Options.FixedDeltaTime ?? MathF.Min(measured, MaxFrameTime);
-        _host.Scene.Step(dt, _input.Frame);
+        _host.Session.Step(dt, _input.Frame);
         _gameSeconds += dt;
         _audio?.Update();
         UpdateStatus(measured);
@@ -206,10 +217,15 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
     }
 
     // The game sees only the view: its size is the screen's, and the pointer is mapped into it.
-    private void SyncScreen()
+    private void FitView()
     {
         var pp = GraphicsDevice.PresentationParameters;
         _view = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, DefaultWidth, DefaultHeight);
+    }
+
+    private void SyncScreen()
+    {
+        FitView();
         var screen = _host.Scene.Screen;
         screen.Width = _view.Width;
         screen.Height = _view.Height;

@@ -3,8 +3,11 @@ namespace BallDuel.Platform;
 /// <summary>A named action of the debug panel.</summary>
 public sealed class DebugAction
 {
-    internal DebugAction(string category, string name, Action action)
+    private readonly DebugPanel? _panel;
+
+    internal DebugAction(DebugPanel? panel, string category, string name, Action action)
     {
+        _panel = panel;
         Category = category;
         Name = name;
         Action = action;
@@ -19,8 +22,12 @@ public sealed class DebugAction
     /// <summary>What the action does.</summary>
     public Action Action { get; }
 
-    /// <summary>Runs the action.</summary>
-    public void Invoke() => Action();
+    /// <summary>Runs the action, after telling the panel's listeners (a recording keeps what was picked).</summary>
+    public void Invoke()
+    {
+        _panel?.OnInvoking(this);
+        Action();
+    }
 
     /// <inheritdoc/>
     public override string ToString() => $"{Category}/{Name}";

@@ -19,6 +19,9 @@ public sealed class DebugPanel
     /// <summary>Raised after an action is registered or removed, so the overlay can rebuild its list.</summary>
     public event Action? Changed;
 
+    /// <summary>Raised as an action is about to run, however it was picked.</summary>
+    public event Action<DebugAction>? Invoking;
+
     /// <summary>Shows the panel when hidden and hides it when shown.</summary>
     public void Toggle() => Visible = !Visible;
 
@@ -35,7 +38,7 @@ public sealed class DebugPanel
             _categories.Add(group);
         }
         if (group.Find(actionName) != null) throw new InvalidOperationException($"debug action '{category}/{actionName}' is already registered");
-        group.Add(new DebugAction(category, actionName, action));
+        group.Add(new DebugAction(this, category, actionName, action));
         Changed?.Invoke();
     }
 
@@ -83,4 +86,6 @@ public sealed class DebugPanel
         action.Invoke();
         return true;
     }
+
+    internal void OnInvoking(DebugAction action) => Invoking?.Invoke(action);
 }
