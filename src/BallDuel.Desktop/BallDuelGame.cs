@@ -141,6 +141,7 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
         var last = _host.Options.Frames is { } limit && _frames + 1 >= limit;
         if (last && LastFrameShot is { } path) WriteScreenshot(path);
         if (WriteDueMoments() && _host.Options.Frames == null) last = true;
+        WriteRequestedSnapshot();
         DrawFrame();
         base.Draw(gameTime);
         _frames++;

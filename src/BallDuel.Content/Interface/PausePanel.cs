@@ -43,11 +43,11 @@ public sealed class PausePanel
         panel.Volume._config = config;
         panel.Volume._settings = settings;
 
-        var pause = Screen(root, "PausePanel", "PAUSED", new Vec2(400f, 460f));
+        var pause = Screen(root, "PausePanel", "PAUSED", new Vec2(400f, 420f));
         menu._pausePanel = pause.GameObject;
-        menu._resumeButton = UiKit.Button(pause.Panel, "ResumeButton", "RESUME", UiKit.Center, new Vec2(0f, 60f), new Vec2(280f, 84f), Green);
-        menu._settingsButton = UiKit.Button(pause.Panel, "SettingsButton", "SETTINGS", UiKit.Center, new Vec2(0f, -45f), new Vec2(280f, 84f), Blue);
-        menu._quitButton = UiKit.Button(pause.Panel, "QuitButton", "QUIT", UiKit.Center, new Vec2(0f, -150f), new Vec2(280f, 84f), Red);
+        menu._resumeButton = UiKit.Button(pause.Panel, "ResumeButton", "RESUME", UiKit.Center, new Vec2(0f, 40f), new Vec2(280f, 84f), Green);
+        menu._settingsButton = UiKit.Button(pause.Panel, "SettingsButton", "SETTINGS", UiKit.Center, new Vec2(0f, -60f), new Vec2(280f, 84f), Blue);
+        menu._quitButton = UiKit.Button(pause.Panel, "QuitButton", "QUIT", UiKit.Center, new Vec2(0f, -160f), new Vec2(280f, 84f), Red);
 
         var page = Screen(root, "SettingsPanel", "SETTINGS", new Vec2(460f, 640f));
         menu._settingsPanel = page.GameObject;

@@ -9,6 +9,7 @@ namespace BallDuel.Desktop;
 internal sealed class DesktopInput : IDisposable
 {
     private MouseButtonWatch? _buttons; // started on the first read, once the window (and SDL) is up
+    private KeyTapWatch? _keys;
     private readonly bool[] _wasHeld = new bool[KeyMap.DeviceKeys.Length];
     private bool _pointerWasHeld;
     private Vec2 _lastPointer;
@@ -34,9 +35,7 @@ internal sealed class DesktopInput : IDisposable
         var held = focused && mouse.LeftButton == ButtonState.Pressed;
         _buttons ??= MouseButtonWatch.Start();
         var (presses, releases) = _buttons.Take();
-        // A press released within this frame never shows in the polled state: take both edges from the events.
-        var tapped = focused && !held && !_pointerWasHeld && presses > 0 && releases > 0;
-        var pressed = (held && !_pointerWasHeld) || tapped;
+        var (pressed, released) = focused ? TapEdges.Of(held, _pointerWasHeld, presses, releases) : (false, _pointerWasHeld);
         if (pressed) _pressOnBar = !onView;
         if (_pressOnBar)
         {
@@ -49,16 +48,19 @@ internal sealed class DesktopInput : IDisposable
         else
         {
             frame.PointerDown = pressed;
-            frame.PointerUp = (!held && _pointerWasHeld) || tapped;
+            frame.PointerUp = released;
             frame.PointerHeld = held;
         }
         _pointerWasHeld = held;
 
+        _keys ??= KeyTapWatch.Start();
         var map = KeyMap.DeviceKeys;
         for (var i = 1; i < map.Length; i++)
         {
             var down = focused && map[i] != Keys.None && keyboard.IsKeyDown(map[i]);
-            frame.SetKey((Key)i, down && !_wasHeld[i], down, !down && _wasHeld[i]);
+            var (keyPresses, keyReleases) = _keys.Take((Key)i);
+            var (keyDown, keyUp) = focused ? TapEdges.Of(down, _wasHeld[i], keyPresses, keyReleases) : (false, _wasHeld[i]);
+            frame.SetKey((Key)i, keyDown, down, keyUp);
             _wasHeld[i] = down;
         }
     }
@@ -70,5 +72,7 @@ internal sealed class DesktopInput : IDisposable
     {
         _buttons?.Dispose();
         _buttons = null;
+        _keys?.Dispose();
+        _keys = null;
     }
 }
