@@ -19,6 +19,7 @@ public static class Program
         root.Subcommands.Add(ReplayCommand.Create(console));
         root.Subcommands.Add(EnumCommand.Create(console));
         root.Subcommands.Add(BalanceCommand.Create(console));
+        root.Subcommands.Add(SoakCommand.Create(console));
 
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
