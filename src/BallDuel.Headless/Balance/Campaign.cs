@@ -53,6 +53,7 @@ public sealed class Campaign
             if (skipping) { _input.SetKey(Key.W, down: true, held: true); skipping = false; }
             _bot.Act(scene, _input, state == State.Playing);
             if (player != null) healthBefore = player.Health;
+            var threat = state == State.Playing ? _bot.View.LargestIncoming : 0;
             _game.Step(FrameTime, _input);
             _input.ClearEdges();
             _input.SetKey(Key.L, down: false, held: false);
@@ -75,7 +76,8 @@ public sealed class Campaign
                     var won = state == State.Complete;
                     attemptsHere++;
                     var left = Math.Max(0, player?.Health ?? 0);
-                    var oneBall = !won && !overtime && healthBefore >= OneBallShare * startHealth;
+                    // One ball did it when a ball in the air carried all the health that was left.
+                    var oneBall = !won && !overtime && healthBefore >= OneBallShare * startHealth && threat >= healthBefore;
                     record(new Attempt(level, attemptsHere, won, scene.Time.Elapsed - start, _bot.Throws - throwsAtStart,
                         (double)left / startHealth, oneBall, Skipped: false, TimedOut: overtime));
                     player = null;

@@ -40,6 +40,9 @@ public sealed partial class Bot
     /// Duels begun; the first one gets the novice's pause to understand the gesture.
     public int DuelsStarted { get; private set; }
 
+    /// What the bot saw on its last look during play.
+    public LaneView View => _view;
+
     private double Now => _scene.Time.Elapsed;
 
     /// Looks at <paramref name="scene"/> and sets this frame's pointer in <paramref name="input"/>.

@@ -27,6 +27,9 @@ public sealed class LaneView
     /// Balls in the air aimed at the player.
     public List<Ball> Incoming { get; } = [];
 
+    /// The biggest number on a ball in the air aimed at the player, 0 when there is none.
+    public int LargestIncoming { get; private set; }
+
     /// Looks again; the gates are read once per level.
     public void Refresh(Scene scene)
     {
@@ -39,11 +42,18 @@ public sealed class LaneView
             ReadGates(scene);
         }
         Incoming.Clear();
+        LargestIncoming = 0;
         if (Player == null) return;
         _ballScratch.Clear();
         scene.FindObjectsOfType(_ballScratch);
         foreach (var ball in _ballScratch)
-            if (ball.BallHolder == null && ReferenceEquals(ball.Trigger.Target, Player) && ball.Trigger.IsActiveAndEnabled) Incoming.Add(ball);
+        {
+            if (ball.BallHolder == null && ReferenceEquals(ball.Trigger.Target, Player) && ball.Trigger.IsActiveAndEnabled)
+            {
+                Incoming.Add(ball);
+                LargestIncoming = Math.Max(LargestIncoming, ball.Damage);
+            }
+        }
     }
 
     public bool HasDuel => Player != null && Enemy != null;
