@@ -32,11 +32,19 @@ public static class BalanceRunner
                 Log = entry => { if (entry.Level >= LogLevel.Error) Interlocked.Increment(ref faults); },
             });
             var bot = new Bot(job.Skill, HashCode.Combine(options.Seed, job.Run, job.BotIndex));
-            new Campaign(session, bot, options.LastLevel).Play(attempt =>
+            try
             {
-                if (attempt.Level >= options.FirstLevel) mine.Add(attempt);
-                if (attempt.Won || attempt.Skipped) levelDone?.Invoke(job.Skill);
-            });
+                new Campaign(session, bot, options.LastLevel).Play(attempt =>
+                {
+                    if (attempt.Level >= options.FirstLevel) mine.Add(attempt);
+                    if (attempt.Won || attempt.Skipped) levelDone?.Invoke(job.Skill);
+                });
+            }
+            catch (CampaignStalledException)
+            {
+                // One stuck campaign costs its remaining levels, not the whole run; it is counted as a fault.
+                Interlocked.Increment(ref faults);
+            }
             Interlocked.Add(ref gameTicks, TimeSpan.FromSeconds(session.Elapsed).Ticks);
         });
 

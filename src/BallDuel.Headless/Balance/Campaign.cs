@@ -98,7 +98,7 @@ public sealed class Campaign
                 previous = state;
             }
             if (scene.Time.Elapsed - lastProgress > StallSeconds)
-                throw new InvalidOperationException($"the {_bot.Skill.Name} bot made no progress for {StallSeconds} s of game time on level {level} (state {state})");
+                throw new CampaignStalledException($"the {_bot.Skill.Name} bot made no progress for {StallSeconds} s of game time on level {level} (state {state})");
         }
     }
 }
