@@ -11,13 +11,7 @@ public sealed class GameInterface
 {
     public static readonly Vec2 ReferenceResolution = new(540f, 960f);
 
-    private static readonly Rgba Ink = Rgba.FromHex("#1D2340");
-    private static readonly Rgba Green = Rgba.FromHex("#2FC35A");
-    private static readonly Rgba Orange = Rgba.FromHex("#FF9F1C");
-    private static readonly Rgba Gold = Rgba.FromHex("#FFC83D");
-    private static readonly Rgba PanelColor = Rgba.FromHex("#FFFFFF");
     private const float HandHolderY = 340f + 150f;
-    private static readonly Rgba Shade = new(0.03f, 0.04f, 0.12f, 0.6f);
 
     private GameInterface(GameObject root) => Root = root;
 
@@ -53,7 +47,7 @@ public sealed class GameInterface
         ContentKit.Child(root, "EventSystem").AddComponent<EventSystem>();
         ui.Mediator = root.AddComponent<UIMediator>();
 
-        ui.StartPlayButton = UiKit.Button(root, "StartPlayButton", "PLAY", new Vec2(0.5f, 0f), new Vec2(0f, 260f), new Vec2(280f, 100f), Green);
+        ui.StartPlayButton = UiKit.Button(root, "StartPlayButton", "PLAY", new Vec2(0.5f, 0f), new Vec2(0f, 260f), new Vec2(280f, 100f), Palette.Green);
         ui.StartPlayButton.GameObject.AddComponent<ButtonScaler>().MaxScale = new Vec3(1.08f, 1.08f, 1f);
         ui.Upgrades = UpgradePanel.Create(root);
         ui.BuildCompletePopup(root);
@@ -67,16 +61,16 @@ public sealed class GameInterface
     private void BuildMoney(GameObject root)
     {
         var money = UiKit.Rect(root, "Money", new Vec2(1f, 1f), new Vec2(-120f, -60f), new Vec2(200f, 64f));
-        UiKit.Image(money, Sprites.Pill, new Rgba(0.05f, 0.07f, 0.2f, 0.55f));
+        UiKit.Image(money, Sprites.Pill, Palette.CounterBack);
         MoneyCoin = UiKit.Rect(money.GameObject, "Coin", new Vec2(0f, 0.5f), new Vec2(32f, 0f), new Vec2(52f, 52f));
-        UiKit.Image(MoneyCoin, Sprites.Coin, Gold);
+        UiKit.Image(MoneyCoin, Sprites.Coin, Palette.Gold);
         MoneyText = UiKit.Label(money.GameObject, "MoneyText", "0", UiKit.Center, new Vec2(24f, 0f), new Vec2(130f, 56f), 38f, Rgba.White, TextAlignment.Right);
     }
 
     private void BuildCompletePopup(GameObject root)
     {
         var dim = Dim(root, "CompleteDim");
-        var popup = Panel(root, "CompletePopup", "LEVEL COMPLETE", Green);
+        var popup = Panel(root, "CompletePopup", "LEVEL COMPLETE", Palette.Green);
         CompletePopup = popup.GameObject.AddComponent<UIScaler>();
         CompletePopup._effectManager = dim;
 
@@ -89,37 +83,37 @@ public sealed class GameInterface
             var lift = i == 1 ? 18f : 0f;
             var size = i == 1 ? 120f : 96f;
             var star = UiKit.Rect(panel.GameObject, $"Star{i + 1}", UiKit.Center, new Vec2((i - 1) * 115f, lift), new Vec2(size, size), active: false);
-            UiKit.Image(star, Sprites.Star, Gold);
+            UiKit.Image(star, Sprites.Star, Palette.Gold);
             Stars._stars[i] = star.GameObject;
         }
         Stars._duration = 0.22f;
         Stars._ease = Ease.OutBack;
 
         WinMoneyText = Reward(popup.GameObject, "WinMoneyText");
-        NextLevelButton = UiKit.Button(popup.GameObject, "NextLevelButton", "NEXT", UiKit.Center, new Vec2(0f, -125f), new Vec2(260f, 96f), Green);
-        BonusButton = UiKit.Button(popup.GameObject, "BonusButton", "BONUS", UiKit.Center, new Vec2(0f, -225f), new Vec2(220f, 72f), Orange);
-        UiKit.Image(UiKit.Rect(BonusButton.GameObject, "BonusCoin", new Vec2(0f, 0.5f), new Vec2(36f, 0f), new Vec2(48f, 48f)), Sprites.Coin, Gold).RaycastTarget = false;
+        NextLevelButton = UiKit.Button(popup.GameObject, "NextLevelButton", "NEXT", UiKit.Center, new Vec2(0f, -125f), new Vec2(260f, 96f), Palette.Green);
+        BonusButton = UiKit.Button(popup.GameObject, "BonusButton", "BONUS", UiKit.Center, new Vec2(0f, -225f), new Vec2(220f, 72f), Palette.Orange);
+        UiKit.Image(UiKit.Rect(BonusButton.GameObject, "BonusCoin", new Vec2(0f, 0.5f), new Vec2(36f, 0f), new Vec2(48f, 48f)), Sprites.Coin, Palette.Gold).RaycastTarget = false;
     }
 
     private void BuildFailedPopup(GameObject root)
     {
         var dim = Dim(root, "FailedDim");
-        var popup = Panel(root, "FailedPopup", "LEVEL FAILED", Rgba.FromHex("#E5484D"));
+        var popup = Panel(root, "FailedPopup", "LEVEL FAILED", Palette.Red);
         FailedPopup = popup.GameObject.AddComponent<UIScaler>();
         FailedPopup._effectManager = dim;
-        UiKit.Label(popup.GameObject, "Hint", "Grow your ball bigger\nand aim for the green gates", UiKit.Center, new Vec2(0f, 100f), new Vec2(380f, 100f), 26f, Ink).OutlineWidth = 0f;
+        UiKit.Label(popup.GameObject, "Hint", "Grow your ball bigger\nand aim for the green gates", UiKit.Center, new Vec2(0f, 100f), new Vec2(380f, 100f), 26f, Palette.Ink).OutlineWidth = 0f;
         LoseMoneyText = Reward(popup.GameObject, "LoseMoneyText");
-        RestartLevelButton = UiKit.Button(popup.GameObject, "RestartLevelButton", "RETRY", UiKit.Center, new Vec2(0f, -150f), new Vec2(260f, 96f), Orange);
+        RestartLevelButton = UiKit.Button(popup.GameObject, "RestartLevelButton", "RETRY", UiKit.Center, new Vec2(0f, -150f), new Vec2(260f, 96f), Palette.Orange);
     }
 
     // The full-screen dim behind a popup; each popup has its own so either can show alone.
     private static DimedFader Dim(GameObject root, string name)
     {
         var rect = UiKit.Stretch(root, name, active: false);
-        var image = UiKit.Image(rect, Sprites.Fill, Shade);
+        var image = UiKit.Image(rect, Sprites.Fill, Palette.Shade);
         // The fade always ends at full alpha, so how far the scene shows through is carried by the
         // image's tint, as a see-through texture would carry it.
-        image.Tint = new Rgba(1f, 1f, 1f, Shade.A);
+        image.Tint = new Rgba(1f, 1f, 1f, Palette.Shade.A);
         var dim = rect.GameObject.AddComponent<DimedFader>();
         dim.image = image;
         dim.timeAnimate = 0.25f;
@@ -129,7 +123,7 @@ public sealed class GameInterface
     private static RectTransform Panel(GameObject root, string name, string title, Rgba accent)
     {
         var popup = UiKit.Rect(root, name, UiKit.Center, new Vec2(0f, 20f), new Vec2(460f, 600f), active: false);
-        UiKit.Image(popup, Sprites.Panel, PanelColor);
+        UiKit.Image(popup, Sprites.Panel, Palette.Panel);
         var banner = UiKit.Rect(popup.GameObject, "Banner", new Vec2(0.5f, 1f), new Vec2(0f, -10f), new Vec2(420f, 90f));
         UiKit.Image(banner, Sprites.Pill, accent);
         UiKit.Label(banner.GameObject, "Title", title, UiKit.Center, Vec2.Zero, new Vec2(400f, 80f), 40f, Rgba.White);
@@ -139,8 +133,8 @@ public sealed class GameInterface
     private static Text Reward(GameObject popup, string name)
     {
         var row = UiKit.Rect(popup, "Reward", UiKit.Center, new Vec2(0f, -15f), new Vec2(260f, 80f));
-        UiKit.Image(UiKit.Rect(row.GameObject, "Coin", new Vec2(0f, 0.5f), new Vec2(40f, 0f), new Vec2(64f, 64f)), Sprites.Coin, Gold);
-        return UiKit.Label(row.GameObject, name, "0", UiKit.Center, new Vec2(40f, 0f), new Vec2(170f, 70f), 52f, Gold, TextAlignment.Left);
+        UiKit.Image(UiKit.Rect(row.GameObject, "Coin", new Vec2(0f, 0.5f), new Vec2(40f, 0f), new Vec2(64f, 64f)), Sprites.Coin, Palette.Gold);
+        return UiKit.Label(row.GameObject, name, "0", UiKit.Center, new Vec2(40f, 0f), new Vec2(170f, 70f), 52f, Palette.Gold, TextAlignment.Left);
     }
 
     private void BuildTutorial(GameObject root, ParticleSystem tapBurst, Transform hand3d)
@@ -166,7 +160,7 @@ public sealed class GameInterface
     private void BuildCursor(GameObject root)
     {
         var cursor = UiKit.Rect(root, "Cursor", Vec2.Zero, Vec2.Zero, new Vec2(56f, 56f), active: false);
-        UiKit.Image(cursor, Sprites.Ring, new Rgba(1f, 1f, 1f, 0.85f)).RaycastTarget = false;
+        UiKit.Image(cursor, Sprites.Ring, Palette.Cursor).RaycastTarget = false;
         cursor.GameObject.AddComponent<PointerFollower>();
         Cursor = root.AddComponent<CursorController>();
         Cursor._cursor = cursor;
