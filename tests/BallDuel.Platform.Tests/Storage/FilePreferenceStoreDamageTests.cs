@@ -76,17 +76,17 @@ public sealed class FilePreferenceStoreDamageTests
                 File.WriteAllText(System.IO.Path.Combine(path, "inside"), "kept");
                 return null;
             case Kind.Oversized:
-            {
-                var bytes = Encoding.UTF8.GetBytes("{\"k\":\"" + new string('x', (int)FilePreferenceStore.MaxFileBytes) + "\"}");
-                File.WriteAllBytes(path, bytes);
-                return bytes;
-            }
+                {
+                    var bytes = Encoding.UTF8.GetBytes("{\"k\":\"" + new string('x', (int)FilePreferenceStore.MaxFileBytes) + "\"}");
+                    File.WriteAllBytes(path, bytes);
+                    return bytes;
+                }
             default:
-            {
-                byte[] bytes = [.. "{\"k\":\"caf"u8, 0xC3, 0x28, .. "\"}"u8];
-                File.WriteAllBytes(path, bytes);
-                return bytes;
-            }
+                {
+                    byte[] bytes = [.. "{\"k\":\"caf"u8, 0xC3, 0x28, .. "\"}"u8];
+                    File.WriteAllBytes(path, bytes);
+                    return bytes;
+                }
         }
     }
 
