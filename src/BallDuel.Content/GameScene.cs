@@ -32,6 +32,8 @@ public sealed class GameScene
     public BallSpawner BallSpawner { get; private set; } = null!;
     public InputController InputController { get; private set; } = null!;
     public Audio Audio { get; private set; } = null!;
+    public SoundEffects Sounds { get; private set; } = null!;
+    public EdgeFlash EdgeFlash { get; private set; } = null!;
     public MoveableMoney FlyingMoney { get; private set; } = null!;
     public BonusMoney Bonus { get; private set; } = null!;
 
@@ -69,9 +71,11 @@ public sealed class GameScene
 
         game.Audio = ContentKit.Child(root, "Audio").AddComponent<Audio>();
         game.Audio._config = config;
+        game.Sounds = EffectSoundsKit.Build(root, config);
 
         game.Interface = GameInterface.Create(root, world.TapBurst, world.Hand3d);
         game.WireInterface();
+        game.EdgeFlash = FeelInterface.BuildEdgeFlash(game.Interface.Root);
 
         var installer = game.Installer;
         installer._config = config;

@@ -82,6 +82,9 @@ public static class FighterTemplates
         text.OutlineColor = new Rgba(0.1f, 0.12f, 0.25f);
         text.Text = "100";
         fighter._healthText = text;
+        var isPlayer = typeof(T) == typeof(Player);
+        var hitter = isPlayer ? CharacterLook.Enemy : CharacterLook.Player;
+        FighterFeel.Add(fighter, bar.Transform, parts, look.Shirt, hitter.Shirt, flashEdges: isPlayer);
         return fighter;
     }
 

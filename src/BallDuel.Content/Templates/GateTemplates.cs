@@ -61,6 +61,7 @@ public static class GateTemplates
         gate._text = label;
         gate._count = count;
         gate._strafeForce = strafeForce;
+        root.AddComponent<GateSound>()._gate = gate;
         frame.SharedMaterial = gate._gateMaterials[1];
         panel.SharedMaterial = gate._transparentMaterials[1];
         return gate;

@@ -47,6 +47,7 @@ public sealed class GameWorld
         MainCamera.Background = Sky;
         MainCamera.FieldOfView = 58f;
         MainCamera.CullingMask = ~(1 << CombatLayers.Text);
+        main.AddComponent<CameraShake>();
 
         // A child of the main camera, so it always sees what the main camera sees.
         var text = ContentKit.Child(main, "Text Camera");
