@@ -57,7 +57,7 @@ public sealed class GameScene
         var game = new GameScene(scene, config, world, root);
         game.Context = root.AddComponent<SceneContext>();
         game.Installer = root.AddComponent<BootInstaller>();
-        game.Context._installers = [game.Installer];
+        game.Context.SetInstallers(game.Installer);
 
         game.CameraController = ContentKit.Child(root, "CameraController").AddComponent<CameraController>();
         game.CameraController._textCamera = world.TextCamera;

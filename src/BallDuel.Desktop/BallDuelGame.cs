@@ -36,8 +36,8 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
         _host = host;
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = DefaultWidth,
-            PreferredBackBufferHeight = DefaultHeight,
+            PreferredBackBufferWidth = host.Scene.Screen.Width,
+            PreferredBackBufferHeight = host.Scene.Screen.Height,
             SynchronizeWithVerticalRetrace = true,
             PreferredDepthStencilFormat = DepthFormat.Depth24Stencil8,
             GraphicsProfile = GraphicsProfile.HiDef,
@@ -70,8 +70,8 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
         _renderer = new SceneRenderer(GraphicsDevice, _batch, _font, _sprites);
         _ui = new UiRenderer(_sprites, _font);
         _debug = new DebugOverlay(_host.DebugPanel, _font, painter) { Status = $"seed {_host.Seed}" };
-        SyncScreen();
-        if (_host.Options.Seed == null) log.Info($"seed {_host.Seed} (replay with --seed {_host.Seed})");
+        if (_host.Replay == null) SyncScreen();
+        if (_host.Options.Seed == null && _host.Replay == null) log.Info($"seed {_host.Seed} (replay with --seed {_host.Seed})");
         if (!_host.Options.Mute)
         {
             _audio = OpenAlAudioOutput.TryOpen(log);
@@ -99,6 +99,16 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
             Exit();
             return;
         }
+        if (_host.Replay is { } replay)
+        {
+            // The recorded frames drive the game; the devices are not read.
+            var before = _host.Session.Elapsed;
+            if (!replay.StepNext()) Exit();
+            _gameSeconds += _host.Session.Elapsed - before;
+            _audio?.Update();
+            base.Update(gameTime);
+            return;
+        }
         var pp = GraphicsDevice.PresentationParameters;
         _input.Read(pp.BackBufferHeight, IsActive);
         if (_input.Pressed(Key.F11)) ToggleFullScreen();
@@ -107,7 +117,7 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
         _debug!.HandlePointer(_input.Frame, pp.BackBufferWidth, pp.BackBufferHeight);
         var measured = (float)gameTime.ElapsedGameTime.TotalSeconds;
         var dt = _host.Options.FixedDeltaTime ?? MathF.Min(measured, MaxFrameTime);
-        _host.Scene.Step(dt, _input.Frame);
+        _host.Session.Step(dt, _input.Frame);
         _gameSeconds += dt;
         _audio?.Update();
         UpdateStatus(measured);

@@ -35,15 +35,17 @@ public static class CommandLine
         });
         var mute = new Option<bool>("--mute") { Description = "Play no sound." };
         var screenshotAt = ScreenshotMoments.CreateOption();
+        var (record, replay) = ReplayOptions.Create();
 
         var root = new RootCommand("BallDuel: a portrait 3D ball duel. Hold the mouse to inflate your ball and walk, release to throw.")
         {
-            frames, screenshot, seed, dataDir, fixedDt, mute, screenshotAt,
+            frames, screenshot, seed, dataDir, fixedDt, mute, screenshotAt, record, replay,
         };
         root.Validators.Add(r =>
         {
             if (r.GetResult(screenshotAt) is { Tokens.Count: > 0 } && r.GetResult(screenshot) == null) r.AddError("--screenshot-at needs --screenshot PATH");
         });
+        ReplayOptions.Validate(root, record, replay, seed, fixedDt);
         root.SetAction(result =>
         {
             TryParseSeconds(result.GetValue(fixedDt), out var dt);
@@ -55,6 +57,8 @@ public static class CommandLine
                 DataDirectory = result.GetValue(dataDir),
                 FixedDeltaTime = dt,
                 Mute = result.GetValue(mute),
+                RecordPath = result.GetValue(record),
+                ReplayPath = result.GetValue(replay),
                 ScreenshotMoments = result.GetValue(screenshotAt) is { Length: > 0 } moments ? moments : null,
             });
         });

@@ -1,45 +1,64 @@
+using BallDuel.Content;
 using BallDuel.Platform;
 
 namespace BallDuel.Desktop;
 
-/// What the host hands to the game scene: the run's options, the scene, the preference store in the
-/// data folder and the debug panel. The game's boot takes its storage and services from here.
+/// What the host hands to the window: the run's options, the booted game session over the preference
+/// store in the data folder (or, for a replay, the recorded start), the debug panel, and the recorder
+/// or the replay of this run.
 public sealed class HostContext
 {
-    private HostContext(HostOptions options, int seed, Scene scene, string dataDirectory, FilePreferenceStore preferences)
+    private HostContext(HostOptions options, string dataDirectory, DebugPanel debugPanel, GameSession session)
     {
         Options = options;
-        Seed = seed;
-        Scene = scene;
         DataDirectory = dataDirectory;
-        Preferences = preferences;
+        DebugPanel = debugPanel;
+        Session = session;
     }
 
     public HostOptions Options { get; }
 
-    /// The seed of the scene's random source: the one given, or one picked for this run.
-    public int Seed { get; }
+    /// The seed of the scene's random source: the one given (or recorded), or one picked for this run.
+    public int Seed => Session.Seed;
 
-    public Scene Scene { get; }
+    public GameSession Session { get; }
 
-    /// The folder the game keeps its files in: the progress record and the analytics log.
+    public Scene Scene => Session.Scene;
+
+    /// The folder the game keeps its files in: the progress record and the analytics log. A replay keeps
+    /// nothing there: it starts from the recorded record, in memory.
     public string DataDirectory { get; }
 
-    public FilePreferenceStore Preferences { get; }
-
     /// The debug options the overlay shows (F1 or the backquote key); the game registers its actions here.
-    public DebugPanel DebugPanel { get; } = new();
+    public DebugPanel DebugPanel { get; }
 
-    /// A fresh scene that logs to <paramref name="logLine"/>, and the preference store beside it.
-    public static HostContext Create(HostOptions options, Action<LogEntry> logLine)
+    /// Keeps this run's frames for <c>--record</c>; null when not recording.
+    public ReplayRecorder? Recorder { get; private init; }
+
+    /// Feeds the recorded frames for <c>--replay</c>; null when the devices drive the game.
+    public ReplayPlayer? Replay { get; private init; }
+
+    /// Boots the game for a run that logs to <paramref name="logLine"/>; <paramref name="recording"/>
+    /// replays a recorded run instead of reading the devices.
+    public static HostContext Create(HostOptions options, Action<LogEntry> logLine, Recording? recording = null)
     {
+        var dataDirectory = DataFolder.Resolve(options.DataDirectory);
+        var debugPanel = new DebugPanel();
         // The host may read the clock: a run without --seed should differ from the last one.
         var seed = options.Seed ?? Environment.TickCount & int.MaxValue;
+        var boot = recording?.SessionOptions() ?? new SessionOptions
+        {
+            Seed = seed,
+            DataDirectory = dataDirectory,
+            ScreenWidth = BallDuelGame.DefaultWidth,
+            ScreenHeight = BallDuelGame.DefaultHeight,
+        };
         // A player's run survives a fault: it is logged and the next frame goes on.
-        var scene = new Scene(seed) { RethrowExceptions = false };
-        scene.Log.Written += logLine;
-        var dataDirectory = DataFolder.Resolve(options.DataDirectory);
-        var preferences = new FilePreferenceStore(dataDirectory, scene.Log);
-        return new HostContext(options, seed, scene, dataDirectory, preferences);
+        var session = GameSession.Boot(boot with { Log = logLine, DebugPanel = debugPanel, RethrowExceptions = false });
+        return new HostContext(options, dataDirectory, debugPanel, session)
+        {
+            Recorder = options.RecordPath != null ? ReplayRecorder.Attach(session, options.RecordPath) : null,
+            Replay = recording != null ? new ReplayPlayer(recording, session) : null,
+        };
     }
 }

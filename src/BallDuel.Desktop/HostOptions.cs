@@ -22,4 +22,10 @@ public sealed record HostOptions
 
     /// Seconds of game time at which to write a picture each, instead of the last frame; null takes none.
     public IReadOnlyList<float>? ScreenshotMoments { get; init; }
+
+    /// Where to write this run's replay file when it ends; null records nothing.
+    public string? RecordPath { get; init; }
+
+    /// A replay file to play instead of reading the devices; null plays live.
+    public string? ReplayPath { get; init; }
 }

@@ -18,17 +18,31 @@ public static class Program
             Console.Error.WriteLine($"BallDuel: {problem}");
             return NoDisplay;
         }
-        var host = HostContext.Create(options, WriteLogLine);
-        var scene = host.Scene;
-        var analytics = new AnalyticsService(host.DataDirectory, scene.Log, scene.Time);
-        GameScene.Build(scene, new GameServices(host.Preferences, analytics, new SocialService(), host.DebugPanel));
+        Recording? recording = null;
+        if (options.ReplayPath is { } replayPath)
+        {
+            try
+            {
+                recording = Recording.Load(replayPath);
+            }
+            catch (ReplayException e)
+            {
+                Console.Error.WriteLine($"BallDuel: cannot replay {replayPath}: {e.Message}");
+                return CommandLine.UsageError;
+            }
+        }
+        var host = HostContext.Create(options, WriteLogLine, recording);
         try
         {
-            using var game = new BallDuelGame(host);
-            using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop(game));
-            using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop(game));
-            game.Run();
-            return game.ExitCode;
+            int exitCode;
+            using (var game = new BallDuelGame(host))
+            {
+                using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop(game));
+                using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop(game));
+                game.Run();
+                exitCode = game.ExitCode;
+            }
+            return RunEnd.Report(host, exitCode);
         }
         catch (Exception e) when (DisplayCheck.IsDisplayFailure(e))
         {

@@ -2,13 +2,16 @@ using System.Numerics;
 
 namespace BallDuel.Platform;
 
+/// <summary>
 /// Keyframes on bone transforms found by path under the animator's object, with events at normalised
 /// times. Built once and shared; it cannot change once a played graph uses it.
+/// </summary>
 public sealed class AnimationClip
 {
     private readonly List<ClipCurve> _curves = new();
     private readonly List<ClipEvent> _events = new();
 
+    /// <summary>Makes an empty clip of the given length in seconds; a looping clip wraps its time.</summary>
     public AnimationClip(string name, float length, bool loop = false)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
@@ -18,23 +21,25 @@ public sealed class AnimationClip
         Loop = loop;
     }
 
+    /// <summary>The clip's name, as states and tests refer to it.</summary>
     public string Name { get; }
 
-    /// Seconds of one pass at speed 1.
+    /// <summary>Seconds of one pass at speed 1.</summary>
     public float Length { get; }
 
-    /// A looping clip starts over at its end; another holds its last pose.
+    /// <summary>A looping clip starts over at its end; another holds its last pose.</summary>
     public bool Loop { get; }
 
+    /// <summary>The curves of the clip, one per bone property.</summary>
     public IReadOnlyList<ClipCurve> Curves => _curves;
 
-    /// Events in order of their time.
+    /// <summary>Events in order of their time.</summary>
     public IReadOnlyList<ClipEvent> Events => _events;
 
-    /// True once a played graph uses the clip; from then on it is read-only.
+    /// <summary>True once a played graph uses the clip; from then on it is read-only.</summary>
     public bool Frozen { get; private set; }
 
-    /// Local-position keys: (seconds, position).
+    /// <summary>Local-position keys: (seconds, position).</summary>
     public AnimationClip Position(string path, CurveInterpolation interpolation, params ReadOnlySpan<(float Time, Vec3 Value)> keys)
     {
         var values = new Vector4[keys.Length];
@@ -47,7 +52,7 @@ public sealed class AnimationClip
         return AddCurve(path, ClipProperty.Position, interpolation, times, values);
     }
 
-    /// Local-rotation keys as Euler angles in degrees: (seconds, angles).
+    /// <summary>Local-rotation keys as Euler angles in degrees: (seconds, angles).</summary>
     public AnimationClip Rotation(string path, CurveInterpolation interpolation, params ReadOnlySpan<(float Time, Vec3 Euler)> keys)
     {
         var values = new Vector4[keys.Length];
@@ -61,7 +66,7 @@ public sealed class AnimationClip
         return AddCurve(path, ClipProperty.Rotation, interpolation, times, values);
     }
 
-    /// Local-rotation keys as quaternions: (seconds, rotation).
+    /// <summary>Local-rotation keys as quaternions: (seconds, rotation).</summary>
     public AnimationClip Rotation(string path, CurveInterpolation interpolation, params ReadOnlySpan<(float Time, Quat Value)> keys)
     {
         var values = new Vector4[keys.Length];
@@ -75,7 +80,7 @@ public sealed class AnimationClip
         return AddCurve(path, ClipProperty.Rotation, interpolation, times, values);
     }
 
-    /// Local-scale keys: (seconds, scale).
+    /// <summary>Local-scale keys: (seconds, scale).</summary>
     public AnimationClip Scale(string path, CurveInterpolation interpolation, params ReadOnlySpan<(float Time, Vec3 Value)> keys)
     {
         var values = new Vector4[keys.Length];
@@ -88,8 +93,10 @@ public sealed class AnimationClip
         return AddCurve(path, ClipProperty.Scale, interpolation, times, values);
     }
 
+    /// <summary>
     /// Calls <paramref name="methodName"/> on the animator's object when playback passes
     /// <paramref name="normalizedTime"/> (0..1), once per pass.
+    /// </summary>
     public AnimationClip AddEvent(float normalizedTime, string methodName)
     {
         ArgumentException.ThrowIfNullOrEmpty(methodName);
@@ -129,5 +136,6 @@ public sealed class AnimationClip
         if (Frozen) throw new InvalidOperationException($"clip '{Name}' is already played and can no longer change");
     }
 
+    /// <inheritdoc/>
     public override string ToString() => $"AnimationClip '{Name}'";
 }

@@ -1,22 +1,23 @@
 namespace BallDuel.Platform;
 
+/// <summary>How a transition's condition compares its parameter.</summary>
 public enum AnimatorConditionMode
 {
-    /// A trigger is set, or a bool is true.
+    /// <summary>A trigger is set, or a bool is true.</summary>
     If,
 
-    /// A bool is false.
+    /// <summary>A bool is false.</summary>
     IfNot,
 
-    /// A float or integer is above the threshold.
+    /// <summary>A float or integer is above the threshold.</summary>
     Greater,
 
-    /// A float or integer is below the threshold.
+    /// <summary>A float or integer is below the threshold.</summary>
     Less,
 
-    /// An integer equals the threshold.
+    /// <summary>An integer equals the threshold.</summary>
     Equals,
 
-    /// An integer differs from the threshold.
+    /// <summary>An integer differs from the threshold.</summary>
     NotEqual,
 }

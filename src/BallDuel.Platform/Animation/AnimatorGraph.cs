@@ -1,8 +1,10 @@
 namespace BallDuel.Platform;
 
+/// <summary>
 /// The authored controller an <see cref="Animator"/> plays: named parameters with their starting
 /// values, and layers of states. One graph is shared by every animator that plays it, so it is
 /// built once and cannot change after an animator has begun to use it.
+/// </summary>
 public sealed class AnimatorGraph
 {
     private readonly List<AnimatorParameter> _parameters = new();
@@ -10,30 +12,38 @@ public sealed class AnimatorGraph
     private readonly List<AnimatorLayer> _layers = new();
     private GraphLayout? _layout;
 
+    /// <summary>Makes an empty controller with the given name.</summary>
     public AnimatorGraph(string name)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         Name = name;
     }
 
+    /// <summary>The controller's name.</summary>
     public string Name { get; }
 
+    /// <summary>The parameters, in the order they were added.</summary>
     public IReadOnlyList<AnimatorParameter> Parameters => _parameters;
 
+    /// <summary>The layers; the first is the base layer.</summary>
     public IReadOnlyList<AnimatorLayer> Layers => _layers;
 
-    /// True once an animator plays the graph; from then on it is read-only.
+    /// <summary>True once an animator plays the graph; from then on it is read-only.</summary>
     public bool InUse { get; private set; }
 
+    /// <summary>Adds a float parameter.</summary>
     public AnimatorGraph AddFloat(string name, float defaultValue = 0f) => AddParameter(name, AnimatorParameterKind.Float, defaultValue, 0, false);
 
+    /// <summary>Adds an integer parameter.</summary>
     public AnimatorGraph AddInteger(string name, int defaultValue = 0) => AddParameter(name, AnimatorParameterKind.Int, 0f, defaultValue, false);
 
+    /// <summary>Adds a bool parameter.</summary>
     public AnimatorGraph AddBool(string name, bool defaultValue = false) => AddParameter(name, AnimatorParameterKind.Bool, 0f, 0, defaultValue);
 
+    /// <summary>Adds a trigger: a bool that the transition it fires clears.</summary>
     public AnimatorGraph AddTrigger(string name) => AddParameter(name, AnimatorParameterKind.Trigger, 0f, 0, false);
 
-    /// Adds a layer; the first one added is the base layer (index 0).
+    /// <summary>Adds a layer; the first one added is the base layer (index 0).</summary>
     public AnimatorLayer AddLayer(string name, float defaultWeight = 1f)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
@@ -48,10 +58,10 @@ public sealed class AnimatorGraph
         return layer;
     }
 
-    /// The index of the named parameter, or −1.
+    /// <summary>The index of the named parameter, or −1.</summary>
     public int IndexOfParameter(string name) => _parameterIndex.GetValueOrDefault(name, -1);
 
-    /// The index of the named layer, or −1.
+    /// <summary>The index of the named layer, or −1.</summary>
     public int IndexOfLayer(string name)
     {
         for (var i = 0; i < _layers.Count; i++)
@@ -61,10 +71,10 @@ public sealed class AnimatorGraph
         return -1;
     }
 
-    /// The clips, channels and masks worked out when the graph is first played.
+    /// <summary>The clips, channels and masks worked out when the graph is first played.</summary>
     internal GraphLayout Layout => _layout ?? throw new InvalidOperationException($"graph '{Name}' is not played yet");
 
-    /// Checks the graph and fixes it for playing; a faulty graph fails here, naming the culprit.
+    /// <summary>Checks the graph and fixes it for playing; a faulty graph fails here, naming the culprit.</summary>
     internal void MarkInUse()
     {
         if (InUse) return;

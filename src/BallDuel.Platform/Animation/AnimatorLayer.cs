@@ -1,7 +1,9 @@
 namespace BallDuel.Platform;
 
+/// <summary>
 /// A layer of an <see cref="AnimatorGraph"/>: its starting weight and its states, one of which is
 /// entered when an animator first plays.
+/// </summary>
 public sealed class AnimatorLayer
 {
     private readonly AnimatorGraph _graph;
@@ -17,25 +19,31 @@ public sealed class AnimatorLayer
         DefaultWeight = defaultWeight;
     }
 
+    /// <summary>The layer's name.</summary>
     public string Name { get; }
 
-    /// Position of the layer in its graph; layer 0 is the base layer.
+    /// <summary>Position of the layer in its graph; layer 0 is the base layer.</summary>
     public int Index { get; }
 
+    /// <summary>The weight the layer starts with.</summary>
     public float DefaultWeight { get; }
 
+    /// <summary>The layer's states, in the order they were added.</summary>
     public IReadOnlyList<AnimatorState> States => _states;
 
+    /// <summary>
     /// Transitions from whichever state plays, tried before the current state's own; they may also
     /// cut into a cross-fade.
+    /// </summary>
     public IReadOnlyList<AnimatorTransition> AnyStateTransitions => _anyState;
 
-    /// The bones this layer may move; null for all.
+    /// <summary>The bones this layer may move; null for all.</summary>
     public BoneMask? Mask { get; private set; }
 
-    /// The state entered when an animator first plays; the first state added unless set.
+    /// <summary>The state entered when an animator first plays; the first state added unless set.</summary>
     public AnimatorState? DefaultState { get; private set; }
 
+    /// <summary>Adds a state; the first one added is the default until another is named.</summary>
     public AnimatorState AddState(string name)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
@@ -48,6 +56,7 @@ public sealed class AnimatorLayer
         return state;
     }
 
+    /// <summary>Names the state the layer starts in.</summary>
     public AnimatorLayer SetDefaultState(string name)
     {
         _graph.EnsureEditable();
@@ -55,6 +64,7 @@ public sealed class AnimatorLayer
         return this;
     }
 
+    /// <summary>Limits the layer to the bones of a mask; null lets it drive every bone.</summary>
     public AnimatorLayer SetMask(BoneMask? mask)
     {
         _graph.EnsureEditable();
@@ -62,7 +72,7 @@ public sealed class AnimatorLayer
         return this;
     }
 
-    /// A transition to <paramref name="destination"/> from whichever state the layer is in.
+    /// <summary>A transition to <paramref name="destination"/> from whichever state the layer is in.</summary>
     public AnimatorTransition AddAnyStateTransition(AnimatorState destination)
     {
         ArgumentNullException.ThrowIfNull(destination);
@@ -73,7 +83,7 @@ public sealed class AnimatorLayer
         return transition;
     }
 
-    /// The index of the named state, or −1.
+    /// <summary>The index of the named state, or −1.</summary>
     public int IndexOfState(string name) => _stateIndex.GetValueOrDefault(name, -1);
 
     internal int RequireState(string name)

@@ -1,7 +1,9 @@
 namespace BallDuel.Platform;
 
+/// <summary>
 /// A named state of one layer of an <see cref="AnimatorGraph"/>: what it plays (a clip, a blend tree or
 /// nothing), how fast, where it may go next, and the hooks made for it on every animator that plays the graph.
+/// </summary>
 public sealed class AnimatorState
 {
     private readonly AnimatorGraph _graph;
@@ -16,28 +18,31 @@ public sealed class AnimatorState
         Index = index;
     }
 
+    /// <summary>The state's name.</summary>
     public string Name { get; }
 
+    /// <summary>The layer the state belongs to.</summary>
     public AnimatorLayer Layer { get; }
 
-    /// Position of the state in its layer.
+    /// <summary>Position of the state in its layer.</summary>
     public int Index { get; }
 
+    /// <summary>How many enter and exit hooks are attached.</summary>
     public int HookCount => _hooks.Count;
 
-    /// The clip the state plays, or null.
+    /// <summary>The clip the state plays, or null.</summary>
     public AnimationClip? Clip { get; private set; }
 
-    /// The blend tree the state plays, or null.
+    /// <summary>The blend tree the state plays, or null.</summary>
     public BlendTree? BlendTree { get; private set; }
 
-    /// Playback rate; multiplied by <see cref="SpeedParameter"/> when there is one.
+    /// <summary>Playback rate; multiplied by <see cref="SpeedParameter"/> when there is one.</summary>
     public float Speed { get; private set; } = 1f;
 
-    /// A float parameter that scales the playback rate, or null.
+    /// <summary>A float parameter that scales the playback rate, or null.</summary>
     public string? SpeedParameter { get; private set; }
 
-    /// Transitions out of this state, tried in the order they were added.
+    /// <summary>Transitions out of this state, tried in the order they were added.</summary>
     public IReadOnlyList<AnimatorTransition> Transitions => _transitions;
 
     internal IReadOnlyList<Func<StateHook>> HookFactories => _hooks;
@@ -48,10 +53,10 @@ public sealed class AnimatorState
 
     internal int BlendYIndex { get; set; } = -1;
 
-    /// Gives every animator that plays the graph its own <typeparamref name="T"/> on this state.
+    /// <summary>Gives every animator that plays the graph its own <typeparamref name="T"/> on this state.</summary>
     public AnimatorState AddHook<T>() where T : StateHook, new() => AddHook(static () => new T());
 
-    /// Gives every animator that plays the graph its own hook made by <paramref name="factory"/>.
+    /// <summary>Gives every animator that plays the graph its own hook made by <paramref name="factory"/>.</summary>
     public AnimatorState AddHook(Func<StateHook> factory)
     {
         ArgumentNullException.ThrowIfNull(factory);
@@ -60,6 +65,7 @@ public sealed class AnimatorState
         return this;
     }
 
+    /// <summary>Plays a clip while in this state.</summary>
     public AnimatorState SetClip(AnimationClip clip)
     {
         ArgumentNullException.ThrowIfNull(clip);
@@ -69,6 +75,7 @@ public sealed class AnimatorState
         return this;
     }
 
+    /// <summary>Plays a blend of clips while in this state.</summary>
     public AnimatorState SetBlendTree(BlendTree tree)
     {
         ArgumentNullException.ThrowIfNull(tree);
@@ -79,7 +86,7 @@ public sealed class AnimatorState
         return this;
     }
 
-    /// Playback rate <paramref name="speed"/>, times the float <paramref name="parameter"/> when given.
+    /// <summary>Playback rate <paramref name="speed"/>, times the float <paramref name="parameter"/> when given.</summary>
     public AnimatorState SetSpeed(float speed, string? parameter = null)
     {
         _graph.EnsureEditable();
@@ -97,7 +104,7 @@ public sealed class AnimatorState
         return this;
     }
 
-    /// A transition from this state to <paramref name="destination"/> of the same layer.
+    /// <summary>A transition from this state to <paramref name="destination"/> of the same layer.</summary>
     public AnimatorTransition AddTransition(AnimatorState destination)
     {
         ArgumentNullException.ThrowIfNull(destination);
@@ -108,5 +115,6 @@ public sealed class AnimatorState
         return transition;
     }
 
+    /// <inheritdoc/>
     public override string ToString() => $"state '{Name}'";
 }

@@ -1,7 +1,9 @@
 namespace BallDuel.Platform;
 
+/// <summary>
 /// Runs the scene's enabled animators once per frame, after the tweens: parameters, then states,
 /// then the pose and clip events.
+/// </summary>
 public sealed class Animators
 {
     private readonly Scene _scene;
@@ -11,7 +13,7 @@ public sealed class Animators
 
     internal Animators(Scene scene) => _scene = scene;
 
-    /// Enabled animators in the scene.
+    /// <summary>Enabled animators in the scene.</summary>
     public int Count
     {
         get

@@ -1,7 +1,9 @@
 namespace BallDuel.Platform;
 
+/// <summary>
 /// Clips blended by one or two float parameters, played in step: every clip is at the same
 /// normalised time, and the tree's length is the weighted mean of theirs.
+/// </summary>
 public sealed class BlendTree
 {
     private readonly List<AnimationClip> _clips = new();
@@ -14,23 +16,29 @@ public sealed class BlendTree
         ParameterY = parameterY;
     }
 
+    /// <summary>Whether the tree blends along one parameter or two.</summary>
     public BlendTreeKind Kind { get; }
 
+    /// <summary>The parameter of the first blend axis.</summary>
     public string ParameterX { get; }
 
-    /// The second parameter of a 2D tree; null for 1D.
+    /// <summary>The second parameter of a 2D tree; null for 1D.</summary>
     public string? ParameterY { get; }
 
+    /// <summary>The clips, in the order they were added.</summary>
     public IReadOnlyList<AnimationClip> Clips => _clips;
 
+    /// <summary>Whether the tree is in use by a state, after which it takes no more clips.</summary>
     public bool Frozen { get; private set; }
 
+    /// <summary>Makes a tree that blends clips placed along one parameter.</summary>
     public static BlendTree OneD(string parameter)
     {
         ArgumentException.ThrowIfNullOrEmpty(parameter);
         return new BlendTree(BlendTreeKind.OneD, parameter, null);
     }
 
+    /// <summary>Makes a tree that blends clips placed on a plane of two parameters.</summary>
     public static BlendTree Freeform2D(string parameterX, string parameterY)
     {
         ArgumentException.ThrowIfNullOrEmpty(parameterX);
@@ -38,7 +46,7 @@ public sealed class BlendTree
         return new BlendTree(BlendTreeKind.Freeform2D, parameterX, parameterY);
     }
 
-    /// Adds a clip of a 1D tree at <paramref name="threshold"/>; thresholds go upward.
+    /// <summary>Adds a clip of a 1D tree at <paramref name="threshold"/>; thresholds go upward.</summary>
     public BlendTree Add(AnimationClip clip, float threshold)
     {
         ArgumentNullException.ThrowIfNull(clip);
@@ -52,7 +60,7 @@ public sealed class BlendTree
         return this;
     }
 
-    /// Adds a clip of a 2D tree at <paramref name="point"/>; no two clips share a point.
+    /// <summary>Adds a clip of a 2D tree at <paramref name="point"/>; no two clips share a point.</summary>
     public BlendTree Add(AnimationClip clip, Vec2 point)
     {
         ArgumentNullException.ThrowIfNull(clip);
@@ -68,7 +76,7 @@ public sealed class BlendTree
         return this;
     }
 
-    /// Writes each clip's weight for the parameter values into <paramref name="weights"/>; they sum to 1.
+    /// <summary>Writes each clip's weight for the parameter values into <paramref name="weights"/>; they sum to 1.</summary>
     public void ComputeWeights(float x, float y, Span<float> weights)
     {
         var n = _clips.Count;

@@ -2,8 +2,10 @@ using System.Numerics;
 
 namespace BallDuel.Platform;
 
+/// <summary>
 /// Keys over time for one property of one bone. Positions and scales are vectors; rotations are
 /// quaternions kept on one hemisphere from key to key, so a blend never takes the long way round.
+/// </summary>
 public sealed class ClipCurve
 {
     private readonly float[] _times;
@@ -30,27 +32,32 @@ public sealed class ClipCurve
             _slopes[i] = (values[i + 1] - values[i - 1]) / (times[i + 1] - times[i - 1]);
     }
 
-    /// The bone's path below the animator's object; empty for the object itself.
+    /// <summary>The bone's path below the animator's object; empty for the object itself.</summary>
     public string Path { get; }
 
+    /// <summary>The bone property the curve drives.</summary>
     public ClipProperty Property { get; }
 
+    /// <summary>How values between keys are found.</summary>
     public CurveInterpolation Interpolation { get; }
 
+    /// <summary>The number of keys.</summary>
     public int KeyCount => _times.Length;
 
+    /// <summary>The time of the first key, in seconds.</summary>
     public float FirstTime => _times[0];
 
+    /// <summary>The time of the last key, in seconds.</summary>
     public float LastTime => _times[^1];
 
-    /// The position or scale at <paramref name="time"/> seconds, held at the end keys outside them.
+    /// <summary>The position or scale at <paramref name="time"/> seconds, held at the end keys outside them.</summary>
     public Vec3 EvaluateVector(float time)
     {
         var v = Evaluate(time);
         return new Vec3(v.X, v.Y, v.Z);
     }
 
-    /// The rotation at <paramref name="time"/> seconds, held at the end keys outside them.
+    /// <summary>The rotation at <paramref name="time"/> seconds, held at the end keys outside them.</summary>
     public Quat EvaluateRotation(float time)
     {
         var v = Evaluate(time);
@@ -94,5 +101,6 @@ public sealed class ClipCurve
         return Property == ClipProperty.Rotation ? Vector4.Normalize(v) : v;
     }
 
+    /// <inheritdoc/>
     public override string ToString() => $"{Property} of '{Path}' ({KeyCount} keys)";
 }

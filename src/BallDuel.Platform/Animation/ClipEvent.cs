@@ -1,7 +1,9 @@
 namespace BallDuel.Platform;
 
+/// <summary>
 /// A call made when a clip's playback passes <see cref="NormalizedTime"/>: the public parameterless
 /// method <see cref="MethodName"/> of every component on the animator's object that has one.
+/// </summary>
 public sealed class ClipEvent
 {
     internal ClipEvent(float normalizedTime, string methodName)
@@ -10,10 +12,12 @@ public sealed class ClipEvent
         MethodName = methodName;
     }
 
-    /// 0 is the clip's start, 1 its end.
+    /// <summary>0 is the clip's start, 1 its end.</summary>
     public float NormalizedTime { get; }
 
+    /// <summary>The name of the method the event calls on the animator's object.</summary>
     public string MethodName { get; }
 
+    /// <inheritdoc/>
     public override string ToString() => $"'{MethodName}' at {NormalizedTime}";
 }

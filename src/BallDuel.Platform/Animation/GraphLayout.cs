@@ -1,7 +1,9 @@
 namespace BallDuel.Platform;
 
+/// <summary>
 /// What a played graph works out once: every clip it plays, every bone property those clips drive
 /// (a channel), which channel each curve feeds and which channels each layer's mask lets through.
+/// </summary>
 internal sealed class GraphLayout
 {
     private readonly Dictionary<AnimationClip, int> _clipIndex = new(ReferenceEqualityComparer.Instance);
@@ -76,13 +78,13 @@ internal sealed class GraphLayout
 
     public ClipProperty[] ChannelProperties { get; }
 
-    /// Per clip, per curve: its channel.
+    /// <summary>Per clip, per curve: its channel.</summary>
     public int[][] CurveChannels { get; }
 
-    /// Per layer, per channel: whether the layer's mask lets it through.
+    /// <summary>Per layer, per channel: whether the layer's mask lets it through.</summary>
     public bool[][] LayerMasks { get; }
 
-    /// The most clips of any blend tree (at least 1).
+    /// <summary>The most clips of any blend tree (at least 1).</summary>
     public int MaxBlendClips { get; }
 
     public int IndexOf(AnimationClip clip) => _clipIndex[clip];

@@ -1,8 +1,9 @@
 namespace BallDuel.Platform;
 
-/// A sound as PCM float samples in -1..1, channels interleaved.
+/// <summary>A sound as PCM float samples in -1..1, channels interleaved.</summary>
 public sealed class AudioClip
 {
+    /// <summary>Wraps PCM samples in [-1, 1], interleaved when there is more than one channel.</summary>
     public AudioClip(string name, float[] samples, int sampleRate, int channels = 1)
     {
         ArgumentNullException.ThrowIfNull(name);
@@ -16,20 +17,24 @@ public sealed class AudioClip
         Channels = channels;
     }
 
+    /// <summary>The clip's name.</summary>
     public string Name { get; }
 
-    /// Interleaved samples, shared with the audio device; not to be changed once playing.
+    /// <summary>Interleaved samples, shared with the audio device; not to be changed once playing.</summary>
     public float[] Samples { get; }
 
+    /// <summary>Samples per second.</summary>
     public int SampleRate { get; }
 
+    /// <summary>The number of interleaved channels.</summary>
     public int Channels { get; }
 
-    /// Samples per channel.
+    /// <summary>Samples per channel.</summary>
     public int Frames => Samples.Length / Channels;
 
-    /// Seconds.
+    /// <summary>Seconds.</summary>
     public float Length => (float)Frames / SampleRate;
 
+    /// <inheritdoc/>
     public override string ToString() => $"AudioClip '{Name}' ({Length:0.###} s)";
 }

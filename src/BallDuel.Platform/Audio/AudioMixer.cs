@@ -1,16 +1,19 @@
 namespace BallDuel.Platform;
 
+/// <summary>
 /// Groups that sources play into, and named volume parameters in decibels that set the groups' gains.
 /// Every mixer has a root group "Master"; new groups sit under it unless given another parent.
+/// </summary>
 public sealed class AudioMixer
 {
-    /// At or below this a group is silent.
+    /// <summary>At or below this a group is silent.</summary>
     public const float SilentDecibels = -80f;
 
     private readonly List<AudioMixerGroup> _groups = new();
     private readonly Dictionary<string, float> _parameters = new(StringComparer.Ordinal);
     private readonly List<string> _parameterNames = new();
 
+    /// <summary>Makes a mixer with only its master group.</summary>
     public AudioMixer(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
@@ -19,19 +22,22 @@ public sealed class AudioMixer
         _groups.Add(Master);
     }
 
+    /// <summary>The mixer's name.</summary>
     public string Name { get; }
 
+    /// <summary>The group every other group feeds.</summary>
     public AudioMixerGroup Master { get; }
 
-    /// Master first, then in the order they were added.
+    /// <summary>Master first, then in the order they were added.</summary>
     public IReadOnlyList<AudioMixerGroup> Groups => _groups;
 
+    /// <summary>The names of the exposed volume parameters.</summary>
     public IReadOnlyList<string> ExposedParameters => _parameterNames;
 
-    /// Goes up on every parameter change, so sources recompute their gain only then.
+    /// <summary>Goes up on every parameter change, so sources recompute their gain only then.</summary>
     public int Version { get; private set; }
 
-    /// Makes a parameter settable by name, starting at <paramref name="decibels"/>.
+    /// <summary>Makes a parameter settable by name, starting at <paramref name="decibels"/>.</summary>
     public void ExposeParameter(string name, float decibels = 0f)
     {
         ArgumentNullException.ThrowIfNull(name);
@@ -42,8 +48,10 @@ public sealed class AudioMixer
         Version++;
     }
 
+    /// <summary>
     /// Adds a group under <paramref name="parent"/> (Master if null) whose volume is the exposed
     /// parameter <paramref name="volumeParameter"/>, or 0 dB if none.
+    /// </summary>
     public AudioMixerGroup AddGroup(string name, AudioMixerGroup? parent = null, string? volumeParameter = null)
     {
         ArgumentNullException.ThrowIfNull(name);
@@ -54,6 +62,7 @@ public sealed class AudioMixer
         return group;
     }
 
+    /// <summary>Finds a group by name, or null.</summary>
     public AudioMixerGroup? FindGroup(string name)
     {
         foreach (var g in _groups)
@@ -63,9 +72,10 @@ public sealed class AudioMixer
         return null;
     }
 
+    /// <summary>Whether a volume parameter of that name is exposed.</summary>
     public bool HasParameter(string name) => _parameters.ContainsKey(name);
 
-    /// Sets an exposed parameter; false (and nothing changes) if the mixer exposes no such name.
+    /// <summary>Sets an exposed parameter; false (and nothing changes) if the mixer exposes no such name.</summary>
     public bool SetFloat(string name, float decibels)
     {
         ArgumentNullException.ThrowIfNull(name);
@@ -76,18 +86,18 @@ public sealed class AudioMixer
         return true;
     }
 
-    /// Reads an exposed parameter; false if the mixer exposes no such name.
+    /// <summary>Reads an exposed parameter; false if the mixer exposes no such name.</summary>
     public bool GetFloat(string name, out float decibels)
     {
         ArgumentNullException.ThrowIfNull(name);
         return _parameters.TryGetValue(name, out decibels);
     }
 
-    /// Linear gain of a decibel level: 0 dB is 1, −6 dB about a half, −80 dB and below silent.
+    /// <summary>Linear gain of a decibel level: 0 dB is 1, −6 dB about a half, −80 dB and below silent.</summary>
     public static float DecibelsToGain(float decibels) =>
         decibels <= SilentDecibels ? 0f : MathF.Pow(10f, decibels / 20f);
 
-    /// Decibels of a linear gain; silence is −80 dB.
+    /// <summary>Decibels of a linear gain; silence is −80 dB.</summary>
     public static float GainToDecibels(float gain) =>
         gain <= 0f ? SilentDecibels : MathF.Max(SilentDecibels, 20f * MathF.Log10(gain));
 
@@ -99,5 +109,6 @@ public sealed class AudioMixer
         if (!float.IsFinite(decibels)) throw new ArgumentOutOfRangeException(nameof(decibels), decibels, $"mixer '{Name}': '{name}' must be a finite number of decibels");
     }
 
+    /// <inheritdoc/>
     public override string ToString() => $"AudioMixer '{Name}'";
 }

@@ -1,6 +1,6 @@
 namespace BallDuel.Platform;
 
-/// A bus of a mixer: sources play into it, and its gain is its own volume times its parents'.
+/// <summary>A bus of a mixer: sources play into it, and its gain is its own volume times its parents'.</summary>
 public sealed class AudioMixerGroup
 {
     internal AudioMixerGroup(AudioMixer mixer, string name, AudioMixerGroup? parent)
@@ -10,14 +10,16 @@ public sealed class AudioMixerGroup
         Parent = parent;
     }
 
+    /// <summary>The mixer the group belongs to.</summary>
     public AudioMixer Mixer { get; }
 
+    /// <summary>The group's name.</summary>
     public string Name { get; }
 
-    /// Null only for the mixer's Master group.
+    /// <summary>Null only for the mixer's Master group.</summary>
     public AudioMixerGroup? Parent { get; }
 
-    /// The exposed parameter that sets this group's volume in decibels; null keeps it at 0 dB.
+    /// <summary>The exposed parameter that sets this group's volume in decibels; null keeps it at 0 dB.</summary>
     public string? VolumeParameter
     {
         get;
@@ -29,10 +31,10 @@ public sealed class AudioMixerGroup
         }
     }
 
-    /// This group's own volume in decibels.
+    /// <summary>This group's own volume in decibels.</summary>
     public float VolumeDecibels => Mixer.ParameterOrZero(VolumeParameter);
 
-    /// Linear gain after this group and every group above it.
+    /// <summary>Linear gain after this group and every group above it.</summary>
     public float Gain
     {
         get
@@ -43,5 +45,6 @@ public sealed class AudioMixerGroup
         }
     }
 
+    /// <inheritdoc/>
     public override string ToString() => $"AudioMixerGroup '{Mixer.Name}/{Name}'";
 }

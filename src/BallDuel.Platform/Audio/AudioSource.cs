@@ -1,7 +1,9 @@
 namespace BallDuel.Platform;
 
+/// <summary>
 /// Plays a clip into a mixer group. Its gain is its volume times the group's gain. A source that does
 /// not loop stops by itself once its clip's length of game time has passed; switching it off stops it.
+/// </summary>
 public sealed class AudioSource : Behaviour
 {
     [Authored] internal AudioClip? _clip;
@@ -19,7 +21,7 @@ public sealed class AudioSource : Behaviour
     internal bool PlayingLoop { get; private set; }
     internal float SentGain { get; private set; }
 
-    /// Changing the clip stops what is playing.
+    /// <summary>Changing the clip stops what is playing.</summary>
     public AudioClip? Clip
     {
         get => _clip;
@@ -31,6 +33,7 @@ public sealed class AudioSource : Behaviour
         }
     }
 
+    /// <summary>The mixer group the source plays through, or null for the master.</summary>
     public AudioMixerGroup? OutputAudioMixerGroup
     {
         get => _outputAudioMixerGroup;
@@ -41,10 +44,10 @@ public sealed class AudioSource : Behaviour
         }
     }
 
-    /// Whether the clip repeats; read when playing starts.
+    /// <summary>Whether the clip repeats; read when playing starts.</summary>
     public bool Loop { get => _loop; set => _loop = value; }
 
-    /// 0..1; values outside are clamped.
+    /// <summary>0..1; values outside are clamped.</summary>
     public float Volume
     {
         get => _volume;
@@ -55,18 +58,19 @@ public sealed class AudioSource : Behaviour
         }
     }
 
-    /// Plays whenever the source becomes active and enabled with a clip, as common engines do.
+    /// <summary>Plays whenever the source becomes active and enabled with a clip, as common engines do.</summary>
     public bool PlayOnAwake { get => _playOnAwake; set => _playOnAwake = value; }
 
+    /// <summary>Whether the source is playing.</summary>
     public bool IsPlaying => _isPlaying;
 
-    /// Seconds into the clip.
+    /// <summary>Seconds into the clip.</summary>
     public float PlaybackTime => _playbackTime;
 
-    /// Linear gain reaching the output: volume times the output group's gain.
+    /// <summary>Linear gain reaching the output: volume times the output group's gain.</summary>
     public float EffectiveGain => _volume * (_outputAudioMixerGroup?.Gain ?? 1f);
 
-    /// Plays the clip from its start (again, if it was playing).
+    /// <summary>Plays the clip from its start (again, if it was playing).</summary>
     public void Play()
     {
         var clip = _clip ?? throw new InvalidOperationException($"{this} has no clip to play");
@@ -85,6 +89,7 @@ public sealed class AudioSource : Behaviour
         scene.Audio.Start(this, clip, PlayingLoop, SentGain);
     }
 
+    /// <summary>Stops playing.</summary>
     public void Stop()
     {
         if (!_isPlaying) return;
@@ -93,13 +98,16 @@ public sealed class AudioSource : Behaviour
         Scene?.Audio.Stop(this);
     }
 
+    /// <inheritdoc/>
     protected override void OnEnable()
     {
         if (_playOnAwake && _clip != null) Play();
     }
 
+    /// <inheritdoc/>
     protected override void OnDisable() => Stop();
 
+    /// <inheritdoc/>
     protected override void Update()
     {
         if (!_isPlaying) return;

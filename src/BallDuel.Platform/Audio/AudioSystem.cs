@@ -1,7 +1,9 @@
 namespace BallDuel.Platform;
 
+/// <summary>
 /// The scene's sound: the sources that are playing and the output the host plays them through.
 /// Until the host sets an output the scene is silent, and sources play, time and stop all the same.
+/// </summary>
 public sealed class AudioSystem
 {
     private readonly List<AudioSource> _playing = new();
@@ -9,7 +11,7 @@ public sealed class AudioSystem
 
     internal AudioSystem(Scene scene) => _ = scene;
 
-    /// Where voices go. Replacing it moves the playing sources to the new output, from their start.
+    /// <summary>Where voices go. Replacing it moves the playing sources to the new output, from their start.</summary>
     public IAudioOutput Output
     {
         get => _output;
@@ -27,7 +29,7 @@ public sealed class AudioSystem
         }
     }
 
-    /// Sources playing now, in the order they started.
+    /// <summary>Sources playing now, in the order they started.</summary>
     public IReadOnlyList<AudioSource> PlayingSources => _playing;
 
     internal void Start(AudioSource source, AudioClip clip, bool loop, float gain)

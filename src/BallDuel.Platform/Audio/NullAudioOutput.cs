@@ -1,13 +1,16 @@
 namespace BallDuel.Platform;
 
-/// Plays nothing: the output of a scene until the host gives it a device, and of a muted or silent run.
+/// <summary>Plays nothing: the output of a scene until the host gives it a device, and of a muted or silent run.</summary>
 public sealed class NullAudioOutput : IAudioOutput
 {
     private int _next;
 
+    /// <summary>Plays nothing and returns a fresh voice number.</summary>
     public int Play(AudioClip clip, bool loop, float gain) => ++_next;
 
+    /// <summary>Does nothing.</summary>
     public void Stop(int voice) { }
 
+    /// <summary>Does nothing.</summary>
     public void SetGain(int voice, float gain) { }
 }

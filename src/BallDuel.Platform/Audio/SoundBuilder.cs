@@ -1,11 +1,14 @@
 namespace BallDuel.Platform;
 
+/// <summary>
 /// Makes mono clips without sound files: tones, pitch sweeps and noise, each shaped by an envelope and
 /// mixed into a buffer at a given time, so content can compose short effects and small loops.
+/// </summary>
 public sealed class SoundBuilder
 {
     private readonly float[] _buffer;
 
+    /// <summary>Starts a silent mono sound of this length.</summary>
     public SoundBuilder(float seconds, int sampleRate = 22050)
     {
         if (!(seconds > 0f)) throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "a sound must last some time");
@@ -14,16 +17,17 @@ public sealed class SoundBuilder
         _buffer = new float[(int)MathF.Ceiling(seconds * sampleRate)];
     }
 
+    /// <summary>Samples per second.</summary>
     public int SampleRate { get; }
 
-    /// Seconds the clip will last.
+    /// <summary>Seconds the clip will last.</summary>
     public float Length => (float)_buffer.Length / SampleRate;
 
-    /// Adds a tone of one pitch from <paramref name="at"/> seconds for <paramref name="duration"/> seconds.
+    /// <summary>Adds a tone of one pitch from <paramref name="at"/> seconds for <paramref name="duration"/> seconds.</summary>
     public SoundBuilder Tone(float at, float duration, float frequency, float amplitude = 0.5f, Waveform wave = Waveform.Sine, Envelope? envelope = null) =>
         Sweep(at, duration, frequency, frequency, amplitude, wave, envelope);
 
-    /// Adds a tone whose pitch glides linearly from one frequency to another.
+    /// <summary>Adds a tone whose pitch glides linearly from one frequency to another.</summary>
     public SoundBuilder Sweep(float at, float duration, float fromFrequency, float toFrequency, float amplitude = 0.5f, Waveform wave = Waveform.Sine, Envelope? envelope = null)
     {
         var env = envelope ?? Envelope.Flat;
@@ -40,7 +44,7 @@ public sealed class SoundBuilder
         return this;
     }
 
-    /// Adds white noise; <paramref name="brightness"/> below 1 takes off the high end (1 keeps it all).
+    /// <summary>Adds white noise; <paramref name="brightness"/> below 1 takes off the high end (1 keeps it all).</summary>
     public SoundBuilder Noise(float at, float duration, float amplitude = 0.3f, Envelope? envelope = null, float brightness = 1f, int seed = 1)
     {
         var env = envelope ?? Envelope.Flat;
@@ -57,7 +61,7 @@ public sealed class SoundBuilder
         return this;
     }
 
-    /// The clip so far, limited to -1..1; the builder can go on and build again.
+    /// <summary>The clip so far, limited to -1..1; the builder can go on and build again.</summary>
     public AudioClip Build(string name)
     {
         var samples = new float[_buffer.Length];

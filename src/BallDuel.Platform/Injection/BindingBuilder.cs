@@ -1,13 +1,13 @@
 namespace BallDuel.Platform;
 
-/// Says where a registration's single instance comes from, when it is made and who may receive it.
+/// <summary>Says where a registration's single instance comes from, when it is made and who may receive it.</summary>
 public sealed class BindingBuilder<T>
 {
     private readonly Binding _binding;
 
     internal BindingBuilder(Binding binding) => _binding = binding;
 
-    /// An existing object; it is taken up as it is (scene components are injected with the scene).
+    /// <summary>An existing object; it is taken up as it is (scene components are injected with the scene).</summary>
     public BindingBuilder<T> FromInstance(T instance)
     {
         if (instance == null) throw new ArgumentNullException(nameof(instance), $"`{TypeNames.Of(typeof(T))}` bound to no instance");
@@ -17,14 +17,14 @@ public sealed class BindingBuilder<T>
         return this;
     }
 
-    /// A new object made through its public constructor with the most parameters (the default).
+    /// <summary>A new object made through its public constructor with the most parameters (the default).</summary>
     public BindingBuilder<T> FromNew()
     {
         SetSource(BindingKind.New);
         return this;
     }
 
-    /// A new component on a new root object of that name, injected before it wakes.
+    /// <summary>A new component on a new root object of that name, injected before it wakes.</summary>
     public BindingBuilder<T> FromNewComponentOnNewGameObject(string gameObjectName)
     {
         ArgumentNullException.ThrowIfNull(gameObjectName);
@@ -36,17 +36,17 @@ public sealed class BindingBuilder<T>
         return this;
     }
 
-    /// One instance for the whole run; every registration of this container is single.
+    /// <summary>One instance for the whole run; every registration of this container is single.</summary>
     public BindingBuilder<T> AsSingle() => this;
 
-    /// Made at start-up, even if nothing asks for it.
+    /// <summary>Made at start-up, even if nothing asks for it.</summary>
     public BindingBuilder<T> NonLazy()
     {
         _binding.NonLazy = true;
         return this;
     }
 
-    /// Only <typeparamref name="TConsumer"/> (or a type derived from it) may receive the instance.
+    /// <summary>Only <typeparamref name="TConsumer"/> (or a type derived from it) may receive the instance.</summary>
     public BindingBuilder<T> WhenInjectedInto<TConsumer>()
     {
         _binding.Consumer = typeof(TConsumer);

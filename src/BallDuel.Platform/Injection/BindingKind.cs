@@ -1,6 +1,6 @@
 namespace BallDuel.Platform;
 
-/// Where a binding's instance comes from.
+/// <summary>Where a binding's instance comes from.</summary>
 internal enum BindingKind
 {
     New,

@@ -1,6 +1,6 @@
 namespace BallDuel.Platform;
 
-/// How far a binding has come in making its one instance.
+/// <summary>How far a binding has come in making its one instance.</summary>
 internal enum BindingState
 {
     Pending,

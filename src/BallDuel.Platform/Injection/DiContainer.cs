@@ -2,9 +2,11 @@ using System.Buffers;
 
 namespace BallDuel.Platform;
 
+/// <summary>
 /// The injection container: registrations with one instance each, made on first request or at
 /// start-up, constructor injection for plain classes and inject methods named <c>Construct</c>
 /// for everything else, factories, and template instantiation with injection into the new tree.
+/// </summary>
 public sealed class DiContainer
 {
     private readonly Dictionary<Type, List<Binding>> _contracts = new();
@@ -14,6 +16,7 @@ public sealed class DiContainer
     private readonly Action<GameObject> _injectTree;
     private HashSet<object>? _startupInjected;
 
+    /// <summary>Makes an empty container whose components live in the scene.</summary>
     public DiContainer(Scene scene)
     {
         Scene = scene ?? throw new ArgumentNullException(nameof(scene));
@@ -25,15 +28,19 @@ public sealed class DiContainer
         self.State = BindingState.Created;
     }
 
-    /// The scene new objects go to.
+    /// <summary>The scene new objects go to.</summary>
     public Scene Scene { get; }
 
+    /// <summary>
     /// Registers <typeparamref name="T"/>; choose where its instance comes from on the builder
     /// (a new object through its constructor unless told otherwise).
+    /// </summary>
     public BindingBuilder<T> Bind<T>() => new(Register(typeof(T), [typeof(T)]));
 
+    /// <summary>
     /// Registers <typeparamref name="T"/> under its own type and under every interface it implements,
     /// the initialisable and tickable roles included.
+    /// </summary>
     public BindingBuilder<T> BindInterfacesAndSelfTo<T>()
     {
         var interfaces = typeof(T).GetInterfaces();
@@ -43,8 +50,10 @@ public sealed class DiContainer
         return new BindingBuilder<T>(Register(typeof(T), contracts));
     }
 
+    /// <summary>
     /// Registers the factory <typeparamref name="TFactory"/>: each <c>Create</c> makes a new
     /// <typeparamref name="T"/> with its constructor arguments supplied.
+    /// </summary>
     public BindingBuilder<TFactory> BindFactory<T, TFactory>()
         where T : class
         where TFactory : PlaceholderFactory<T>, new()
@@ -61,10 +70,13 @@ public sealed class DiContainer
         return new BindingBuilder<TFactory>(binding);
     }
 
+    /// <summary>
     /// Makes <paramref name="instance"/> the current instance of <typeparamref name="T"/>, in place of any
     /// earlier registration of that type.
+    /// </summary>
     public void Rebind<T>(T instance) => Rebind(typeof(T), instance!);
 
+    /// <summary>Replaces every binding of the type with one existing instance.</summary>
     public void Rebind(Type type, object instance)
     {
         ArgumentNullException.ThrowIfNull(type);
@@ -97,19 +109,25 @@ public sealed class DiContainer
         own.State = BindingState.Created;
     }
 
+    /// <summary>Whether the type has a binding.</summary>
     public bool HasBinding<T>() => HasBinding(typeof(T));
 
+    /// <summary>Whether the type has a binding.</summary>
     public bool HasBinding(Type type) => _contracts.TryGetValue(type, out var list) && list.Count > 0;
 
-    /// The single instance bound to <typeparamref name="T"/>, made now if it has not been yet.
+    /// <summary>The single instance bound to <typeparamref name="T"/>, made now if it has not been yet.</summary>
     public T Resolve<T>() => (T)Resolve(typeof(T), null);
 
+    /// <summary>Resolves the single binding of the type, creating it on first request.</summary>
     public object Resolve(Type type) => Resolve(type, null);
 
+    /// <summary>
     /// A new plain object through its public constructor with the most parameters, each supplied by
     /// the container, then its inject methods. It is not registered.
+    /// </summary>
     public T Instantiate<T>() => (T)Instantiate(typeof(T));
 
+    /// <summary>Creates an instance of a class, injecting its constructor from the bindings.</summary>
     public object Instantiate(Type type)
     {
         ArgumentNullException.ThrowIfNull(type);
@@ -119,14 +137,14 @@ public sealed class DiContainer
         return instance;
     }
 
-    /// Runs the inject methods of <paramref name="target"/>, base class first, with every parameter supplied.
+    /// <summary>Runs the inject methods of <paramref name="target"/>, base class first, with every parameter supplied.</summary>
     public void Inject(object target)
     {
         ArgumentNullException.ThrowIfNull(target);
         InjectMethods(target, InjectTypeInfo.Of(target.GetType()));
     }
 
-    /// Injects every component of the tree, parents before children, inactive objects included.
+    /// <summary>Injects every component of the tree, parents before children, inactive objects included.</summary>
     public void InjectGameObject(GameObject gameObject)
     {
         ArgumentNullException.ThrowIfNull(gameObject);
@@ -147,36 +165,41 @@ public sealed class DiContainer
         }
     }
 
-    /// Clones a template into the scene and injects the whole new tree before any of its components wakes.
+    /// <summary>Clones a template into the scene and injects the whole new tree before any of its components wakes.</summary>
     public GameObject InstantiatePrefab(GameObject template, Transform? parent = null)
     {
         ArgumentNullException.ThrowIfNull(template);
         return Scene.Instantiate(template, parent, _injectTree);
     }
 
-    /// Clones a template at a world position and rotation, injected before any of its components wakes.
+    /// <summary>Clones a template at a world position and rotation, injected before any of its components wakes.</summary>
     public GameObject InstantiatePrefab(GameObject template, Vec3 position, Quat rotation, Transform? parent)
     {
         ArgumentNullException.ThrowIfNull(template);
         return Scene.Instantiate(template, position, rotation, parent, _injectTree);
     }
 
+    /// <summary>
     /// Clones the object of a template component, with its children, and returns the matching
     /// component of the clone.
+    /// </summary>
     public T InstantiatePrefabForComponent<T>(T template, Transform? parent = null) where T : Component
     {
         ArgumentNullException.ThrowIfNull(template);
         return MatchingComponent(template, InstantiatePrefab(template.GameObject, parent));
     }
 
+    /// <summary>Instantiates a template at a pose and injects the whole new tree.</summary>
     public T InstantiatePrefabForComponent<T>(T template, Vec3 position, Quat rotation, Transform? parent) where T : Component
     {
         ArgumentNullException.ThrowIfNull(template);
         return MatchingComponent(template, InstantiatePrefab(template.GameObject, position, rotation, parent));
     }
 
+    /// <summary>
     /// Makes every registration marked for start-up, in registration order; each one's
     /// dependencies are made first, as it asks for them.
+    /// </summary>
     internal void CreateNonLazy()
     {
         for (var i = 0; i < _bindings.Count; i++)
@@ -186,12 +209,16 @@ public sealed class DiContainer
         }
     }
 
+    /// <summary>
     /// From here until <see cref="InjectScene"/>, remembers what has been injected so that the scene
     /// pass runs each inject method once.
+    /// </summary>
     internal void BeginStartup() => _startupInjected ??= new HashSet<object>(ReferenceEqualityComparer.Instance);
 
+    /// <summary>
     /// Injects every component of the scene's trees that has an inject method and was not injected
     /// during start-up already.
+    /// </summary>
     internal void InjectScene()
     {
         var list = new List<Component>(256);
@@ -207,7 +234,7 @@ public sealed class DiContainer
         }
     }
 
-    /// The instances registered under <typeparamref name="T"/> in registration order, each once.
+    /// <summary>The instances registered under <typeparamref name="T"/> in registration order, each once.</summary>
     internal void CollectRole<T>(List<T> results) where T : class
     {
         if (!_contracts.TryGetValue(typeof(T), out var list)) return;

@@ -2,7 +2,7 @@ using System.Reflection;
 
 namespace BallDuel.Platform;
 
-/// A cached inject method named <c>Construct</c>: how to call it and what it asks for.
+/// <summary>A cached inject method named <c>Construct</c>: how to call it and what it asks for.</summary>
 internal sealed class InjectMethod(MethodInfo method)
 {
     public MethodInvoker Invoker { get; } = MethodInvoker.Create(method);

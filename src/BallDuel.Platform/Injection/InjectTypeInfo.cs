@@ -3,8 +3,10 @@ using System.Reflection;
 
 namespace BallDuel.Platform;
 
+/// <summary>
 /// What the container needs to know about a type, worked out once per type: its injection constructor
 /// and its inject methods named <c>Construct</c>, base class first.
+/// </summary>
 internal sealed class InjectTypeInfo
 {
     private const BindingFlags DeclaredInstance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
@@ -20,14 +22,14 @@ internal sealed class InjectTypeInfo
         FindConstructor(type, out _constructor, out _constructorParameters, out _constructorProblem);
     }
 
-    /// The inject methods, base class first; empty when the type has none.
+    /// <summary>The inject methods, base class first; empty when the type has none.</summary>
     public InjectMethod[] Methods { get; }
 
     public bool HasConstruct => Methods.Length > 0;
 
     public static InjectTypeInfo Of(Type type) => Cache.GetOrAdd(type, static t => new InjectTypeInfo(t));
 
-    /// The public constructor with the most parameters; fails with the reason when there is none to use.
+    /// <summary>The public constructor with the most parameters; fails with the reason when there is none to use.</summary>
     public ConstructorInvoker Constructor(out Type[] parameters)
     {
         if (_constructor == null) throw new InvalidOperationException(_constructorProblem);

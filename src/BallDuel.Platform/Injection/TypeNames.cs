@@ -3,7 +3,7 @@ using System.Text;
 
 namespace BallDuel.Platform;
 
-/// Readable type names for error messages: nested types as <c>Outer.Inner</c>, generics with their arguments.
+/// <summary>Readable type names for error messages: nested types as <c>Outer.Inner</c>, generics with their arguments.</summary>
 internal static class TypeNames
 {
     private static readonly ConcurrentDictionary<Type, string> Cache = new();

@@ -1,30 +1,37 @@
 namespace BallDuel.Platform;
 
-/// The input of the current frame, as components read it.
+/// <summary>The input of the current frame, as components read it.</summary>
 public sealed class Input
 {
+    /// <summary>The axis of the pointer's horizontal movement this frame.</summary>
     public const string MouseX = "Mouse X";
+    /// <summary>The axis of the pointer's vertical movement this frame.</summary>
     public const string MouseY = "Mouse Y";
 
     private readonly InputFrame _frame = new();
 
-    /// The primary pointer went down this frame (button 0 only).
+    /// <summary>The primary pointer went down this frame (button 0 only).</summary>
     public bool GetMouseButtonDown(int button) => button == 0 && _frame.PointerDown;
 
+    /// <summary>Whether the pointer is held; only button 0 exists.</summary>
     public bool GetMouseButton(int button) => button == 0 && _frame.PointerHeld;
 
+    /// <summary>Whether the pointer was released this frame; only button 0 exists.</summary>
     public bool GetMouseButtonUp(int button) => button == 0 && _frame.PointerUp;
 
-    /// Pixels from the bottom-left corner, y up.
+    /// <summary>Pixels from the bottom-left corner, y up.</summary>
     public Vec2 MousePosition => _frame.PointerPosition;
 
+    /// <summary>Whether the key went down this frame.</summary>
     public bool GetKeyDown(Key key) => _frame.KeyDown(key);
 
+    /// <summary>Whether the key is held.</summary>
     public bool GetKey(Key key) => _frame.KeyHeld(key);
 
+    /// <summary>Whether the key went up this frame.</summary>
     public bool GetKeyUp(Key key) => _frame.KeyUp(key);
 
-    /// "Mouse X" and "Mouse Y": the pointer's movement this frame, in pixels.
+    /// <summary>"Mouse X" and "Mouse Y": the pointer's movement this frame, in pixels.</summary>
     public float GetAxis(string axis) => axis switch
     {
         MouseX => _frame.PointerDelta.X,
@@ -32,7 +39,7 @@ public sealed class Input
         _ => throw new ArgumentException($"unknown input axis '{axis}' (known: \"{MouseX}\", \"{MouseY}\")", nameof(axis)),
     };
 
-    /// The raw frame, for code that routes the pointer (the UI).
+    /// <summary>The raw frame, for code that routes the pointer (the UI).</summary>
     public InputFrame Frame => _frame;
 
     internal void Begin(InputFrame? frame)

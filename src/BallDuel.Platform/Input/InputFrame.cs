@@ -1,6 +1,6 @@
 namespace BallDuel.Platform;
 
-/// What the devices did during one frame, filled by the host (or a test) and handed to <c>Scene.Step</c>.
+/// <summary>What the devices did during one frame, filled by the host (or a test) and handed to <c>Scene.Step</c>.</summary>
 public sealed class InputFrame
 {
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
@@ -8,27 +8,31 @@ public sealed class InputFrame
     private readonly bool[] _held = new bool[KeyCount];
     private readonly bool[] _up = new bool[KeyCount];
 
-    /// The primary pointer went down during this frame.
+    /// <summary>The primary pointer went down during this frame.</summary>
     public bool PointerDown { get; set; }
 
-    /// The primary pointer is down at the end of this frame.
+    /// <summary>The primary pointer is down at the end of this frame.</summary>
     public bool PointerHeld { get; set; }
 
-    /// The primary pointer went up during this frame.
+    /// <summary>The primary pointer went up during this frame.</summary>
     public bool PointerUp { get; set; }
 
-    /// Pixels from the bottom-left corner of the window, y up.
+    /// <summary>Pixels from the bottom-left corner of the window, y up.</summary>
     public Vec2 PointerPosition { get; set; }
 
-    /// Pointer movement in pixels during this frame, y up.
+    /// <summary>Pointer movement in pixels during this frame, y up.</summary>
     public Vec2 PointerDelta { get; set; }
 
+    /// <summary>Whether the key went down this frame.</summary>
     public bool KeyDown(Key key) => _down[(int)key];
 
+    /// <summary>Whether the key is held.</summary>
     public bool KeyHeld(Key key) => _held[(int)key];
 
+    /// <summary>Whether the key went up this frame.</summary>
     public bool KeyUp(Key key) => _up[(int)key];
 
+    /// <summary>Records a key's state for this frame.</summary>
     public void SetKey(Key key, bool down, bool held, bool up = false)
     {
         _down[(int)key] = down;
@@ -36,7 +40,7 @@ public sealed class InputFrame
         _up[(int)key] = up;
     }
 
-    /// Keys of the previous frame that stay held, with their down and up edges cleared.
+    /// <summary>Keys of the previous frame that stay held, with their down and up edges cleared.</summary>
     public void ClearEdges()
     {
         Array.Clear(_down);
@@ -46,6 +50,7 @@ public sealed class InputFrame
         PointerDelta = Vec2.Zero;
     }
 
+    /// <summary>Forgets every key and pointer state, held ones too.</summary>
     public void Clear()
     {
         ClearEdges();
@@ -53,6 +58,7 @@ public sealed class InputFrame
         PointerHeld = false;
     }
 
+    /// <summary>Copies another frame's keys and pointer into this one.</summary>
     public void CopyFrom(InputFrame other)
     {
         Array.Copy(other._down, _down, KeyCount);

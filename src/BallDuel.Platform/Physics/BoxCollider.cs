@@ -2,11 +2,12 @@ using System.Numerics;
 
 namespace BallDuel.Platform;
 
-/// An oriented box of a local size around a local centre, scaled and turned with its transform.
+/// <summary>An oriented box of a local size around a local centre, scaled and turned with its transform.</summary>
 public sealed class BoxCollider : Collider
 {
     [Authored] internal Vec3 _size = Vec3.One;
 
+    /// <summary>The box's size in local units, before the transform's scale.</summary>
     public Vec3 Size
     {
         get => _size;

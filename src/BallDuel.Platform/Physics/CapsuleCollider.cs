@@ -2,13 +2,14 @@ using System.Numerics;
 
 namespace BallDuel.Platform;
 
-/// A capsule (a segment swept by a radius) along one local axis; the height counts the rounded ends.
+/// <summary>A capsule (a segment swept by a radius) along one local axis; the height counts the rounded ends.</summary>
 public sealed class CapsuleCollider : Collider
 {
     [Authored] internal float _radius = 0.5f;
     [Authored] internal float _height = 2f;
     [Authored] internal CapsuleDirection _direction = CapsuleDirection.Y;
 
+    /// <summary>The radius in local units, before the transform's scale.</summary>
     public float Radius
     {
         get => _radius;
@@ -20,6 +21,7 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
+    /// <summary>The full height, caps included, in local units.</summary>
     public float Height
     {
         get => _height;
@@ -31,6 +33,7 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
+    /// <summary>The local axis the capsule's height lies along.</summary>
     public CapsuleDirection Direction
     {
         get => _direction;

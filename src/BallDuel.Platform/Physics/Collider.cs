@@ -2,8 +2,10 @@ using System.Numerics;
 
 namespace BallDuel.Platform;
 
+/// <summary>
 /// A shape that takes part in contacts; a trigger reports overlaps instead of pushing back. Its size
 /// follows its transform's world scale. It joins the scene's physics while enabled and active.
+/// </summary>
 public abstract class Collider : Behaviour
 {
     [Authored] internal bool _isTrigger;
@@ -24,9 +26,10 @@ public abstract class Collider : Behaviour
     internal int ShapeVersion;
     internal int CachedShapeVersion = -1;
 
+    /// <summary>Whether the collider only reports overlaps instead of stopping bodies.</summary>
     public bool IsTrigger { get => _isTrigger; set => _isTrigger = value; }
 
-    /// The shape's centre in the collider's local space.
+    /// <summary>The shape's centre in the collider's local space.</summary>
     public Vec3 Center
     {
         get => _center;
@@ -38,7 +41,7 @@ public abstract class Collider : Behaviour
         }
     }
 
-    /// How much of the speed into a surface comes back out, 0..1; the two sides' values are averaged.
+    /// <summary>How much of the speed into a surface comes back out, 0..1; the two sides' values are averaged.</summary>
     public float Bounciness
     {
         get => _bounciness;
@@ -49,7 +52,7 @@ public abstract class Collider : Behaviour
         }
     }
 
-    /// Coulomb friction coefficient; the two sides' values are averaged.
+    /// <summary>Coulomb friction coefficient; the two sides' values are averaged.</summary>
     public float Friction
     {
         get => _friction;
@@ -60,10 +63,10 @@ public abstract class Collider : Behaviour
         }
     }
 
-    /// The rigid body this collider moves with: the nearest one on its object or an ancestor, or null (static).
+    /// <summary>The rigid body this collider moves with: the nearest one on its object or an ancestor, or null (static).</summary>
     public Rigidbody? AttachedRigidbody => GetComponentInParent<Rigidbody>();
 
-    /// The world-space box around the collider as its transform stands now.
+    /// <summary>The world-space box around the collider as its transform stands now.</summary>
     public Bounds Bounds
     {
         get
@@ -75,11 +78,13 @@ public abstract class Collider : Behaviour
 
     internal abstract ShapeKind Kind { get; }
 
-    /// The shape in world space for the given local-to-world matrix.
+    /// <summary>The shape in world space for the given local-to-world matrix.</summary>
     internal abstract void ComputeShape(in Matrix4x4 m, out WorldShape shape);
 
+    /// <inheritdoc/>
     protected sealed override void OnEnable() => LiveScene.Physics.Register(this);
 
+    /// <inheritdoc/>
     protected sealed override void OnDisable() => LiveScene.Physics.Unregister(this);
 
     private protected void ShapeChanged() => ShapeVersion++;

@@ -1,14 +1,14 @@
 namespace BallDuel.Platform;
 
-/// How <see cref="Rigidbody.AddForce"/> reads its vector.
+/// <summary>How <see cref="Rigidbody.AddForce"/> reads its vector.</summary>
 public enum ForceMode
 {
-    /// A force over one physics step, divided by the mass.
+    /// <summary>A force over one physics step, divided by the mass.</summary>
     Force,
-    /// An acceleration over one physics step, whatever the mass.
+    /// <summary>An acceleration over one physics step, whatever the mass.</summary>
     Acceleration,
-    /// A change of momentum at once, divided by the mass.
+    /// <summary>A change of momentum at once, divided by the mass.</summary>
     Impulse,
-    /// A change of velocity at once, whatever the mass.
+    /// <summary>A change of velocity at once, whatever the mass.</summary>
     VelocityChange,
 }

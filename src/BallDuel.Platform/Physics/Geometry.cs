@@ -1,6 +1,6 @@
 namespace BallDuel.Platform;
 
-/// Overlap, contact and ray tests between world shapes.
+/// <summary>Overlap, contact and ray tests between world shapes.</summary>
 internal static class Geometry
 {
     private const float Epsilon = 1e-12f;
@@ -25,7 +25,7 @@ internal static class Geometry
         return box.Center + box.AxisX * x + box.AxisY * y + box.AxisZ * z;
     }
 
-    /// The closest points of segments p1–q1 and p2–q2.
+    /// <summary>The closest points of segments p1–q1 and p2–q2.</summary>
     public static void ClosestBetweenSegments(Vec3 p1, Vec3 q1, Vec3 p2, Vec3 q2, out Vec3 c1, out Vec3 c2)
     {
         var d1 = q1 - p1;
@@ -101,7 +101,7 @@ internal static class Geometry
         }
     }
 
-    /// Whether a sphere at <paramref name="c"/> with radius <paramref name="r"/> overlaps <paramref name="s"/>.
+    /// <summary>Whether a sphere at <paramref name="c"/> with radius <paramref name="r"/> overlaps <paramref name="s"/>.</summary>
     public static bool OverlapSphere(in WorldShape s, Vec3 c, float r)
     {
         switch (s.Kind)
@@ -185,7 +185,7 @@ internal static class Geometry
 
     // ---- contacts (a moving sphere against a fixed shape) ----
 
-    /// Penetration of a sphere into <paramref name="s"/>: the normal points out of <paramref name="s"/> toward the sphere.
+    /// <summary>Penetration of a sphere into <paramref name="s"/>: the normal points out of <paramref name="s"/> toward the sphere.</summary>
     public static bool SphereContact(in WorldShape s, Vec3 c, float r, out Vec3 normal, out float depth)
     {
         switch (s.Kind)
@@ -264,9 +264,11 @@ internal static class Geometry
 
     // ---- rays ----
 
+    /// <summary>
     /// The first entry of the ray o + d·t (d a unit vector, 0 ≤ t ≤ maxT) into <paramref name="s"/> grown by
     /// <paramref name="inflate"/>. A ray that starts inside finds nothing. Inflated boxes keep sharp corners,
     /// which is a little early at edges but never lets a sphere through.
+    /// </summary>
     public static bool Ray(in WorldShape s, Vec3 o, Vec3 d, float inflate, float maxT, out float t, out Vec3 normal)
     {
         switch (s.Kind)

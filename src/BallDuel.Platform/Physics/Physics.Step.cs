@@ -6,7 +6,7 @@ public sealed partial class Physics
     private const float Skin = 1e-4f;
     private const int SweepIterations = 4;
 
-    /// One fixed step: integrate bodies, resolve contacts, raise trigger entries.
+    /// <summary>One fixed step: integrate bodies, resolve contacts, raise trigger entries.</summary>
     internal void Step(float dt)
     {
         if (!(dt > 0f)) return;

@@ -1,5 +1,6 @@
 namespace BallDuel.Platform;
 
+/// <summary>
 /// The scene's rigid-body world: bodies, colliders, triggers and ray casts.
 ///
 /// One fixed step: every live collider's world shape is read from its transform (static ones only when
@@ -8,9 +9,10 @@ namespace BallDuel.Platform;
 /// floor, then pushed out of whatever they still overlap; finally a sort-and-sweep over the world boxes
 /// finds the trigger overlaps, and each overlap that began this step raises OnTriggerEnter on both sides.
 /// Hot data lives in arrays of structs indexed by slot; a steady step allocates nothing.
+/// </summary>
 public sealed partial class Physics
 {
-    /// A layer mask with every layer.
+    /// <summary>A layer mask with every layer.</summary>
     public const int AllLayers = -1;
 
     private readonly Scene _scene;
@@ -50,7 +52,7 @@ public sealed partial class Physics
         Array.Fill(_layerMasks, uint.MaxValue);
     }
 
-    /// Acceleration of every body that uses gravity.
+    /// <summary>Acceleration of every body that uses gravity.</summary>
     public Vec3 Gravity
     {
         get;
@@ -61,7 +63,7 @@ public sealed partial class Physics
         }
     } = new(0f, -9.81f, 0f);
 
-    /// Below this speed into a surface a sphere does not bounce but settles.
+    /// <summary>Below this speed into a surface a sphere does not bounce but settles.</summary>
     public float BounceThreshold
     {
         get;
@@ -72,16 +74,16 @@ public sealed partial class Physics
         }
     } = 1f;
 
-    /// Colliders that are live in the scene.
+    /// <summary>Colliders that are live in the scene.</summary>
     public int ColliderCount => _liveCount;
 
-    /// Rigid bodies that are live in the scene.
+    /// <summary>Rigid bodies that are live in the scene.</summary>
     public int BodyCount => _bodies.Count;
 
-    /// Trigger overlaps that lasted through the last step.
+    /// <summary>Trigger overlaps that lasted through the last step.</summary>
     public int OverlapCount => _pairs.Count;
 
-    /// Whether contacts and trigger overlaps are considered between layers <paramref name="a"/> and <paramref name="b"/>.
+    /// <summary>Whether contacts and trigger overlaps are considered between layers <paramref name="a"/> and <paramref name="b"/>.</summary>
     public void SetLayerCollision(int a, int b, bool collide)
     {
         CheckLayer(a, nameof(a));
@@ -98,6 +100,7 @@ public sealed partial class Physics
         }
     }
 
+    /// <summary>Whether two layers meet.</summary>
     public bool GetLayerCollision(int a, int b)
     {
         CheckLayer(a, nameof(a));
@@ -110,9 +113,11 @@ public sealed partial class Physics
         if ((uint)layer > 31) throw new ArgumentOutOfRangeException(name, layer, "layer must be 0..31");
     }
 
+    /// <summary>
     /// The nearest collider on a layer in <paramref name="layerMask"/> that the ray meets within
     /// <paramref name="maxDistance"/>. Triggers count only when <paramref name="hitTriggers"/> is set;
     /// a collider that contains the ray's origin is not met.
+    /// </summary>
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, bool hitTriggers = false)
     {
         var length = ray.Direction.Length();

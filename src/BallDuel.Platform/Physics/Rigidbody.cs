@@ -1,8 +1,10 @@
 namespace BallDuel.Platform;
 
+/// <summary>
 /// Moves its object under velocity and gravity, or, when kinematic, follows its transform and only
 /// carries its colliders. Colliders on this object and on child objects without a body of their own
 /// move with it.
+/// </summary>
 public sealed class Rigidbody : Component
 {
     [Authored] internal bool _isKinematic;
@@ -20,7 +22,7 @@ public sealed class Rigidbody : Component
     internal int Index = -1;
     internal int FirstSphere = -1;
 
-    /// World velocity in units per second.
+    /// <summary>World velocity in units per second.</summary>
     public Vec3 Velocity
     {
         get => _velocity;
@@ -31,7 +33,7 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// World angular velocity in radians per second; spheres spin up by rolling on what they touch.
+    /// <summary>World angular velocity in radians per second; spheres spin up by rolling on what they touch.</summary>
     public Vec3 AngularVelocity
     {
         get => _angularVelocity;
@@ -42,14 +44,16 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// A kinematic body is moved by its transform alone (directly or through a moving parent).
+    /// <summary>A kinematic body is moved by its transform alone (directly or through a moving parent).</summary>
     public bool IsKinematic { get => _isKinematic; set => _isKinematic = value; }
 
+    /// <summary>Whether gravity pulls the body.</summary>
     public bool UseGravity { get => _useGravity; set => _useGravity = value; }
 
-    /// Keeps the body's rotation and angular velocity as they are; it then slides instead of rolling.
+    /// <summary>Keeps the body's rotation and angular velocity as they are; it then slides instead of rolling.</summary>
     public bool FreezeRotation { get => _freezeRotation; set => _freezeRotation = value; }
 
+    /// <summary>The body's mass; always positive.</summary>
     public float Mass
     {
         get => _mass;
@@ -60,7 +64,7 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// Linear damping per second.
+    /// <summary>Linear damping per second.</summary>
     public float Drag
     {
         get => _drag;
@@ -71,7 +75,7 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// Angular damping per second.
+    /// <summary>Angular damping per second.</summary>
     public float AngularDrag
     {
         get => _angularDrag;
@@ -82,7 +86,7 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// Changes the velocity by a force over the physics step (divided by the mass), or at once as an impulse.
+    /// <summary>Changes the velocity by a force over the physics step (divided by the mass), or at once as an impulse.</summary>
     public void AddForce(Vec3 force, ForceMode mode = ForceMode.Force)
     {
         RequireFinite(force, "force");
@@ -102,8 +106,10 @@ public sealed class Rigidbody : Component
         _angularVelocity = angularVelocity;
     }
 
+    /// <inheritdoc/>
     protected override void OnEnable() => LiveScene.Physics.AddBody(this);
 
+    /// <inheritdoc/>
     protected override void OnDisable() => LiveScene.Physics.RemoveBody(this);
 
     private void RequireFinite(Vec3 value, string what)

@@ -1,6 +1,6 @@
 namespace BallDuel.Platform;
 
-/// The primitive a collider stands for in world space.
+/// <summary>The primitive a collider stands for in world space.</summary>
 internal enum ShapeKind : byte
 {
     Sphere,

@@ -2,11 +2,12 @@ using System.Numerics;
 
 namespace BallDuel.Platform;
 
-/// A sphere around a local centre; its radius scales with the largest axis of the world scale.
+/// <summary>A sphere around a local centre; its radius scales with the largest axis of the world scale.</summary>
 public sealed class SphereCollider : Collider
 {
     [Authored] internal float _radius = 0.5f;
 
+    /// <summary>The radius in local units, before the transform's scale.</summary>
     public float Radius
     {
         get => _radius;

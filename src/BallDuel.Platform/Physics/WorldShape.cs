@@ -1,7 +1,9 @@
 namespace BallDuel.Platform;
 
+/// <summary>
 /// A collider's shape in world space, worked out from its transform once per step. Boxes are oriented
 /// (centre, unit axes, half extents); capsules are a segment A–B with a radius.
+/// </summary>
 internal struct WorldShape
 {
     public ShapeKind Kind;
@@ -18,7 +20,7 @@ internal struct WorldShape
 
     public readonly Vec3 Axis(int i) => i == 0 ? AxisX : i == 1 ? AxisY : AxisZ;
 
-    /// Turns the shape by <paramref name="q"/> about <paramref name="pivot"/>.
+    /// <summary>Turns the shape by <paramref name="q"/> about <paramref name="pivot"/>.</summary>
     public void Rotate(Vec3 pivot, Quat q)
     {
         Center = pivot + Vec3.Transform(Center - pivot, q);

@@ -1,4 +1,4 @@
 namespace BallDuel.Platform;
 
-/// A named set of per-vertex offsets reached at weight 100.
+/// <summary>A named set of per-vertex offsets reached at weight 100.</summary>
 public sealed record BlendShape(string Name, Vec3[] Deltas);

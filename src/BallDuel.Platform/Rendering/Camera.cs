@@ -1,7 +1,9 @@
 namespace BallDuel.Platform;
 
+/// <summary>
 /// A perspective camera looking along its object's forward axis. Screen points are pixels from the
 /// bottom-left corner, y up.
+/// </summary>
 public sealed class Camera : Behaviour
 {
     [Authored] internal float _fieldOfView = 60f;
@@ -13,30 +15,38 @@ public sealed class Camera : Behaviour
     [Authored] internal CameraClear _clear = CameraClear.SolidColor;
     [Authored] internal Rgba _background = new(0.45f, 0.7f, 0.95f);
 
-    /// Vertical field of view in degrees.
+    /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get => _fieldOfView; set => _fieldOfView = value; }
+    /// <summary>The distance of the near clipping plane.</summary>
     public float NearClip { get => _nearClip; set => _nearClip = value; }
+    /// <summary>The distance of the far clipping plane.</summary>
     public float FarClip { get => _farClip; set => _farClip = value; }
 
-    /// Cameras draw in increasing depth; a later one draws over an earlier one.
+    /// <summary>Cameras draw in increasing depth; a later one draws over an earlier one.</summary>
     public float Depth { get => _depth; set => _depth = value; }
 
-    /// Bit n set: objects on layer n are drawn.
+    /// <summary>Bit n set: objects on layer n are drawn.</summary>
     public int CullingMask { get => _cullingMask; set => _cullingMask = value; }
 
-    /// The scene's main camera (the one the game projects the pointer through).
+    /// <summary>The scene's main camera (the one the game projects the pointer through).</summary>
     public bool IsMain { get => _isMain; set => _isMain = value; }
 
+    /// <summary>What the camera clears before drawing.</summary>
     public CameraClear Clear { get => _clear; set => _clear = value; }
+    /// <summary>The colour a clearing camera fills with.</summary>
     public Rgba Background { get => _background; set => _background = value; }
 
+    /// <summary>The width of the screen the camera draws on.</summary>
     public int PixelWidth => LiveScene.Screen.Width;
+    /// <summary>The height of the screen the camera draws on.</summary>
     public int PixelHeight => LiveScene.Screen.Height;
+    /// <summary>The screen's width over its height.</summary>
     public float Aspect => LiveScene.Screen.Aspect;
 
+    /// <summary>Whether the culling mask includes the layer.</summary>
     public bool Draws(int layer) => (_cullingMask & (1 << layer)) != 0;
 
-    /// The ray from the camera through a screen point, starting on the near plane.
+    /// <summary>The ray from the camera through a screen point, starting on the near plane.</summary>
     public Ray ScreenPointToRay(Vec2 screen)
     {
         var local = ViewDirection(screen);
@@ -45,14 +55,14 @@ public sealed class Camera : Behaviour
         return new Ray(Transform.Position + world * _nearClip, dir);
     }
 
-    /// The world point at <c>z</c> units in front of the camera under the screen point (x, y).
+    /// <summary>The world point at <c>z</c> units in front of the camera under the screen point (x, y).</summary>
     public Vec3 ScreenToWorldPoint(Vec3 screen)
     {
         var local = ViewDirection(new Vec2(screen.X, screen.Y)) * screen.Z;
         return Transform.Position + Transform.TransformDirection(local);
     }
 
-    /// Pixels from the bottom-left, and the distance in front of the camera in z.
+    /// <summary>Pixels from the bottom-left, and the distance in front of the camera in z.</summary>
     public Vec3 WorldToScreenPoint(Vec3 world)
     {
         var local = Vec3.Transform(world - Transform.Position, Quat.Inverse(Transform.Rotation));
@@ -75,7 +85,9 @@ public sealed class Camera : Behaviour
         return new Vec3(ndcX * tan * Aspect, ndcY * tan, 1f);
     }
 
+    /// <inheritdoc/>
     protected override void OnEnable() => LiveScene.Rendering.Register(this);
 
+    /// <inheritdoc/>
     protected override void OnDisable() => LiveScene.Rendering.Unregister(this);
 }

@@ -1,11 +1,11 @@
 namespace BallDuel.Platform;
 
-/// What a camera does to the picture before it draws.
+/// <summary>What a camera does to the picture before it draws.</summary>
 public enum CameraClear
 {
-    /// Fills with the camera's background colour (the sky).
+    /// <summary>Fills with the camera's background colour (the sky).</summary>
     SolidColor,
 
-    /// Keeps the colours drawn so far and clears only depth: a camera drawn over another.
+    /// <summary>Keeps the colours drawn so far and clears only depth: a camera drawn over another.</summary>
     DepthOnly,
 }

@@ -1,9 +1,12 @@
 namespace BallDuel.Platform;
 
+/// <summary>
 /// Triangles with positions, normals and texture coordinates. Front faces wind clockwise when
 /// seen from the front (left-handed).
+/// </summary>
 public sealed class Mesh
 {
+    /// <summary>Makes a mesh from vertex arrays and triangle indices, finding its bounds.</summary>
     public Mesh(string name, Vec3[] positions, Vec3[] normals, Vec2[] uvs, int[] indices)
     {
         if (normals.Length != positions.Length || uvs.Length != positions.Length)
@@ -29,18 +32,27 @@ public sealed class Mesh
         BoundsMax = positions.Length == 0 ? Vec3.Zero : max;
     }
 
+    /// <summary>The mesh's name.</summary>
     public string Name { get; }
+    /// <summary>The vertex positions.</summary>
     public Vec3[] Positions { get; }
+    /// <summary>The vertex normals.</summary>
     public Vec3[] Normals { get; }
+    /// <summary>The vertex texture coordinates.</summary>
     public Vec2[] Uvs { get; }
+    /// <summary>Three vertex indices per triangle.</summary>
     public int[] Indices { get; }
+    /// <summary>The smallest corner of the vertices' box.</summary>
     public Vec3 BoundsMin { get; }
+    /// <summary>The largest corner of the vertices' box.</summary>
     public Vec3 BoundsMax { get; }
 
-    /// Blend shapes: per-vertex position offsets, driven 0..100 by a skinned renderer.
+    /// <summary>Blend shapes: per-vertex position offsets, driven 0..100 by a skinned renderer.</summary>
     public List<BlendShape> BlendShapes { get; } = new();
 
+    /// <summary>The number of triangles.</summary>
     public int TriangleCount => Indices.Length / 3;
 
+    /// <inheritdoc/>
     public override string ToString() => $"Mesh '{Name}' ({Positions.Length} vertices)";
 }

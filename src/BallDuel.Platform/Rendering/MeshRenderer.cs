@@ -1,6 +1,6 @@
 namespace BallDuel.Platform;
 
-/// Draws a mesh with a material at its object's world pose.
+/// <summary>Draws a mesh with a material at its object's world pose.</summary>
 public class MeshRenderer : Behaviour
 {
     [Authored] internal Mesh? _mesh;
@@ -9,13 +9,14 @@ public class MeshRenderer : Behaviour
 
     internal int RegistryIndex { get; set; } = -1;
 
+    /// <summary>The mesh drawn, or null to draw nothing.</summary>
     public Mesh? Mesh
     {
         get => _mesh;
         set => _mesh = value;
     }
 
-    /// The material shared with every renderer that uses it.
+    /// <summary>The material shared with every renderer that uses it.</summary>
     public Material? SharedMaterial
     {
         get => _instance ?? _sharedMaterial;
@@ -26,7 +27,7 @@ public class MeshRenderer : Behaviour
         }
     }
 
-    /// This renderer's own copy of its material, made on first use; changing it touches no other renderer.
+    /// <summary>This renderer's own copy of its material, made on first use; changing it touches no other renderer.</summary>
     public Material Material
     {
         get
@@ -40,7 +41,9 @@ public class MeshRenderer : Behaviour
         set => _instance = value;
     }
 
+    /// <inheritdoc/>
     protected override void OnEnable() => LiveScene.Rendering.Register(this);
 
+    /// <inheritdoc/>
     protected override void OnDisable() => LiveScene.Rendering.Unregister(this);
 }

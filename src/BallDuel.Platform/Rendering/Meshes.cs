@@ -1,9 +1,9 @@
 namespace BallDuel.Platform;
 
-/// Procedural meshes, each centred on its origin.
+/// <summary>Procedural meshes, each centred on its origin.</summary>
 public static class Meshes
 {
-    /// A cube of edge <paramref name="size"/>.
+    /// <summary>A cube of edge <paramref name="size"/>.</summary>
     public static Mesh Cube(float size = 1f)
     {
         var h = size / 2f;
@@ -33,7 +33,7 @@ public static class Meshes
         return new Mesh("Cube", positions.ToArray(), normals.ToArray(), uvs.ToArray(), indices.ToArray());
     }
 
-    /// A UV sphere of the given radius.
+    /// <summary>A UV sphere of the given radius.</summary>
     public static Mesh Sphere(float radius = 0.5f, int segments = 24, int rings = 16)
     {
         var positions = new List<Vec3>();
@@ -55,7 +55,7 @@ public static class Meshes
         return new Mesh("Sphere", positions.ToArray(), normals.ToArray(), uvs.ToArray(), indices);
     }
 
-    /// A flat square in the XZ plane facing up.
+    /// <summary>A flat square in the XZ plane facing up.</summary>
     public static Mesh Plane(float width = 1f, float length = 1f)
     {
         var w = width / 2f;
@@ -66,7 +66,7 @@ public static class Meshes
         return new Mesh("Plane", positions, normals, uvs, [0, 1, 2, 0, 2, 3]);
     }
 
-    /// A flat square in the XY plane facing −Z (toward a camera that looks along +Z).
+    /// <summary>A flat square in the XY plane facing −Z (toward a camera that looks along +Z).</summary>
     public static Mesh Quad(float width = 1f, float height = 1f)
     {
         var w = width / 2f;
@@ -78,7 +78,7 @@ public static class Meshes
         return new Mesh("Quad", positions, normals, uvs, [0, 1, 2, 0, 2, 3]);
     }
 
-    /// An upright cylinder along Y, capped.
+    /// <summary>An upright cylinder along Y, capped.</summary>
     public static Mesh Cylinder(float radius = 0.5f, float height = 2f, int segments = 24)
     {
         var positions = new List<Vec3>();
@@ -120,7 +120,7 @@ public static class Meshes
         return new Mesh("Cylinder", positions.ToArray(), normals.ToArray(), uvs.ToArray(), indices.ToArray());
     }
 
-    /// An upright capsule along Y of total height <paramref name="height"/>.
+    /// <summary>An upright capsule along Y of total height <paramref name="height"/>.</summary>
     public static Mesh Capsule(float radius = 0.5f, float height = 2f, int segments = 24, int rings = 8)
     {
         var positions = new List<Vec3>();

@@ -1,14 +1,14 @@
 namespace BallDuel.Platform;
 
-/// Where a particle system's particles start and which way they fly.
+/// <summary>Where a particle system's particles start and which way they fly.</summary>
 public enum ParticleShape
 {
-    /// From a point inside a sphere, outward from its centre.
+    /// <summary>From a point inside a sphere, outward from its centre.</summary>
     Sphere,
 
-    /// From a disc across the object's forward axis, spreading out to the cone's angle.
+    /// <summary>From a disc across the object's forward axis, spreading out to the cone's angle.</summary>
     Cone,
 
-    /// From a point inside a box, along the object's forward axis.
+    /// <summary>From a point inside a box, along the object's forward axis.</summary>
     Box,
 }

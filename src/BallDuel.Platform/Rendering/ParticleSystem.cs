@@ -1,10 +1,12 @@
 namespace BallDuel.Platform;
 
+/// <summary>
 /// Emits and simulates particles in world space: a burst at the start of every cycle, a steady rate
 /// while emitting, start lifetime, speed, size and colour, gravity. It runs on frame updates with scaled
 /// time, here in the engine, so tests can watch it play; the host only draws <see cref="Particles"/>.
 /// Shape, speed and size follow the object's own scale, not its parents' (a huge ball keeps normal sparks),
 /// unless <see cref="ScaleWithHierarchy"/> is set.
+/// </summary>
 public sealed class ParticleSystem : Behaviour
 {
     // The physics world's gravity is not reachable from every scene yet; particles use the standard one.
@@ -41,43 +43,43 @@ public sealed class ParticleSystem : Behaviour
 
     internal int RegistryIndex { get; set; } = -1;
 
-    /// Seconds of one emission cycle.
+    /// <summary>Seconds of one emission cycle.</summary>
     public float Duration { get => _duration; set => _duration = Positive(value, nameof(Duration)); }
 
-    /// Starts a new cycle (and its burst) when one ends, until stopped.
+    /// <summary>Starts a new cycle (and its burst) when one ends, until stopped.</summary>
     public bool Looping { get => _looping; set => _looping = value; }
 
-    /// Plays whenever the object becomes active and enabled, as common engines do.
+    /// <summary>Plays whenever the object becomes active and enabled, as common engines do.</summary>
     public bool PlayOnAwake { get => _playOnAwake; set => _playOnAwake = value; }
 
-    /// Seconds a new particle lives.
+    /// <summary>Seconds a new particle lives.</summary>
     public float StartLifetime { get => _startLifetime; set => _startLifetime = Positive(value, nameof(StartLifetime)); }
 
-    /// World units per second of a new particle along its shape's direction.
+    /// <summary>World units per second of a new particle along its shape's direction.</summary>
     public float StartSpeed { get => _startSpeed; set => _startSpeed = value; }
 
-    /// Edge length of a new particle, in world units.
+    /// <summary>Edge length of a new particle, in world units.</summary>
     public float StartSize { get => _startSize; set => _startSize = NonNegative(value, nameof(StartSize)); }
 
-    /// The colour of particles born from now on; live ones keep theirs.
+    /// <summary>The colour of particles born from now on; live ones keep theirs.</summary>
     public Rgba StartColor { get => _startColor; set => _startColor = value; }
 
-    /// When not empty, each new particle takes one of these at random instead of <see cref="StartColor"/>.
+    /// <summary>When not empty, each new particle takes one of these at random instead of <see cref="StartColor"/>.</summary>
     public Rgba[] StartColorPalette { get => _startColorPalette; set => _startColorPalette = value ?? []; }
 
-    /// Each new particle's lifetime, speed and size vary at random by up to this fraction (0..1).
+    /// <summary>Each new particle's lifetime, speed and size vary at random by up to this fraction (0..1).</summary>
     public float Variation { get => _variation; set => _variation = Math.Clamp(value, 0f, 1f); }
 
-    /// Multiplies the standard gravity; 0 lets particles fly straight.
+    /// <summary>Multiplies the standard gravity; 0 lets particles fly straight.</summary>
     public float GravityModifier { get => _gravityModifier; set => _gravityModifier = value; }
 
-    /// Particles emitted at once at the start of every cycle.
+    /// <summary>Particles emitted at once at the start of every cycle.</summary>
     public int BurstCount { get => _burstCount; set => _burstCount = NonNegative(value, nameof(BurstCount)); }
 
-    /// Particles per second while emitting.
+    /// <summary>Particles per second while emitting.</summary>
     public float EmissionRate { get => _emissionRate; set => _emissionRate = NonNegative(value, nameof(EmissionRate)); }
 
-    /// Live particles at most; emission beyond it is dropped.
+    /// <summary>Live particles at most; emission beyond it is dropped.</summary>
     public int MaxParticles
     {
         get => _maxParticles;
@@ -89,38 +91,43 @@ public sealed class ParticleSystem : Behaviour
         }
     }
 
+    /// <summary>Where new particles are born.</summary>
     public ParticleShape Shape { get => _shape; set => _shape = value; }
 
-    /// Radius of the sphere, or of the cone's base disc.
+    /// <summary>Radius of the sphere, or of the cone's base disc.</summary>
     public float ShapeRadius { get => _shapeRadius; set => _shapeRadius = NonNegative(value, nameof(ShapeRadius)); }
 
-    /// Half-angle of the cone in degrees.
+    /// <summary>Half-angle of the cone in degrees.</summary>
     public float ConeAngle { get => _coneAngle; set => _coneAngle = Math.Clamp(value, 0f, 90f); }
 
+    /// <summary>The size of the box shape.</summary>
     public Vec3 BoxSize { get => _boxSize; set => _boxSize = value; }
 
-    /// Alpha falls to zero over each particle's life.
+    /// <summary>Alpha falls to zero over each particle's life.</summary>
     public bool FadeOut { get => _fadeOut; set => _fadeOut = value; }
 
-    /// A particle's size at death as a multiple of its start size (1 keeps it).
+    /// <summary>A particle's size at death as a multiple of its start size (1 keeps it).</summary>
     public float EndSizeFactor { get => _endSizeFactor; set => _endSizeFactor = NonNegative(value, nameof(EndSizeFactor)); }
 
-    /// Shape, speed and size also follow the parents' scale.
+    /// <summary>Shape, speed and size also follow the parents' scale.</summary>
     public bool ScaleWithHierarchy { get => _scaleWithHierarchy; set => _scaleWithHierarchy = value; }
 
+    /// <summary>
     /// From <see cref="Play"/> until stopped, or until a cycle that does not loop has ended and its last
     /// particle has died.
+    /// </summary>
     public bool IsPlaying => _playing;
 
-    /// Within a cycle: bursts and the emission rate make particles.
+    /// <summary>Within a cycle: bursts and the emission rate make particles.</summary>
     public bool IsEmitting => _emitting;
 
+    /// <summary>The number of living particles.</summary>
     public int ParticleCount => _count;
 
-    /// The live particles, for the renderer; valid until the next frame.
+    /// <summary>The live particles, for the renderer; valid until the next frame.</summary>
     public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
 
-    /// Starts a new cycle and fires its burst; live particles carry on.
+    /// <summary>Starts a new cycle and fires its burst; live particles carry on.</summary>
     public void Play()
     {
         _playing = true;
@@ -138,7 +145,7 @@ public sealed class ParticleSystem : Behaviour
         }
     }
 
-    /// Stops emitting; live particles play out unless <paramref name="clear"/> removes them.
+    /// <summary>Stops emitting; live particles play out unless <paramref name="clear"/> removes them.</summary>
     public void Stop(bool clear = false)
     {
         _playing = false;
@@ -147,10 +154,10 @@ public sealed class ParticleSystem : Behaviour
         if (clear) Clear();
     }
 
-    /// Removes every live particle; emission goes on if playing.
+    /// <summary>Removes every live particle; emission goes on if playing.</summary>
     public void Clear() => _count = 0;
 
-    /// Emits <paramref name="count"/> particles now, whether playing or not.
+    /// <summary>Emits <paramref name="count"/> particles now, whether playing or not.</summary>
     public void Emit(int count)
     {
         if (count <= 0) return;
@@ -179,23 +186,27 @@ public sealed class ParticleSystem : Behaviour
         }
     }
 
+    /// <inheritdoc/>
     protected override void Awake()
     {
         if (_particles.Length == 0) Reallocate();
     }
 
+    /// <inheritdoc/>
     protected override void OnEnable()
     {
         LiveScene.Rendering.Register(this);
         if (_playOnAwake) Play();
     }
 
+    /// <inheritdoc/>
     protected override void OnDisable()
     {
         Stop(clear: true); // a hidden effect does not come back half played
         LiveScene.Rendering.Unregister(this);
     }
 
+    /// <inheritdoc/>
     protected override void Update()
     {
         if (_count == 0 && !_emitting && !_burstPending)
@@ -206,7 +217,7 @@ public sealed class ParticleSystem : Behaviour
         Simulate(Time.DeltaTime);
     }
 
-    /// Ages and moves the live particles by <paramref name="dt"/>, then emits what this stretch of time owes.
+    /// <summary>Ages and moves the live particles by <paramref name="dt"/>, then emits what this stretch of time owes.</summary>
     internal void Simulate(float dt)
     {
         if (_count > 0) Age(dt);

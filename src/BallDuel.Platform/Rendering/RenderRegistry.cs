@@ -1,6 +1,6 @@
 namespace BallDuel.Platform;
 
-/// The live cameras, lights and renderers of a scene, so the host's renderer never walks the tree.
+/// <summary>The live cameras, lights and renderers of a scene, so the host's renderer never walks the tree.</summary>
 public sealed class RenderRegistry
 {
     private readonly List<Camera> _cameras = new();
@@ -11,19 +11,23 @@ public sealed class RenderRegistry
 
     internal RenderRegistry(Scene scene) => _ = scene;
 
-    /// Light that reaches every surface, whatever its direction.
+    /// <summary>Light that reaches every surface, whatever its direction.</summary>
     public Rgba AmbientColor { get; set; } = new(0.45f, 0.47f, 0.52f);
 
+    /// <summary>Every camera of the scene.</summary>
     public IReadOnlyList<Camera> Cameras => _cameras;
+    /// <summary>Every directional light of the scene.</summary>
     public IReadOnlyList<DirectionalLight> Lights => _lights;
+    /// <summary>Every mesh renderer of the scene.</summary>
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
 
-    /// Particle systems that are enabled and active, whether or not they have live particles.
+    /// <summary>Particle systems that are enabled and active, whether or not they have live particles.</summary>
     public IReadOnlyList<ParticleSystem> ParticleSystems => _particleSystems;
 
-    /// World-space labels that are enabled and active.
+    /// <summary>World-space labels that are enabled and active.</summary>
     public IReadOnlyList<WorldText> Texts => _texts;
 
+    /// <summary>The registered camera marked main with the least depth, or null.</summary>
     public Camera? MainCamera
     {
         get
@@ -37,7 +41,7 @@ public sealed class RenderRegistry
         }
     }
 
-    /// Cameras in drawing order: increasing depth.
+    /// <summary>Cameras in drawing order: increasing depth.</summary>
     public void CamerasByDepth(List<Camera> into)
     {
         into.Clear();

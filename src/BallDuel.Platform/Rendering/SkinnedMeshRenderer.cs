@@ -1,22 +1,27 @@
 namespace BallDuel.Platform;
 
+/// <summary>
 /// A mesh renderer whose mesh bends by its blend shapes. Weights run 0..100 by blend-shape index; they
 /// are kept as set, and the deformation uses them clamped to that range.
+/// </summary>
 public sealed class SkinnedMeshRenderer : MeshRenderer
 {
     [Authored] internal float[] _blendShapeWeights = [];
 
-    /// Goes up on every weight change, so the renderer rebuilds the deformed vertices only then.
+    /// <summary>Goes up on every weight change, so the renderer rebuilds the deformed vertices only then.</summary>
     public int WeightsVersion { get; private set; }
 
+    /// <summary>The number of blend shapes of the mesh.</summary>
     public int BlendShapeCount => Mesh?.BlendShapes.Count ?? 0;
 
+    /// <summary>Reads a blend shape's weight, 0 to 100.</summary>
     public float GetBlendShapeWeight(int index)
     {
         CheckIndex(index);
         return index < _blendShapeWeights.Length ? _blendShapeWeights[index] : 0f;
     }
 
+    /// <summary>Sets a blend shape's weight, 0 to 100.</summary>
     public void SetBlendShapeWeight(int index, float weight)
     {
         CheckIndex(index);
@@ -27,7 +32,7 @@ public sealed class SkinnedMeshRenderer : MeshRenderer
         WeightsVersion++;
     }
 
-    /// Writes the mesh's positions moved by the weighted blend shapes into <paramref name="into"/>.
+    /// <summary>Writes the mesh's positions moved by the weighted blend shapes into <paramref name="into"/>.</summary>
     public void GetDeformedPositions(Span<Vec3> into)
     {
         var mesh = Mesh ?? throw new InvalidOperationException($"{this} has no mesh");

@@ -1,9 +1,11 @@
 namespace BallDuel.Platform;
 
+/// <summary>
 /// A text label in the 3D scene. It lies in its object's local XY plane and reads from the side a camera
 /// looking along the object's forward axis sees; lines are centred vertically on the origin. It is drawn
 /// by every camera whose culling mask has its object's layer, so a camera that draws only the text layer
 /// over the main one shows these labels, and switching that camera off hides them.
+/// </summary>
 public sealed class WorldText : Behaviour
 {
     [Authored] internal string _text = "";
@@ -15,15 +17,17 @@ public sealed class WorldText : Behaviour
 
     internal int RegistryIndex { get; set; } = -1;
 
+    /// <summary>The text shown.</summary>
     public string Text
     {
         get => _text;
         set => _text = value ?? "";
     }
 
+    /// <summary>The text's colour.</summary>
     public Rgba Color { get => _color; set => _color = value; }
 
-    /// Height of one line in world units, before the object's scale.
+    /// <summary>Height of one line in world units, before the object's scale.</summary>
     public float FontSize
     {
         get => _fontSize;
@@ -34,19 +38,24 @@ public sealed class WorldText : Behaviour
         }
     }
 
+    /// <summary>How the text lines up with its position.</summary>
     public WorldTextAlignment Alignment { get => _alignment; set => _alignment = value; }
 
-    /// Width of the outline as a fraction of the font size; 0 draws none.
+    /// <summary>Width of the outline as a fraction of the font size; 0 draws none.</summary>
     public float OutlineWidth { get => _outlineWidth; set => _outlineWidth = MathF.Max(0f, value); }
 
+    /// <summary>The colour of the outline.</summary>
     public Rgba OutlineColor { get => _outlineColor; set => _outlineColor = value; }
 
+    /// <summary>Whether the text is drawn with an outline.</summary>
     public bool HasOutline => _outlineWidth > 0f;
 
-    /// Whether <paramref name="camera"/> draws this label (its mask has the label's layer).
+    /// <summary>Whether <paramref name="camera"/> draws this label (its mask has the label's layer).</summary>
     public bool IsDrawnBy(Camera camera) => camera.IsActiveAndEnabled && camera.Draws(GameObject.Layer);
 
+    /// <inheritdoc/>
     protected override void OnEnable() => LiveScene.Rendering.Register(this);
 
+    /// <inheritdoc/>
     protected override void OnDisable() => LiveScene.Rendering.Unregister(this);
 }

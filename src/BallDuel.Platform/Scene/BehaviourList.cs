@@ -1,7 +1,9 @@
 namespace BallDuel.Platform;
 
+/// <summary>
 /// Behaviours that take one per-frame call, kept in execution order. Additions made while the list
 /// is being walked wait in a side list until the next walk; destroyed entries are swept then.
+/// </summary>
 internal sealed class BehaviourList
 {
     private readonly List<Behaviour> _items = new();
@@ -15,7 +17,7 @@ internal sealed class BehaviourList
 
     public void Add(Behaviour behaviour) => _added.Add(behaviour);
 
-    /// Merges pending additions, sweeps destroyed entries, and returns the list to walk by index.
+    /// <summary>Merges pending additions, sweeps destroyed entries, and returns the list to walk by index.</summary>
     public List<Behaviour> Prepare()
     {
         _items.RemoveAll(IsDestroyed);

@@ -1,6 +1,6 @@
 namespace BallDuel.Platform;
 
-/// Which per-frame methods a behaviour type overrides, so the frame only visits those that need it.
+/// <summary>Which per-frame methods a behaviour type overrides, so the frame only visits those that need it.</summary>
 [Flags]
 internal enum BehaviourMessages
 {

@@ -3,7 +3,7 @@ using System.Reflection;
 
 namespace BallDuel.Platform;
 
-/// What the lifecycle needs to know about a behaviour type, worked out once per type.
+/// <summary>What the lifecycle needs to know about a behaviour type, worked out once per type.</summary>
 internal sealed class BehaviourTypeInfo
 {
     private static readonly ConcurrentDictionary<Type, BehaviourTypeInfo> Cache = new();

@@ -1,8 +1,9 @@
 namespace BallDuel.Platform;
 
-/// Orders `Start` and the per-frame calls between behaviour types: lower runs first, the default is 0.
+/// <summary>Orders `Start` and the per-frame calls between behaviour types: lower runs first, the default is 0.</summary>
 [AttributeUsage(AttributeTargets.Class, Inherited = true)]
 public sealed class ExecutionOrderAttribute(int order) : Attribute
 {
+    /// <summary>Lower orders start and update first.</summary>
     public int Order { get; } = order;
 }

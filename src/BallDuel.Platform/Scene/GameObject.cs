@@ -1,13 +1,16 @@
 namespace BallDuel.Platform;
 
+/// <summary>
 /// A node of the scene graph: a name, a layer, an active flag, a transform and components.
 /// An object made with <c>new</c> is detached (a template or a tree being authored) until it
 /// joins a scene; detached components get no lifecycle calls.
+/// </summary>
 public sealed class GameObject
 {
     private readonly List<Component> _components = new(4);
     private bool _activeSelf = true;
 
+    /// <summary>Makes an active object, outside any scene, with only its transform.</summary>
     public GameObject(string name = "GameObject")
     {
         Name = name;
@@ -16,9 +19,10 @@ public sealed class GameObject
         _components.Add(Transform);
     }
 
+    /// <summary>The object's name.</summary>
     public string Name { get; set; }
 
-    /// Physics and rendering layer, 0 to 31.
+    /// <summary>Physics and rendering layer, 0 to 31.</summary>
     public int Layer
     {
         get;
@@ -29,22 +33,27 @@ public sealed class GameObject
         }
     }
 
+    /// <summary>The object's transform.</summary>
     public Transform Transform { get; }
 
-    /// The scene this object lives in, or null for a detached object.
+    /// <summary>The scene this object lives in, or null for a detached object.</summary>
     public Scene? Scene { get; internal set; }
 
+    /// <summary>The object's own active flag, whatever its parents say.</summary>
     public bool ActiveSelf => _activeSelf;
 
-    /// Active itself, all its ancestors active, and in a scene.
+    /// <summary>Active itself, all its ancestors active, and in a scene.</summary>
     public bool ActiveInHierarchy { get; internal set; }
 
+    /// <summary>Whether the object has been destroyed.</summary>
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>The components, the transform first.</summary>
     public IReadOnlyList<Component> Components => _components;
 
     internal List<Component> ComponentList => _components;
 
+    /// <summary>Sets the object's own active flag, waking, enabling or disabling components as the hierarchy changes.</summary>
     public void SetActive(bool value)
     {
         if (_activeSelf == value) return;
@@ -55,6 +64,7 @@ public sealed class GameObject
 
     internal void SetActiveSelfRaw(bool value) => _activeSelf = value;
 
+    /// <summary>Adds a new component of a type.</summary>
     public T AddComponent<T>() where T : Component, new()
     {
         var component = new T();
@@ -62,6 +72,7 @@ public sealed class GameObject
         return component;
     }
 
+    /// <summary>Adds a new component of a type.</summary>
     public Component AddComponent(Type type)
     {
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
@@ -80,6 +91,7 @@ public sealed class GameObject
         Scene?.Lifecycle.ComponentAdded(component);
     }
 
+    /// <summary>The first component of a type, or null.</summary>
     public T? GetComponent<T>() where T : class
     {
         var list = _components;
@@ -90,12 +102,14 @@ public sealed class GameObject
         return null;
     }
 
+    /// <summary>Finds the first component of a type.</summary>
     public bool TryGetComponent<T>(out T component) where T : class
     {
         component = GetComponent<T>()!;
         return component != null;
     }
 
+    /// <summary>Adds every component of a type to a list the caller keeps.</summary>
     public void GetComponents<T>(List<T> results) where T : class
     {
         foreach (var c in _components)
@@ -104,6 +118,7 @@ public sealed class GameObject
         }
     }
 
+    /// <summary>The first component of a type on the object or below it, or null.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !_activeSelf) return null;
@@ -118,6 +133,7 @@ public sealed class GameObject
         return null;
     }
 
+    /// <summary>Adds every component of a type on the object or below it to a list the caller keeps.</summary>
     public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
     {
         if (!includeInactive && !_activeSelf) return;
@@ -125,6 +141,7 @@ public sealed class GameObject
         foreach (var child in Transform.ChildList) child.GameObject.GetComponentsInChildren(results, includeInactive);
     }
 
+    /// <summary>Every component of a type on the object or below it.</summary>
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
@@ -132,6 +149,7 @@ public sealed class GameObject
         return list.ToArray();
     }
 
+    /// <summary>The first component of a type on the object or above it, or null.</summary>
     public T? GetComponentInParent<T>() where T : class
     {
         for (var t = Transform; t != null; t = t.Parent)
@@ -142,5 +160,6 @@ public sealed class GameObject
         return null;
     }
 
+    /// <inheritdoc/>
     public override string ToString() => $"GameObject '{Name}'";
 }

@@ -1,7 +1,9 @@
 namespace BallDuel.Platform;
 
+/// <summary>
 /// Drives the lifecycle moments of a scene's components: awake, enable, start, the per-frame calls,
 /// disable and destroy.
+/// </summary>
 internal sealed class Lifecycle(Scene scene)
 {
     private readonly BehaviourList _updates = new();
@@ -12,7 +14,7 @@ internal sealed class Lifecycle(Scene scene)
     private readonly Stack<List<Component>> _componentSnapshots = new();
     private long _wakeCount;
 
-    /// A detached tree whose objects now belong to <paramref name="target"/> wakes up.
+    /// <summary>A detached tree whose objects now belong to <paramref name="target"/> wakes up.</summary>
     public void Join(GameObject root, Scene target)
     {
         SetScene(root, target);
@@ -33,7 +35,7 @@ internal sealed class Lifecycle(Scene scene)
         if (go.ActiveInHierarchy && component.IsActiveAndEnabledInternal) EnableComponent(component);
     }
 
-    /// Recomputes whether an object is active in its hierarchy and cascades the change to its subtree.
+    /// <summary>Recomputes whether an object is active in its hierarchy and cascades the change to its subtree.</summary>
     public void RefreshActive(GameObject go)
     {
         if (go.IsDestroyed) return;
@@ -79,10 +81,10 @@ internal sealed class Lifecycle(Scene scene)
         }
     }
 
-    /// A behaviour's own switch turned on while its object is active.
+    /// <summary>A behaviour's own switch turned on while its object is active.</summary>
     public void Enable(Behaviour behaviour) => EnableComponent(behaviour);
 
-    /// A behaviour's own switch turned off while its object is active.
+    /// <summary>A behaviour's own switch turned off while its object is active.</summary>
     public void Disable(Behaviour behaviour) => DisableComponent(behaviour);
 
     public void Destroy(GameObject go)
@@ -172,7 +174,7 @@ internal sealed class Lifecycle(Scene scene)
 
     private void DisableComponent(Component c) => Guard(c, static x => x.InvokeOnDisable(), "OnDisable");
 
-    /// Runs <c>Start</c> for every behaviour that became live since the last call, in execution order.
+    /// <summary>Runs <c>Start</c> for every behaviour that became live since the last call, in execution order.</summary>
     public void RunStarts()
     {
         for (var round = 0; round < 64 && _pendingStart.Count > 0; round++)
@@ -225,7 +227,7 @@ internal sealed class Lifecycle(Scene scene)
         }
     }
 
-    /// Tells every live behaviour on <paramref name="target"/> that <paramref name="other"/> began to overlap it.
+    /// <summary>Tells every live behaviour on <paramref name="target"/> that <paramref name="other"/> began to overlap it.</summary>
     public void DispatchTriggerEnter(GameObject target, Collider other)
     {
         if (target.IsDestroyed || !target.ActiveInHierarchy) return;

@@ -1,18 +1,19 @@
 namespace BallDuel.Platform;
 
-/// Rotation helpers in the engine's convention: degrees, Z then X then Y, left-handed.
+/// <summary>Rotation helpers in the engine's convention: degrees, Z then X then Y, left-handed.</summary>
 public static class Rotations
 {
     private const float Deg2Rad = MathF.PI / 180f;
     private const float Rad2Deg = 180f / MathF.PI;
 
-    /// The rotation that turns Z, then X, then Y by the given degrees.
+    /// <summary>The rotation that turns Z, then X, then Y by the given degrees.</summary>
     public static Quat Euler(Vec3 degrees) =>
         Quat.CreateFromYawPitchRoll(degrees.Y * Deg2Rad, degrees.X * Deg2Rad, degrees.Z * Deg2Rad);
 
+    /// <summary>The rotation of Euler angles in degrees, applied Z, then X, then Y.</summary>
     public static Quat Euler(float x, float y, float z) => Euler(new Vec3(x, y, z));
 
-    /// Euler angles of a rotation, each in [0, 360).
+    /// <summary>Euler angles of a rotation, each in [0, 360).</summary>
     public static Vec3 ToEuler(Quat q)
     {
         q = Quat.Normalize(q);
@@ -34,7 +35,7 @@ public static class Rotations
         return new Vec3(Wrap(x * Rad2Deg), Wrap(y * Rad2Deg), Wrap(z * Rad2Deg));
     }
 
-    /// The rotation whose forward axis is <paramref name="forward"/> and whose up leans toward <paramref name="up"/>.
+    /// <summary>The rotation whose forward axis is <paramref name="forward"/> and whose up leans toward <paramref name="up"/>.</summary>
     public static Quat LookRotation(Vec3 forward, Vec3 up)
     {
         var f = Vec3.Normalize(forward);
@@ -50,7 +51,7 @@ public static class Rotations
         return Quat.Normalize(Quat.CreateFromRotationMatrix(m));
     }
 
-    /// The smaller angle in degrees between two rotations.
+    /// <summary>The smaller angle in degrees between two rotations.</summary>
     public static float Angle(Quat a, Quat b)
     {
         var dot = MathF.Min(MathF.Abs(Quat.Dot(Quat.Normalize(a), Quat.Normalize(b))), 1f);

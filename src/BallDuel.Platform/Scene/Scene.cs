@@ -1,13 +1,16 @@
 namespace BallDuel.Platform;
 
+/// <summary>
 /// The live world: root objects, the frame step, and the facilities components reach through it.
 /// Nothing here is static, so scenes run side by side in tests.
+/// </summary>
 public sealed class Scene
 {
     private readonly List<GameObject> _roots = new();
     private readonly List<ITickable> _tickables = new();
     private double _fixedAccumulator;
 
+    /// <summary>Makes an empty scene whose random source starts from the seed.</summary>
     public Scene(int seed = 1)
     {
         Lifecycle = new Lifecycle(this);
@@ -26,38 +29,49 @@ public sealed class Scene
         Ui = new UiRegistry(this);
     }
 
+    /// <summary>The scene's clock.</summary>
     public Time Time { get; }
+    /// <summary>The input of the current frame.</summary>
     public Input Input { get; }
+    /// <summary>The size of the screen drawn on.</summary>
     public Screen Screen { get; }
+    /// <summary>The seeded random source.</summary>
     public RandomSource Random { get; }
+    /// <summary>The scene's log.</summary>
     public Log Log { get; }
+    /// <summary>The scene's physics.</summary>
     public Physics Physics { get; }
+    /// <summary>The scene's tweens.</summary>
     public Tweens Tweens { get; }
+    /// <summary>The scene's animators.</summary>
     public Animators Animators { get; }
 
-    /// Playing sound sources and the output the host plays them through.
+    /// <summary>Playing sound sources and the output the host plays them through.</summary>
     public AudioSystem Audio { get; }
 
-    /// Cameras, lights and renderers that are live, for the host's renderer.
+    /// <summary>Cameras, lights and renderers that are live, for the host's renderer.</summary>
     public RenderRegistry Rendering { get; }
 
-    /// The interface: live canvases, layout, draw list and pointer routing.
+    /// <summary>The interface: live canvases, layout, draw list and pointer routing.</summary>
     public UiRegistry Ui { get; }
 
     internal Lifecycle Lifecycle { get; }
     internal CoroutineRunner Coroutines { get; }
     internal DelayScheduler Delays { get; }
 
+    /// <summary>
     /// When true (the default, for tests) an exception in a component stops the frame; when false it
     /// is logged and the frame goes on, as a shipped game should.
+    /// </summary>
     public bool RethrowExceptions { get; set; } = true;
 
+    /// <summary>The root objects, in the order they were added.</summary>
     public IReadOnlyList<GameObject> Roots => _roots;
 
-    /// The enabled camera marked main with the lowest depth, or null.
+    /// <summary>The enabled camera marked main with the lowest depth, or null.</summary>
     public Camera? MainCamera => Rendering.MainCamera;
 
-    /// Creates an empty object in the scene, under <paramref name="parent"/> if given.
+    /// <summary>Creates an empty object in the scene, under <paramref name="parent"/> if given.</summary>
     public GameObject CreateObject(string name, Transform? parent = null)
     {
         var go = new GameObject(name);
@@ -65,7 +79,7 @@ public sealed class Scene
         return go;
     }
 
-    /// Moves a detached object tree (authored with <c>new GameObject</c>) into the scene and wakes it.
+    /// <summary>Moves a detached object tree (authored with <c>new GameObject</c>) into the scene and wakes it.</summary>
     public void Add(GameObject detached, Transform? parent = null)
     {
         if (detached.Scene != null) throw new InvalidOperationException($"'{detached.Name}' is already in a scene");
@@ -76,8 +90,10 @@ public sealed class Scene
         Lifecycle.Join(detached, this);
     }
 
+    /// <summary>
     /// Clones a template into the scene. <paramref name="beforeAwake"/> sees the clone in the scene
     /// before any of its components wakes (the container injects there).
+    /// </summary>
     public GameObject Instantiate(GameObject template, Transform? parent = null, Action<GameObject>? beforeAwake = null)
     {
         var clone = TemplateCloner.Clone(template);
@@ -87,7 +103,7 @@ public sealed class Scene
         return clone;
     }
 
-    /// Clones a template at a world position and rotation.
+    /// <summary>Clones a template at a world position and rotation.</summary>
     public GameObject Instantiate(GameObject template, Vec3 position, Quat rotation, Transform? parent = null, Action<GameObject>? beforeAwake = null)
     {
         var clone = TemplateCloner.Clone(template);
@@ -98,14 +114,14 @@ public sealed class Scene
         return clone;
     }
 
-    /// Clones the component's object (with its children) and returns the matching component of the clone.
+    /// <summary>Clones the component's object (with its children) and returns the matching component of the clone.</summary>
     public T Instantiate<T>(T template, Transform? parent = null) where T : Component
     {
         var clone = Instantiate(template.GameObject, parent);
         return ComponentOfClone(template, clone);
     }
 
-    /// The component of <paramref name="clone"/> (a clone of the template's own object) that matches <paramref name="template"/>.
+    /// <summary>The component of <paramref name="clone"/> (a clone of the template's own object) that matches <paramref name="template"/>.</summary>
     public static T ComponentOfClone<T>(T template, GameObject clone) where T : Component
     {
         var source = template.GameObject.ComponentList;
@@ -138,7 +154,7 @@ public sealed class Scene
         foreach (var child in go.Transform.ChildList) SetSceneRaw(child.GameObject);
     }
 
-    /// Destroys an object and its children at once; they answer <c>IsDestroyed</c> from here on.
+    /// <summary>Destroys an object and its children at once; they answer <c>IsDestroyed</c> from here on.</summary>
     public void DestroyImmediate(GameObject gameObject)
     {
         if (gameObject.Scene != this && gameObject.Scene != null) throw new InvalidOperationException($"'{gameObject.Name}' belongs to another scene");
@@ -150,7 +166,7 @@ public sealed class Scene
         Lifecycle.Destroy(gameObject);
     }
 
-    /// The first component of type <typeparamref name="T"/> on an object active in the hierarchy.
+    /// <summary>The first component of type <typeparamref name="T"/> on an object active in the hierarchy.</summary>
     public T? FindObjectOfType<T>() where T : class
     {
         foreach (var root in _roots)
@@ -161,12 +177,13 @@ public sealed class Scene
         return null;
     }
 
+    /// <summary>Adds every instance of a type to a list the caller keeps.</summary>
     public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
     {
         foreach (var root in _roots) root.GetComponentsInChildren(results, includeInactive);
     }
 
-    /// The first object with this name anywhere in the scene, active or not.
+    /// <summary>The first object with this name anywhere in the scene, active or not.</summary>
     public GameObject? FindObject(string name)
     {
         foreach (var root in _roots)
@@ -188,16 +205,19 @@ public sealed class Scene
         return null;
     }
 
-    /// Waits the given milliseconds of game time; the continuation runs on a later frame update.
+    /// <summary>Waits the given milliseconds of game time; the continuation runs on a later frame update.</summary>
     public FrameDelay Delay(int milliseconds) => Delays.Create(milliseconds);
 
-    /// Adds an object that is ticked every frame after the behaviours' <c>Update</c>.
+    /// <summary>Adds an object that is ticked every frame after the behaviours' <c>Update</c>.</summary>
     public void AddTickable(ITickable tickable) => _tickables.Add(tickable);
 
+    /// <summary>Stops ticking a tickable.</summary>
     public void RemoveTickable(ITickable tickable) => _tickables.Remove(tickable);
 
+    /// <summary>
     /// One frame: input, time, fixed steps (FixedUpdate, physics, triggers), Start, Update, tickables,
     /// coroutines and delays, tweens, animators, LateUpdate.
+    /// </summary>
     public void Step(float deltaTime, InputFrame? input = null)
     {
         if (deltaTime < 0f || float.IsNaN(deltaTime)) throw new ArgumentOutOfRangeException(nameof(deltaTime), deltaTime, "frame time must be zero or more");

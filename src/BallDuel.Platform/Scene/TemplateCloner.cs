@@ -4,8 +4,10 @@ using System.Reflection;
 
 namespace BallDuel.Platform;
 
+/// <summary>
 /// Clones an object tree: objects, names, layers, active flags, local poses, a new instance of each
 /// component with its authored fields copied, and references into the source tree remapped.
+/// </summary>
 internal static class TemplateCloner
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> AuthoredFields = new();

@@ -2,8 +2,10 @@ using System.Numerics;
 
 namespace BallDuel.Platform;
 
+/// <summary>
 /// Local pose relative to the parent, and the world pose derived from it. Left-handed: +X right,
 /// +Y up, +Z forward. Euler angles are degrees, applied Z, then X, then Y.
+/// </summary>
 public sealed class Transform : Component
 {
     private readonly List<Transform> _children = new(0);
@@ -14,14 +16,18 @@ public sealed class Transform : Component
     private Quat _worldRotation = Quat.Identity;
     private bool _worldDirty = true;
 
+    /// <summary>The parent, or null at the root.</summary>
     public Transform? Parent { get; private set; }
 
+    /// <summary>The number of children.</summary>
     public int ChildCount => _children.Count;
 
+    /// <summary>The child at an index.</summary>
     public Transform GetChild(int index) => _children[index];
 
     internal List<Transform> ChildList => _children;
 
+    /// <summary>The topmost transform above this one.</summary>
     public Transform Root
     {
         get
@@ -32,30 +38,35 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>The position relative to the parent.</summary>
     public Vec3 LocalPosition
     {
         get => _localPosition;
         set { _localPosition = value; MarkDirty(); }
     }
 
+    /// <summary>The rotation relative to the parent.</summary>
     public Quat LocalRotation
     {
         get => _localRotation;
         set { _localRotation = Quat.Normalize(value); MarkDirty(); }
     }
 
+    /// <summary>The scale relative to the parent.</summary>
     public Vec3 LocalScale
     {
         get => _localScale;
         set { _localScale = value; MarkDirty(); }
     }
 
+    /// <summary>The local rotation as Euler angles in degrees.</summary>
     public Vec3 LocalEulerAngles
     {
         get => Rotations.ToEuler(_localRotation);
         set => LocalRotation = Rotations.Euler(value);
     }
 
+    /// <summary>The position in world space.</summary>
     public Vec3 Position
     {
         get
@@ -70,6 +81,7 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>The rotation in world space.</summary>
     public Quat Rotation
     {
         get
@@ -85,20 +97,24 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>The world rotation as Euler angles in degrees.</summary>
     public Vec3 EulerAngles
     {
         get => Rotations.ToEuler(Rotation);
         set => Rotation = Rotations.Euler(value);
     }
 
-    /// The world scale, exact when no ancestor is both rotated and scaled unevenly.
+    /// <summary>The world scale, exact when no ancestor is both rotated and scaled unevenly.</summary>
     public Vec3 LossyScale => Parent == null ? _localScale : Parent.LossyScale * _localScale;
 
+    /// <summary>The local +Z axis in world space.</summary>
     public Vec3 Forward => Vec3.Transform(Vec3.UnitZ, Rotation);
+    /// <summary>The local +X axis in world space.</summary>
     public Vec3 Right => Vec3.Transform(Vec3.UnitX, Rotation);
+    /// <summary>The local +Y axis in world space.</summary>
     public Vec3 Up => Vec3.Transform(Vec3.UnitY, Rotation);
 
-    /// Row-vector matrix: scale, then rotation, then translation, then the parent's.
+    /// <summary>Row-vector matrix: scale, then rotation, then translation, then the parent's.</summary>
     public Matrix4x4 LocalToWorldMatrix
     {
         get
@@ -108,6 +124,7 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>The matrix from world space into this transform's space.</summary>
     public Matrix4x4 WorldToLocalMatrix
     {
         get
@@ -117,6 +134,7 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>Sets the local position and rotation together.</summary>
     public void SetLocalPositionAndRotation(Vec3 position, Quat rotation)
     {
         _localPosition = position;
@@ -124,18 +142,23 @@ public sealed class Transform : Component
         MarkDirty();
     }
 
+    /// <summary>Sets the world position and rotation together.</summary>
     public void SetPositionAndRotation(Vec3 position, Quat rotation)
     {
         Rotation = rotation;
         Position = position;
     }
 
+    /// <summary>Takes a point from local into world space.</summary>
     public Vec3 TransformPoint(Vec3 point) => Vec3.Transform(point, LocalToWorldMatrix);
+    /// <summary>Takes a point from world into local space.</summary>
     public Vec3 InverseTransformPoint(Vec3 point) => Vec3.Transform(point, WorldToLocalMatrix);
+    /// <summary>Takes a direction from local into world space, ignoring scale.</summary>
     public Vec3 TransformDirection(Vec3 direction) => Vec3.Transform(direction, Rotation);
+    /// <summary>Takes a direction from world into local space, ignoring scale.</summary>
     public Vec3 InverseTransformDirection(Vec3 direction) => Vec3.Transform(direction, Quat.Inverse(Rotation));
 
-    /// Turns the forward axis toward a world point, keeping <paramref name="worldUp"/> as up as far as possible.
+    /// <summary>Turns the forward axis toward a world point, keeping <paramref name="worldUp"/> as up as far as possible.</summary>
     public void LookAt(Vec3 worldPosition, Vec3? worldUp = null)
     {
         var forward = worldPosition - Position;
@@ -143,8 +166,10 @@ public sealed class Transform : Component
         Rotation = Rotations.LookRotation(forward, worldUp ?? Vec3.UnitY);
     }
 
+    /// <summary>Turns +Z toward another transform.</summary>
     public void LookAt(Transform target, Vec3? worldUp = null) => LookAt(target.Position, worldUp);
 
+    /// <summary>Rotates by Euler angles in degrees, about local or world axes.</summary>
     public void Rotate(Vec3 eulerDegrees, bool relativeToSelf = true)
     {
         var delta = Rotations.Euler(eulerDegrees);
@@ -152,7 +177,7 @@ public sealed class Transform : Component
         else Rotation = delta * Rotation;
     }
 
-    /// Finds a direct child by name, or a descendant by a slash-separated path.
+    /// <summary>Finds a direct child by name, or a descendant by a slash-separated path.</summary>
     public Transform? Find(string path)
     {
         var current = this;
@@ -169,9 +194,10 @@ public sealed class Transform : Component
         return current;
     }
 
+    /// <summary>The index among the parent's children, or among the scene's roots.</summary>
     public int GetSiblingIndex() => Parent?._children.IndexOf(this) ?? Scene?.RootIndex(GameObject) ?? 0;
 
-    /// Re-parents this transform; with <paramref name="worldPositionStays"/> the world pose is kept.
+    /// <summary>Re-parents this transform; with <paramref name="worldPositionStays"/> the world pose is kept.</summary>
     public void SetParent(Transform? parent, bool worldPositionStays = true)
     {
         if (parent == Parent) return;

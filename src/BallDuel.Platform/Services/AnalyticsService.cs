@@ -3,17 +3,21 @@ using System.Text.Json;
 
 namespace BallDuel.Platform;
 
+/// <summary>
 /// Stands in for an analytics SDK: keeps progression events in memory and appends each as one JSON
 /// line to a file in a given folder. The file is bounded: when the next line would take it past
 /// <see cref="MaxFileBytes"/> it becomes the one ".1" file (replacing an older one) and a new file
 /// begins, so the log never holds much more than twice the bound. A failed write is logged once and
 /// never thrown; the events stay in memory.
+/// </summary>
 public sealed class AnalyticsService
 {
+    /// <summary>The name of the event log in the data folder.</summary>
     public const string FileName = "analytics.jsonl";
+    /// <summary>The size past which the log drops its oldest lines.</summary>
     public const long DefaultMaxFileBytes = 256 * 1024;
 
-    /// Events kept in memory at most; the oldest go first.
+    /// <summary>Events kept in memory at most; the oldest go first.</summary>
     public const int MemoryCapacity = 1000;
 
     private readonly List<AnalyticsEvent> _events = new();
@@ -25,7 +29,7 @@ public sealed class AnalyticsService
     private long _sequence;
     private bool _failureReported;
 
-    /// <paramref name="folder"/> null keeps events in memory only.
+    /// <summary><paramref name="folder"/> null keeps events in memory only.</summary>
     public AnalyticsService(string? folder, Log? log = null, Time? time = null, long maxFileBytes = DefaultMaxFileBytes)
     {
         if (maxFileBytes <= 0) throw new ArgumentOutOfRangeException(nameof(maxFileBytes), maxFileBytes, "the analytics file bound must be positive");
@@ -36,19 +40,22 @@ public sealed class AnalyticsService
         _json = new Utf8JsonWriter(_line);
     }
 
-    /// The live file, or null when events stay in memory.
+    /// <summary>The live file, or null when events stay in memory.</summary>
     public string? FilePath { get; }
 
-    /// The file a full live file is moved to.
+    /// <summary>The file a full live file is moved to.</summary>
     public string? RotatedFilePath => FilePath == null ? null : FilePath + ".1";
 
+    /// <summary>The size past which the log drops its oldest lines.</summary>
     public long MaxFileBytes { get; }
 
+    /// <summary>Whether <see cref="Initialize"/> has run.</summary>
     public bool IsInitialized { get; private set; }
 
-    /// The latest events, oldest first.
+    /// <summary>The latest events, oldest first.</summary>
     public IReadOnlyList<AnalyticsEvent> Events => _events;
 
+    /// <summary>Starts the service and finds how full the log file already is; a second call does nothing.</summary>
     public void Initialize()
     {
         if (IsInitialized) return;
@@ -66,6 +73,7 @@ public sealed class AnalyticsService
         }
     }
 
+    /// <summary>Records a level's start, completion or failure; the service must be initialised first.</summary>
     public void ProgressionEvent(ProgressionStatus status, string name)
     {
         ArgumentNullException.ThrowIfNull(name);
@@ -124,5 +132,6 @@ public sealed class AnalyticsService
         _log?.Warning($"analytics: cannot write {FilePath} ({e.Message}); events are kept in memory only");
     }
 
+    /// <inheritdoc/>
     public override string ToString() => $"AnalyticsService ({_events.Count} events)";
 }

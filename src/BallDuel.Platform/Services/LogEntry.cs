@@ -1,7 +1,8 @@
 namespace BallDuel.Platform;
 
-/// One line of the engine log.
+/// <summary>One line of the engine log.</summary>
 public readonly record struct LogEntry(LogLevel Level, string Message)
 {
+    /// <inheritdoc/>
     public override string ToString() => $"[{Level}] {Message}";
 }

@@ -1,10 +1,12 @@
 namespace BallDuel.Platform;
 
-/// Where the game keeps its files: the override if given, else the platform's per-user data folder.
+/// <summary>Where the game keeps its files: the override if given, else the platform's per-user data folder.</summary>
 public static class DataFolder
 {
+    /// <summary>The name of the game's folder under the user's data folder.</summary>
     public const string AppName = "BallDuel";
 
+    /// <summary>The folder the game keeps its data in: the override, or the user's data folder.</summary>
     public static string Resolve(string? overrideDirectory)
     {
         if (!string.IsNullOrWhiteSpace(overrideDirectory)) return Path.GetFullPath(overrideDirectory);

@@ -3,16 +3,20 @@ using System.Text.Json;
 
 namespace BallDuel.Platform;
 
+/// <summary>
 /// Preferences kept as one JSON object of strings in a file. Every write replaces the file
 /// atomically (temporary file, flush to disk, rename), so a crash leaves the old file or the new
 /// one, never half of either. A file that cannot be read is moved aside and the store starts empty.
+/// </summary>
 public sealed class FilePreferenceStore : IPreferenceStore
 {
+    /// <summary>The name of the preference file in its folder.</summary>
     public const string FileName = "preferences.json";
 
     private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
     private readonly Log? _log;
 
+    /// <summary>Opens the store in a folder, reading its file when there is one.</summary>
     public FilePreferenceStore(string directory, Log? log = null)
     {
         Directory = directory;
@@ -21,14 +25,19 @@ public sealed class FilePreferenceStore : IPreferenceStore
         Load();
     }
 
+    /// <summary>The folder of the preference file.</summary>
     public string Directory { get; }
 
+    /// <summary>The full path of the preference file.</summary>
     public string FilePath { get; }
 
+    /// <summary>Whether a value is stored under the key.</summary>
     public bool HasKey(string key) => _values.ContainsKey(key);
 
+    /// <summary>The value under the key, or the default.</summary>
     public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) ? v : defaultValue;
 
+    /// <summary>Stores a value and writes the file.</summary>
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
@@ -36,11 +45,13 @@ public sealed class FilePreferenceStore : IPreferenceStore
         Write();
     }
 
+    /// <summary>Removes a key and writes the file.</summary>
     public void DeleteKey(string key)
     {
         if (_values.Remove(key)) Write();
     }
 
+    /// <summary>Writes a text that could not be used beside the preference file and returns its path, or null when it cannot be written.</summary>
     public string? KeepAside(string what, string text)
     {
         try

@@ -1,19 +1,23 @@
 namespace BallDuel.Platform;
 
-/// A key–value store of strings that outlives the run.
+/// <summary>A key–value store of strings that outlives the run.</summary>
 public interface IPreferenceStore
 {
+    /// <summary>Whether a value is stored under the key.</summary>
     bool HasKey(string key);
 
-    /// The stored text, or <paramref name="defaultValue"/> when the key is absent.
+    /// <summary>The stored text, or <paramref name="defaultValue"/> when the key is absent.</summary>
     string GetString(string key, string defaultValue = "");
 
-    /// Stores the text and makes it durable before returning.
+    /// <summary>Stores the text and makes it durable before returning.</summary>
     void SetString(string key, string value);
 
+    /// <summary>Removes a key.</summary>
     void DeleteKey(string key);
 
+    /// <summary>
     /// Keeps a text that could not be used beside the store, under a name that says what it was.
     /// Returns where it went, or null when there is nowhere to keep it.
+    /// </summary>
     string? KeepAside(string what, string text);
 }

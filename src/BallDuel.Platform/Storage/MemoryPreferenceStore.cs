@@ -1,20 +1,23 @@
 namespace BallDuel.Platform;
 
-/// A preference store that lives only as long as the object, for tests.
+/// <summary>A preference store that lives only as long as the object, for tests.</summary>
 public sealed class MemoryPreferenceStore : IPreferenceStore
 {
     private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
 
-    /// Texts kept aside, newest last.
+    /// <summary>Texts kept aside, newest last.</summary>
     public List<(string What, string Text)> KeptAside { get; } = new();
 
-    /// How many writes the store has taken.
+    /// <summary>How many writes the store has taken.</summary>
     public int WriteCount { get; private set; }
 
+    /// <summary>Whether a value is stored under the key.</summary>
     public bool HasKey(string key) => _values.ContainsKey(key);
 
+    /// <summary>The value under the key, or the default.</summary>
     public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) ? v : defaultValue;
 
+    /// <summary>Stores a value.</summary>
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
@@ -22,11 +25,13 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
         WriteCount++;
     }
 
+    /// <summary>Removes a key.</summary>
     public void DeleteKey(string key)
     {
         if (_values.Remove(key)) WriteCount++;
     }
 
+    /// <summary>Keeps the text in memory and returns a made-up name for it.</summary>
     public string? KeepAside(string what, string text)
     {
         KeptAside.Add((what, text));

@@ -2,8 +2,10 @@ using System.Collections;
 
 namespace BallDuel.Platform;
 
+/// <summary>
 /// A routine started by a behaviour; it yields <c>null</c> (next frame), <see cref="WaitForSeconds"/>,
 /// another <see cref="IEnumerator"/> (run inside) or a <see cref="Coroutine"/> (wait for it).
+/// </summary>
 public sealed class Coroutine
 {
     internal Coroutine(Behaviour owner, IEnumerator routine, bool pooled = false)
@@ -15,12 +17,13 @@ public sealed class Coroutine
 
     internal Behaviour Owner { get; set; }
 
-    /// Started without a handle, so nothing outside the runner refers to it and it is used again.
+    /// <summary>Started without a handle, so nothing outside the runner refers to it and it is used again.</summary>
     internal bool Pooled { get; }
     internal List<IEnumerator> Stack { get; } = new(1);
     internal int ResumeFrame { get; set; }
     internal double ResumeAt { get; set; }
     internal Coroutine? WaitingFor { get; set; }
 
+    /// <summary>Whether the coroutine still has steps to run.</summary>
     public bool IsRunning { get; internal set; } = true;
 }

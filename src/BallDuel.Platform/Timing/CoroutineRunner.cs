@@ -2,7 +2,7 @@ using System.Collections;
 
 namespace BallDuel.Platform;
 
-/// Steps the scene's coroutines once per frame after <c>Update</c>.
+/// <summary>Steps the scene's coroutines once per frame after <c>Update</c>.</summary>
 internal sealed class CoroutineRunner(Scene scene)
 {
     private const double Epsilon = 1e-6;
@@ -11,7 +11,7 @@ internal sealed class CoroutineRunner(Scene scene)
 
     public Coroutine Start(Behaviour owner, IEnumerator routine) => Start(owner, routine, pooled: false);
 
-    /// Starts a routine without handing out its coroutine, which is therefore used again once it ends.
+    /// <summary>Starts a routine without handing out its coroutine, which is therefore used again once it ends.</summary>
     public void Run(Behaviour owner, IEnumerator routine) => Start(owner, routine, pooled: true);
 
     private Coroutine Start(Behaviour owner, IEnumerator routine, bool pooled)

@@ -1,6 +1,6 @@
 namespace BallDuel.Platform;
 
-/// Holds the continuations of pending frame delays and resumes those that are due, in the order they began.
+/// <summary>Holds the continuations of pending frame delays and resumes those that are due, in the order they began.</summary>
 public sealed class DelayScheduler
 {
     private const double Epsilon = 1e-6;
@@ -10,6 +10,7 @@ public sealed class DelayScheduler
 
     internal DelayScheduler(Scene scene) => _scene = scene;
 
+    /// <summary>The number of delays not yet due.</summary>
     public int PendingCount => _pending.Count;
 
     internal FrameDelay Create(int milliseconds)

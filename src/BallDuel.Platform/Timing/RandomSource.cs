@@ -1,12 +1,14 @@
 namespace BallDuel.Platform;
 
-/// The scene's shared, seeded random source (xoshiro128**), so a run replays from its seed.
+/// <summary>The scene's shared, seeded random source (xoshiro128**), so a run replays from its seed.</summary>
 public sealed class RandomSource
 {
     private uint _s0, _s1, _s2, _s3;
 
+    /// <summary>Makes a source that starts from the seed.</summary>
     public RandomSource(int seed) => Reseed(seed);
 
+    /// <summary>Starts the sequence again from a seed.</summary>
     public void Reseed(int seed)
     {
         var x = (ulong)(uint)seed;
@@ -17,7 +19,7 @@ public sealed class RandomSource
         if ((_s0 | _s1 | _s2 | _s3) == 0) _s0 = 1;
     }
 
-    /// An integer in [min, max); <paramref name="min"/> when the range is empty.
+    /// <summary>An integer in [min, max); <paramref name="min"/> when the range is empty.</summary>
     public int Range(int min, int max)
     {
         if (max <= min) return min;
@@ -25,12 +27,13 @@ public sealed class RandomSource
         return (int)(min + (long)((NextUInt() * span) >> 32));
     }
 
-    /// A float in [min, max], both ends included.
+    /// <summary>A float in [min, max], both ends included.</summary>
     public float Range(float min, float max) => min + (max - min) * Value;
 
-    /// A float in [0, 1], both ends included.
+    /// <summary>A float in [0, 1], both ends included.</summary>
     public float Value => (NextUInt() >> 8) / 16777215f;
 
+    /// <summary>The next 32 random bits.</summary>
     public uint NextUInt()
     {
         var result = RotL(_s1 * 5, 7) * 9;

@@ -1,9 +1,12 @@
 namespace BallDuel.Platform;
 
+/// <summary>
 /// Frame timing of one scene. Game time is scaled by <see cref="TimeScale"/>; inside a fixed step
 /// <see cref="DeltaTime"/> is the fixed step.
+/// </summary>
 public sealed class Time
 {
+    /// <summary>How fast game time runs against frame time; zero pauses it.</summary>
     public float TimeScale
     {
         get;
@@ -14,11 +17,13 @@ public sealed class Time
         }
     } = 1f;
 
-    /// Seconds of game time this frame (the fixed step inside a fixed step).
+    /// <summary>Seconds of game time this frame (the fixed step inside a fixed step).</summary>
     public float DeltaTime { get; internal set; }
 
+    /// <summary>The frame's time in seconds, before the time scale.</summary>
     public float UnscaledDeltaTime { get; private set; }
 
+    /// <summary>The physics step in seconds.</summary>
     public float FixedDeltaTime
     {
         get;
@@ -29,17 +34,19 @@ public sealed class Time
         }
     } = 0.02f;
 
-    /// At most this many fixed steps run in one frame; a longer stall drops the rest.
+    /// <summary>At most this many fixed steps run in one frame; a longer stall drops the rest.</summary>
     public int MaxFixedStepsPerFrame { get; set; } = 8;
 
-    /// Seconds of game time since the scene began, as of this frame.
+    /// <summary>Seconds of game time since the scene began, as of this frame.</summary>
     public double Elapsed { get; private set; }
 
+    /// <summary>Seconds of frame time since the scene began, before the time scale.</summary>
     public double UnscaledElapsed { get; private set; }
 
-    /// Frames stepped so far, counting the current one.
+    /// <summary>Frames stepped so far, counting the current one.</summary>
     public int FrameCount { get; private set; }
 
+    /// <summary>Whether the scene is inside a fixed step now.</summary>
     public bool InFixedStep { get; internal set; }
 
     internal void BeginFrame(float unscaledDelta)

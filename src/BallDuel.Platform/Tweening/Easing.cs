@@ -1,6 +1,6 @@
 namespace BallDuel.Platform;
 
-/// The ease curves. Every curve is exactly 0 at 0 and exactly 1 at 1, so a tween lands on its values.
+/// <summary>The ease curves. Every curve is exactly 0 at 0 and exactly 1 at 1, so a tween lands on its values.</summary>
 internal static class Easing
 {
     private const double Back = 1.70158;

@@ -1,11 +1,11 @@
 namespace BallDuel.Platform;
 
-/// How a looping tween begins its next loop.
+/// <summary>How a looping tween begins its next loop.</summary>
 public enum LoopType
 {
-    /// Jump back to the start value and play forward again.
+    /// <summary>Jump back to the start value and play forward again.</summary>
     Restart,
 
-    /// Play backward to the start, then forward again, and so on.
+    /// <summary>Play backward to the start, then forward again, and so on.</summary>
     Yoyo,
 }

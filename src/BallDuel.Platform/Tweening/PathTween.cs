@@ -1,7 +1,9 @@
 namespace BallDuel.Platform;
 
+/// <summary>
 /// Moves a point along a path from where it stands through the waypoints, at constant speed
 /// along the path: the tween's progress is the fraction of the path's length travelled.
+/// </summary>
 internal sealed class PathTween : Tween
 {
     private readonly Func<Vec3> _getter;
@@ -76,7 +78,7 @@ internal sealed class PathTween : Tween
         return PointOn(segment, t);
     }
 
-    /// The point at <paramref name="t"/> (0..1) along the segment from point <paramref name="segment"/> to the next.
+    /// <summary>The point at <paramref name="t"/> (0..1) along the segment from point <paramref name="segment"/> to the next.</summary>
     private Vec3 PointOn(int segment, double t)
     {
         var p1 = _points[segment];

@@ -1,11 +1,11 @@
 namespace BallDuel.Platform;
 
-/// The curve a path tween follows through its waypoints.
+/// <summary>The curve a path tween follows through its waypoints.</summary>
 public enum PathType
 {
-    /// Straight segments from point to point.
+    /// <summary>Straight segments from point to point.</summary>
     Linear,
 
-    /// A smooth curve through every point.
+    /// <summary>A smooth curve through every point.</summary>
     CatmullRom,
 }

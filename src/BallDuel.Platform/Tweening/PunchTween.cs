@@ -1,8 +1,10 @@
 namespace BallDuel.Platform;
 
+/// <summary>
 /// Swings a value out by a punch and back around its rest value with shrinking swings, ending
 /// exactly at rest. The first swing goes out by the full punch; the swings on the other side are
 /// scaled by the elasticity (0: never past rest, 1: as far past it as out).
+/// </summary>
 internal sealed class PunchTween : Tween
 {
     private readonly Func<Vec3> _getter;
@@ -34,7 +36,7 @@ internal sealed class PunchTween : Tween
         _setter(Snapping ? Vec3Math.Snap(value) : value);
     }
 
-    /// The fraction of the punch at <paramref name="t"/>: half-waves of shrinking height, zero at both ends.
+    /// <summary>The fraction of the punch at <paramref name="t"/>: half-waves of shrinking height, zero at both ends.</summary>
     private double Offset(double t)
     {
         if (t <= 0.0 || t >= 1.0) return 0.0;

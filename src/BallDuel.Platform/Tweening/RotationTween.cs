@@ -1,6 +1,6 @@
 namespace BallDuel.Platform;
 
-/// Turns a rotation to an end rotation the shortest way round.
+/// <summary>Turns a rotation to an end rotation the shortest way round.</summary>
 internal sealed class RotationTween : Tween
 {
     private readonly Func<Quat> _getter;
@@ -30,7 +30,7 @@ internal sealed class RotationTween : Tween
         else _setter(Slerp(_start, _near, eased));
     }
 
-    /// Spherical blend that also extrapolates, for eases that overshoot.
+    /// <summary>Spherical blend that also extrapolates, for eases that overshoot.</summary>
     private static Quat Slerp(Quat a, Quat b, double t)
     {
         var dot = Math.Clamp(Quat.Dot(a, b), -1f, 1f);

@@ -1,8 +1,10 @@
 namespace BallDuel.Platform;
 
+/// <summary>
 /// A timeline of tweens and callbacks. The tweens put into it stop playing on their own and are
 /// driven by the sequence: each starts (and reads its start values) when the timeline reaches it.
 /// A sequence is laid out before it first plays; its timeline is linear unless given an ease.
+/// </summary>
 public sealed class Sequence : Tween
 {
     private readonly List<Entry> _entries = new();
@@ -14,20 +16,20 @@ public sealed class Sequence : Tween
 
     private protected override string Kind => "sequence";
 
-    /// Plays <paramref name="tween"/> after everything already in the sequence.
+    /// <summary>Plays <paramref name="tween"/> after everything already in the sequence.</summary>
     public Sequence Append(Tween tween) => Place(_length, tween);
 
-    /// Plays <paramref name="tween"/> together with the tween appended or inserted last.
+    /// <summary>Plays <paramref name="tween"/> together with the tween appended or inserted last.</summary>
     public Sequence Join(Tween tween) => Place(_lastStart, tween);
 
-    /// Plays <paramref name="tween"/> from <paramref name="at"/> seconds into the sequence.
+    /// <summary>Plays <paramref name="tween"/> from <paramref name="at"/> seconds into the sequence.</summary>
     public Sequence Insert(float at, Tween tween)
     {
         if (!(at >= 0f) || float.IsInfinity(at)) throw new ArgumentOutOfRangeException(nameof(at), at, "an insert time must be zero or more seconds");
         return Place(at, tween);
     }
 
-    /// A pause after everything already in the sequence.
+    /// <summary>A pause after everything already in the sequence.</summary>
     public Sequence AppendInterval(float seconds)
     {
         CheckInterval(seconds);
@@ -37,7 +39,7 @@ public sealed class Sequence : Tween
         return this;
     }
 
-    /// A pause before everything already in the sequence.
+    /// <summary>A pause before everything already in the sequence.</summary>
     public Sequence PrependInterval(float seconds)
     {
         CheckInterval(seconds);
@@ -49,10 +51,10 @@ public sealed class Sequence : Tween
         return this;
     }
 
-    /// Calls <paramref name="callback"/> when the timeline reaches the end of what is in the sequence now.
+    /// <summary>Calls <paramref name="callback"/> when the timeline reaches the end of what is in the sequence now.</summary>
     public Sequence AppendCallback(Action callback) => InsertCallback((float)_length, callback);
 
-    /// Calls <paramref name="callback"/> when the timeline reaches <paramref name="at"/> seconds.
+    /// <summary>Calls <paramref name="callback"/> when the timeline reaches <paramref name="at"/> seconds.</summary>
     public Sequence InsertCallback(float at, Action callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
@@ -65,15 +67,25 @@ public sealed class Sequence : Tween
     }
 
     // Fluent setters keep the sequence's own type.
+    /// <inheritdoc/>
     public override Sequence SetEase(Ease ease) { base.SetEase(ease); return this; }
+    /// <inheritdoc/>
     public override Sequence SetDelay(float seconds) { base.SetDelay(seconds); return this; }
+    /// <inheritdoc/>
     public override Sequence SetLoops(int loops, LoopType type = LoopType.Restart) { base.SetLoops(loops, type); return this; }
+    /// <inheritdoc/>
     public override Sequence SetTarget(object? target) { base.SetTarget(target); return this; }
+    /// <inheritdoc/>
     public override Sequence OnStart(Action? callback) { base.OnStart(callback); return this; }
+    /// <inheritdoc/>
     public override Sequence OnUpdate(Action? callback) { base.OnUpdate(callback); return this; }
+    /// <inheritdoc/>
     public override Sequence OnComplete(Action? callback) { base.OnComplete(callback); return this; }
+    /// <inheritdoc/>
     public override Sequence OnKill(Action? callback) { base.OnKill(callback); return this; }
+    /// <inheritdoc/>
     public override Sequence SetSnapping(bool snapping) { base.SetSnapping(snapping); return this; }
+    /// <inheritdoc/>
     public override Sequence SetUpdate(bool unscaled) { base.SetUpdate(unscaled); return this; }
 
     private protected override bool VisitsEveryLoop => true;

@@ -1,9 +1,11 @@
 namespace BallDuel.Platform;
 
+/// <summary>
 /// Drives something over time: a delay, then one or more loops of its duration along an ease.
 /// A tween plays at once when created and advances on the scene's frame updates; its start values
 /// are read when it starts, after its delay. The setters are fluent and return the tween.
 /// A tween that completes or is killed is gone for good: every later call on it does nothing.
+/// </summary>
 public abstract class Tween
 {
     // Frame times are summed in floats by the caller; an end this close counts as reached.
@@ -40,7 +42,7 @@ public abstract class Tween
             throw new ArgumentOutOfRangeException(nameof(duration), duration, "a tween's duration must be zero or more seconds");
     }
 
-    /// Back to the state of a tween just made, for a recycled one handed out again.
+    /// <summary>Back to the state of a tween just made, for a recycled one handed out again.</summary>
     private protected void Reissue(float duration, Ease ease)
     {
         CheckDuration(duration);
@@ -61,15 +63,15 @@ public abstract class Tween
         Recyclable = false;
     }
 
-    /// Whether the engine may hand this tween out again once it has gone.
+    /// <summary>Whether the engine may hand this tween out again once it has gone.</summary>
     internal bool Recyclable { get; private set; }
 
-    /// Goes back to its engine's free list; only value tweens have one.
+    /// <summary>Goes back to its engine's free list; only value tweens have one.</summary>
     internal virtual void Recycle() { }
 
     internal Tweens Owner { get; }
 
-    /// The sequence that drives this tween, if it was put into one.
+    /// <summary>The sequence that drives this tween, if it was put into one.</summary>
     internal Sequence? Parent { get; set; }
 
     internal bool Touched => _touched;
@@ -82,40 +84,44 @@ public abstract class Tween
 
     private protected float DurationValue { get; set; }
 
-    /// The object this tween animates, for <see cref="Tweens.Kill(object, bool)"/> and <see cref="Tweens.Rewind(object)"/>.
+    /// <summary>The object this tween animates, for <see cref="Tweens.Kill(object, bool)"/> and <see cref="Tweens.Rewind(object)"/>.</summary>
     public object? Target { get; private set; }
 
-    /// Seconds of one loop, without the delay.
+    /// <summary>Seconds of one loop, without the delay.</summary>
     public float Duration => DurationValue;
 
+    /// <summary>The seconds waited before the tween starts.</summary>
     public float Delay => _delay;
 
-    /// The number of loops, or −1 for endless.
+    /// <summary>The number of loops, or −1 for endless.</summary>
     public int Loops => _loops;
 
+    /// <summary>How the tween loops.</summary>
     public LoopType LoopType => _loopType;
 
+    /// <summary>The tween's ease.</summary>
     public Ease Ease => _ease;
 
-    /// Seconds since the tween began, delay included.
+    /// <summary>Seconds since the tween began, delay included.</summary>
     public float Elapsed => (float)_position;
 
-    /// Delay plus all loops; infinite for an endless tween.
+    /// <summary>Delay plus all loops; infinite for an endless tween.</summary>
     public double FullDuration => _loops < 0 ? double.PositiveInfinity : _delay + (double)DurationValue * _loops;
 
-    /// False once the tween has completed or been killed.
+    /// <summary>False once the tween has completed or been killed.</summary>
     public bool IsActive => _alive;
 
-    /// Active and not paused.
+    /// <summary>Active and not paused.</summary>
     public bool IsPlaying => _alive && _playing;
 
+    /// <summary>Sets the ease.</summary>
     public virtual Tween SetEase(Ease ease)
     {
         _ease = ease;
         return this;
     }
 
-    /// Waits this many seconds before starting; the start values are read when the wait ends.
+    /// <summary>Waits this many seconds before starting; the start values are read when the wait ends.</summary>
     public virtual Tween SetDelay(float seconds)
     {
         if (!(seconds >= 0f) || float.IsInfinity(seconds))
@@ -125,7 +131,7 @@ public abstract class Tween
         return this;
     }
 
-    /// Plays <paramref name="loops"/> times (−1: without end), restarting or going back and forth.
+    /// <summary>Plays <paramref name="loops"/> times (−1: without end), restarting or going back and forth.</summary>
     public virtual Tween SetLoops(int loops, LoopType type = LoopType.Restart)
     {
         if (loops == 0 || loops < -1)
@@ -138,66 +144,69 @@ public abstract class Tween
         return this;
     }
 
+    /// <summary>Names the object that kill and rewind calls find this tween by.</summary>
     public virtual Tween SetTarget(object? target)
     {
         Target = target;
         return this;
     }
 
-    /// Runs once, when the tween starts after its delay.
+    /// <summary>Runs once, when the tween starts after its delay.</summary>
     public virtual Tween OnStart(Action? callback)
     {
         _onStart = callback;
         return this;
     }
 
-    /// Runs after every update of the value.
+    /// <summary>Runs after every update of the value.</summary>
     public virtual Tween OnUpdate(Action? callback)
     {
         _onUpdate = callback;
         return this;
     }
 
-    /// Runs when the last loop ends (never for an endless tween unless it is completed by hand).
+    /// <summary>Runs when the last loop ends (never for an endless tween unless it is completed by hand).</summary>
     public virtual Tween OnComplete(Action? callback)
     {
         _onComplete = callback;
         return this;
     }
 
-    /// Runs when the tween goes away: killed, or completed.
+    /// <summary>Runs when the tween goes away: killed, or completed.</summary>
     public virtual Tween OnKill(Action? callback)
     {
         _onKill = callback;
         return this;
     }
 
-    /// Rounds the driven values to whole units.
+    /// <summary>Rounds the driven values to whole units.</summary>
     public virtual Tween SetSnapping(bool snapping)
     {
         Snapping = snapping;
         return this;
     }
 
+    /// <summary>
     /// Lets the engine hand this tween out again from a later <c>To</c> once it has completed or been
     /// killed, so that a tween made on every contact allocates nothing. The caller keeps no handle:
     /// after the tween has gone, this object may be someone else's tween. Only value tweens
     /// (<see cref="Tweens.To(Func{float}, Action{float}, float, float)"/> and its siblings) are recycled;
     /// a tween put into a sequence belongs to the sequence and is not.
+    /// </summary>
     public Tween SetRecyclable()
     {
         Recyclable = true;
         return this;
     }
 
-    /// Advances with unscaled frame time, unaffected by the time scale.
+    /// <summary>Advances with unscaled frame time, unaffected by the time scale.</summary>
     public virtual Tween SetUpdate(bool unscaled)
     {
         Unscaled = unscaled;
         return this;
     }
 
-    /// Stops the tween where it stands, or, with <paramref name="complete"/>, jumps it to its end first.
+    /// <summary>Stops the tween where it stands, or, with <paramref name="complete"/>, jumps it to its end first.</summary>
     public void Kill(bool complete = false)
     {
         if (!_alive) return;
@@ -209,7 +218,7 @@ public abstract class Tween
         Retire();
     }
 
-    /// Jumps to the end of the last loop (an endless tween to the end of its forward pass) and completes.
+    /// <summary>Jumps to the end of the last loop (an endless tween to the end of its forward pass) and completes.</summary>
     public void Complete()
     {
         if (!_alive) return;
@@ -233,7 +242,7 @@ public abstract class Tween
         if (_alive) Finish();
     }
 
-    /// Goes back to the very start, delay included, puts the start values back and stays paused there.
+    /// <summary>Goes back to the very start, delay included, puts the start values back and stays paused there.</summary>
     public void Rewind()
     {
         if (!_alive) return;
@@ -242,6 +251,7 @@ public abstract class Tween
         _playing = false;
     }
 
+    /// <summary>Stops advancing the tween until <see cref="Play"/>.</summary>
     public void Pause()
     {
         if (!_alive) return;
@@ -249,6 +259,7 @@ public abstract class Tween
         _playing = false;
     }
 
+    /// <summary>Lets a paused tween advance again.</summary>
     public void Play()
     {
         if (!_alive) return;
@@ -256,30 +267,30 @@ public abstract class Tween
         _playing = true;
     }
 
-    /// Reads the start values; called once, when the delay has passed.
+    /// <summary>Reads the start values; called once, when the delay has passed.</summary>
     private protected virtual void Startup() { }
 
-    /// Shows the tween at <paramref name="eased"/>: 0 is the start, 1 the end; eases may overshoot.
+    /// <summary>Shows the tween at <paramref name="eased"/>: 0 is the start, 1 the end; eases may overshoot.</summary>
     private protected abstract void Evaluate(double eased);
 
-    /// Whether every loop boundary passed in one frame must be visited (sequences fire their callbacks).
+    /// <summary>Whether every loop boundary passed in one frame must be visited (sequences fire their callbacks).</summary>
     private protected virtual bool VisitsEveryLoop => false;
 
-    /// A loop has just ended at its end value; the next one follows.
+    /// <summary>A loop has just ended at its end value; the next one follows.</summary>
     private protected virtual void OnLoopEnd(bool restart) { }
 
-    /// Puts the start values back.
+    /// <summary>Puts the start values back.</summary>
     private protected virtual void ResetToStart() => Evaluate(0.0);
 
     private protected virtual void OnRetired() { }
 
-    /// False while the duration can still grow (a sequence being laid out).
+    /// <summary>False while the duration can still grow (a sequence being laid out).</summary>
     private protected virtual bool DurationKnown => true;
 
-    /// What the tween is, for messages.
+    /// <summary>What the tween is, for messages.</summary>
     private protected virtual string Kind => "tween";
 
-    /// Frame update of a free tween.
+    /// <summary>Frame update of a free tween.</summary>
     internal void Tick(float dt)
     {
         if (!_playing || !_alive) return;
@@ -294,7 +305,7 @@ public abstract class Tween
     internal static bool TargetDestroyed(object? target) =>
         target is Component { IsDestroyed: true } or GameObject { IsDestroyed: true };
 
-    /// Moves the tween to <paramref name="position"/> seconds (delay included) and shows it there.
+    /// <summary>Moves the tween to <paramref name="position"/> seconds (delay included) and shows it there.</summary>
     internal void Goto(double position)
     {
         _touched = true;
@@ -360,7 +371,7 @@ public abstract class Tween
         }
     }
 
-    /// Back to the state of a tween that has not run yet, keeping the start values it read.
+    /// <summary>Back to the state of a tween that has not run yet, keeping the start values it read.</summary>
     internal void RewindCore()
     {
         if (_touched && _started) ResetToStart();
@@ -370,7 +381,7 @@ public abstract class Tween
         _touched = false;
     }
 
-    /// Goes away without completing: no more updates, <c>OnKill</c> runs.
+    /// <summary>Goes away without completing: no more updates, <c>OnKill</c> runs.</summary>
     internal void Retire()
     {
         if (!_alive) return;

@@ -29,7 +29,7 @@ internal readonly struct RgbaMath : ITweenMath<Rgba>
     public static Rgba Snap(Rgba value) => value;
 }
 
-/// A count: blends as a real number and rounds to the nearest whole, halves away from zero.
+/// <summary>A count: blends as a real number and rounds to the nearest whole, halves away from zero.</summary>
 internal readonly struct IntMath : ITweenMath<int>
 {
     public static int Lerp(int a, int b, double u)

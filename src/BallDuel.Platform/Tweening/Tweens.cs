@@ -1,8 +1,10 @@
 namespace BallDuel.Platform;
 
+/// <summary>
 /// The scene's tween engine: creates tweens, which play at once, and advances them on every frame
 /// update with the scene's scaled delta time (unscaled for tweens that ask). A tween made while the
 /// tweens are advancing (in a callback) starts moving on the next frame update.
+/// </summary>
 public sealed class Tweens
 {
     private readonly Scene _scene;
@@ -19,10 +21,10 @@ public sealed class Tweens
 
     internal Tweens(Scene scene) => _scene = scene;
 
-    /// The ease of every tween created without one.
+    /// <summary>The ease of every tween created without one.</summary>
     public Ease DefaultEase { get; set; } = Ease.OutQuad;
 
-    /// Tweens that have neither completed nor been killed, not counting those inside sequences.
+    /// <summary>Tweens that have neither completed nor been killed, not counting those inside sequences.</summary>
     public int ActiveCount
     {
         get
@@ -40,34 +42,42 @@ public sealed class Tweens
         }
     }
 
+    /// <summary>Drives a float from its current value to an end value.</summary>
     public Tween To(Func<float> getter, Action<float> setter, float endValue, float duration) =>
         Register(ValueTween<float, FloatMath>.Take(this, _freeFloats, getter, setter, endValue, duration));
 
+    /// <summary>Drives a vector from its current value to an end value.</summary>
     public Tween To(Func<Vec2> getter, Action<Vec2> setter, Vec2 endValue, float duration) =>
         Register(ValueTween<Vec2, Vec2Math>.Take(this, _freeVec2s, getter, setter, endValue, duration));
 
+    /// <summary>Drives a vector from its current value to an end value.</summary>
     public Tween To(Func<Vec3> getter, Action<Vec3> setter, Vec3 endValue, float duration) =>
         Register(ValueTween<Vec3, Vec3Math>.Take(this, _freeVec3s, getter, setter, endValue, duration));
 
+    /// <summary>Drives a colour from its current value to an end value.</summary>
     public Tween To(Func<Rgba> getter, Action<Rgba> setter, Rgba endValue, float duration) =>
         Register(ValueTween<Rgba, RgbaMath>.Take(this, _freeRgbas, getter, setter, endValue, duration));
 
-    /// Counts from the current value to <paramref name="endValue"/> in whole steps, rounding halves away from zero.
+    /// <summary>Counts from the current value to <paramref name="endValue"/> in whole steps, rounding halves away from zero.</summary>
     public Tween To(Func<int> getter, Action<int> setter, int endValue, float duration) =>
         Register(ValueTween<int, IntMath>.Take(this, _freeInts, getter, setter, endValue, duration));
 
-    /// Turns to <paramref name="endValue"/> the shortest way round.
+    /// <summary>Turns to <paramref name="endValue"/> the shortest way round.</summary>
     public Tween ToRotation(Func<Quat> getter, Action<Quat> setter, Quat endValue, float duration) =>
         Register(new RotationTween(this, getter, setter, endValue, duration));
 
+    /// <summary>
     /// Moves from the current value through <paramref name="waypoints"/> in order at constant speed
     /// along the path; <paramref name="resolution"/> is the number of samples per curved segment.
+    /// </summary>
     public Tween Path(Func<Vec3> getter, Action<Vec3> setter, Vec3[] waypoints, float duration, PathType type = PathType.Linear, int resolution = 10) =>
         Register(new PathTween(this, getter, setter, waypoints, duration, type, resolution));
 
+    /// <summary>
     /// Punches the local scale of <paramref name="transform"/> out by <paramref name="punch"/> and lets it
     /// swing back to rest, where it ends exactly. <paramref name="vibrato"/> is swings per second (at
     /// least one over the duration); <paramref name="elasticity"/> in 0..1 scales the swings past rest.
+    /// </summary>
     public Tween PunchScale(Transform transform, Vec3 punch, float duration, int vibrato = 10, float elasticity = 1f)
     {
         ArgumentNullException.ThrowIfNull(transform);
@@ -76,26 +86,30 @@ public sealed class Tweens
         return Register(tween);
     }
 
-    /// An empty sequence; it plays on its own as soon as the frame updates, so fill it first.
+    /// <summary>An empty sequence; it plays on its own as soon as the frame updates, so fill it first.</summary>
     public Sequence Sequence() => Register(new Sequence(this));
 
+    /// <summary>
     /// Kills every free tween whose target is <paramref name="target"/>, optionally completing it
     /// first; returns how many. Tweens inside a sequence belong to the sequence and are left alone.
+    /// </summary>
     public int Kill(object target, bool complete = false)
     {
         ArgumentNullException.ThrowIfNull(target);
         return KillIn(_playing, target, complete) + KillIn(_added, target, complete);
     }
 
+    /// <summary>
     /// Rewinds every free tween whose target is <paramref name="target"/> to its start, delay
     /// included, and leaves it paused there; returns how many.
+    /// </summary>
     public int Rewind(object target)
     {
         ArgumentNullException.ThrowIfNull(target);
         return RewindIn(_playing, target) + RewindIn(_added, target);
     }
 
-    /// Whether a free tween of <paramref name="target"/> is active.
+    /// <summary>Whether a free tween of <paramref name="target"/> is active.</summary>
     public bool IsTweening(object target)
     {
         ArgumentNullException.ThrowIfNull(target);
@@ -110,7 +124,7 @@ public sealed class Tweens
         return false;
     }
 
-    /// Advances every playing tween by the frame's scaled delta time.
+    /// <summary>Advances every playing tween by the frame's scaled delta time.</summary>
     internal void Advance(float dt)
     {
         if (_advancing) throw new InvalidOperationException("the tweens are already advancing");

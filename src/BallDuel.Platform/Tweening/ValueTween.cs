@@ -1,6 +1,6 @@
 namespace BallDuel.Platform;
 
-/// Drives a value through a getter and a setter from where it stands to an end value.
+/// <summary>Drives a value through a getter and a setter from where it stands to an end value.</summary>
 internal sealed class ValueTween<T, TMath> : Tween where TMath : struct, ITweenMath<T>
 {
     private readonly Stack<ValueTween<T, TMath>> _free;
@@ -18,7 +18,7 @@ internal sealed class ValueTween<T, TMath> : Tween where TMath : struct, ITweenM
         _free = free;
     }
 
-    /// A tween from the engine's free list, or a new one.
+    /// <summary>A tween from the engine's free list, or a new one.</summary>
     public static ValueTween<T, TMath> Take(Tweens owner, Stack<ValueTween<T, TMath>> free, Func<T> getter, Action<T> setter, T end, float duration)
     {
         if (!free.TryPeek(out var tween)) return new ValueTween<T, TMath>(owner, getter, setter, end, duration, free);

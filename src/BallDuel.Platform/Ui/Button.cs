@@ -1,9 +1,11 @@
 namespace BallDuel.Platform;
 
+/// <summary>
 /// A clickable element. A click is a press and a release of the primary pointer over the same button
 /// while it accepts clicks (active, enabled and <see cref="Interactable"/>); the button's graphics and
 /// those of its children are where it can be pressed. The target graphic is tinted while the button
 /// is pressed or does not accept clicks.
+/// </summary>
 public sealed class Button : Behaviour
 {
     [Authored] internal bool _interactable = true;
@@ -13,10 +15,10 @@ public sealed class Button : Behaviour
     [Authored] internal Rgba _disabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
     private bool _pressedLook;
 
-    /// The listeners of a click.
+    /// <summary>The listeners of a click.</summary>
     public ClickEvent OnClick { get; } = new();
 
-    /// Whether the button accepts clicks; a button that does not is drawn in the disabled tint.
+    /// <summary>Whether the button accepts clicks; a button that does not is drawn in the disabled tint.</summary>
     public bool Interactable
     {
         get => _interactable;
@@ -28,10 +30,10 @@ public sealed class Button : Behaviour
         }
     }
 
-    /// Active, enabled and interactable: a press and a release over it now would click it.
+    /// <summary>Active, enabled and interactable: a press and a release over it now would click it.</summary>
     public bool AcceptsClicks => _interactable && IsActiveAndEnabled;
 
-    /// The graphic that shows the button's state: the authored one, else the graphic on its object.
+    /// <summary>The graphic that shows the button's state: the authored one, else the graphic on its object.</summary>
     public Graphic? TargetGraphic
     {
         get => _targetGraphic ?? GameObject.GetComponent<Graphic>();
@@ -44,11 +46,14 @@ public sealed class Button : Behaviour
         }
     }
 
+    /// <summary>The tint at rest.</summary>
     public Rgba NormalColor { get => _normalColor; set { _normalColor = value; RefreshTint(); } }
+    /// <summary>The tint while pressed.</summary>
     public Rgba PressedColor { get => _pressedColor; set { _pressedColor = value; RefreshTint(); } }
+    /// <summary>The tint while not interactable.</summary>
     public Rgba DisabledColor { get => _disabledColor; set { _disabledColor = value; RefreshTint(); } }
 
-    /// Held down by the pointer, which is over it.
+    /// <summary>Held down by the pointer, which is over it.</summary>
     public bool IsPressed => _pressedLook;
 
     internal void SetPressedLook(bool pressed)
@@ -58,8 +63,10 @@ public sealed class Button : Behaviour
         RefreshTint();
     }
 
+    /// <summary>
     /// Clicks the button as the pointer would: the listeners run only if it accepts clicks.
     /// Returns whether it did.
+    /// </summary>
     public bool Click()
     {
         if (!AcceptsClicks) return false;
@@ -67,8 +74,10 @@ public sealed class Button : Behaviour
         return true;
     }
 
+    /// <inheritdoc/>
     protected override void OnEnable() => RefreshTint();
 
+    /// <inheritdoc/>
     protected override void OnDisable()
     {
         _pressedLook = false;

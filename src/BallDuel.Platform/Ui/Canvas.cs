@@ -1,21 +1,23 @@
 namespace BallDuel.Platform;
 
+/// <summary>
 /// The root of an interface drawn over the whole screen after every camera. Its rectangle is the
 /// screen, measured in canvas units: screen pixels divided by the scale factor of a
 /// <see cref="CanvasScaler"/> on the same object (1 without one). The canvas keeps its own transform
 /// at the screen's centre with the scale factor as its scale, so the world positions of its elements
 /// are screen pixels (origin bottom-left, y up). Canvases draw in increasing <see cref="SortOrder"/>;
 /// a canvas inside another one is laid out and drawn as part of the outer one.
+/// </summary>
 public sealed class Canvas : Behaviour
 {
     private static readonly Vec2 CenterPivot = new(0.5f, 0.5f);
 
     [Authored] internal int _sortOrder;
 
-    /// Canvases with a higher order draw over, and are hit before, those with a lower one.
+    /// <summary>Canvases with a higher order draw over, and are hit before, those with a lower one.</summary>
     public int SortOrder { get => _sortOrder; set => _sortOrder = value; }
 
-    /// Screen pixels per canvas unit.
+    /// <summary>Screen pixels per canvas unit.</summary>
     public float ScaleFactor
     {
         get
@@ -25,7 +27,7 @@ public sealed class Canvas : Behaviour
         }
     }
 
-    /// The screen in pixels; the reference resolution (or nothing) while detached from a scene.
+    /// <summary>The screen in pixels; the reference resolution (or nothing) while detached from a scene.</summary>
     public Vec2 PixelSize
     {
         get
@@ -36,10 +38,10 @@ public sealed class Canvas : Behaviour
         }
     }
 
-    /// The canvas rectangle in canvas units.
+    /// <summary>The canvas rectangle in canvas units.</summary>
     public Vec2 Size => PixelSize / ScaleFactor;
 
-    /// The screen rectangle in pixels.
+    /// <summary>The screen rectangle in pixels.</summary>
     public Rect PixelRect
     {
         get
@@ -51,7 +53,7 @@ public sealed class Canvas : Behaviour
 
     internal static Vec2 Pivot => CenterPivot;
 
-    /// No canvas above this one in the hierarchy.
+    /// <summary>No canvas above this one in the hierarchy.</summary>
     public bool IsRootCanvas
     {
         get
@@ -64,7 +66,7 @@ public sealed class Canvas : Behaviour
         }
     }
 
-    /// Puts the canvas transform over the screen: centred, unrotated, scaled by the scale factor.
+    /// <summary>Puts the canvas transform over the screen: centred, unrotated, scaled by the scale factor.</summary>
     internal void PlaceOnScreen()
     {
         var t = Transform;
@@ -84,7 +86,9 @@ public sealed class Canvas : Behaviour
         }
     }
 
+    /// <inheritdoc/>
     protected override void OnEnable() => LiveScene.Ui.Register(this);
 
+    /// <inheritdoc/>
     protected override void OnDisable() => LiveScene.Ui.Unregister(this);
 }

@@ -1,14 +1,16 @@
 namespace BallDuel.Platform;
 
+/// <summary>
 /// Scales a canvas so that a layout authored for <see cref="ReferenceResolution"/> fits the screen.
 /// The factor blends the width ratio and the height ratio on a logarithmic scale, so that a match of
 /// 0.5 halfway between a screen twice as wide and one twice as tall gives exactly 1.
+/// </summary>
 public sealed class CanvasScaler : Behaviour
 {
     [Authored] internal Vec2 _referenceResolution = new(540f, 960f);
     [Authored] internal float _matchWidthOrHeight;
 
-    /// The screen size, in pixels, that the layout was authored for.
+    /// <summary>The screen size, in pixels, that the layout was authored for.</summary>
     public Vec2 ReferenceResolution
     {
         get => _referenceResolution;
@@ -20,7 +22,7 @@ public sealed class CanvasScaler : Behaviour
         }
     }
 
-    /// 0 scales by the screen's width alone, 1 by its height alone, values between blend the two.
+    /// <summary>0 scales by the screen's width alone, 1 by its height alone, values between blend the two.</summary>
     public float MatchWidthOrHeight
     {
         get => _matchWidthOrHeight;
@@ -31,7 +33,7 @@ public sealed class CanvasScaler : Behaviour
         }
     }
 
-    /// Screen pixels per canvas unit for the current screen; 1 while detached from a scene.
+    /// <summary>Screen pixels per canvas unit for the current screen; 1 while detached from a scene.</summary>
     public float ScaleFactor
     {
         get
@@ -42,7 +44,7 @@ public sealed class CanvasScaler : Behaviour
         }
     }
 
-    /// The factor for a screen size, a reference size and a match; 1 when either size is empty.
+    /// <summary>The factor for a screen size, a reference size and a match; 1 when either size is empty.</summary>
     public static float Compute(Vec2 screen, Vec2 reference, float match)
     {
         if (!(screen.X > 0f) || !(screen.Y > 0f) || !(reference.X > 0f) || !(reference.Y > 0f)) return 1f;

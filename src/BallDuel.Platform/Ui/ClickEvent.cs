@@ -1,14 +1,18 @@
 namespace BallDuel.Platform;
 
+/// <summary>
 /// The listeners of a button's click, called in the order they were added. A click calls the
 /// listeners there were when it began: one added or removed during a click takes effect from the
 /// next click on.
+/// </summary>
 public sealed class ClickEvent
 {
     private Action[] _listeners = [];
 
+    /// <summary>The number of listeners.</summary>
     public int ListenerCount => _listeners.Length;
 
+    /// <summary>Adds a listener called on every click.</summary>
     public void AddListener(Action listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
@@ -18,7 +22,7 @@ public sealed class ClickEvent
         _listeners = next;
     }
 
-    /// Removes one subscription of <paramref name="listener"/>, the latest; does nothing if there is none.
+    /// <summary>Removes one subscription of <paramref name="listener"/>, the latest; does nothing if there is none.</summary>
     public void RemoveListener(Action listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
@@ -34,9 +38,10 @@ public sealed class ClickEvent
         }
     }
 
+    /// <summary>Removes every listener.</summary>
     public void RemoveAllListeners() => _listeners = [];
 
-    /// Calls every listener in order.
+    /// <summary>Calls every listener in order.</summary>
     public void Invoke() => Invoke(null, null);
 
     // With a scene that keeps going on errors, a failing listener is logged and the rest still run.

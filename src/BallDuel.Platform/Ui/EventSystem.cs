@@ -1,25 +1,29 @@
 namespace BallDuel.Platform;
 
+/// <summary>
 /// Routes the primary pointer to the interface every frame, before every other behaviour updates.
 /// The pointer hits the top-most live graphic that catches it (top-most canvas, then the last drawn);
 /// a press and a release over the same button while it accepts clicks clicks it once. The input is
 /// not consumed: the game still sees every press and release.
+/// </summary>
 [ExecutionOrder(-30000)]
 public sealed class EventSystem : Behaviour
 {
     private Button? _pressed;
 
-    /// The top-most graphic under the pointer that catches it, as of this frame's routing.
+    /// <summary>The top-most graphic under the pointer that catches it, as of this frame's routing.</summary>
     public Graphic? ElementUnderPointer { get; private set; }
 
-    /// Whether the pointer is over a graphic that catches it.
+    /// <summary>Whether the pointer is over a graphic that catches it.</summary>
     public bool IsPointerOverUi => ElementUnderPointer != null;
 
-    /// The button held down since the pointer went down on it, or null.
+    /// <summary>The button held down since the pointer went down on it, or null.</summary>
     public Button? PressedButton => _pressed;
 
+    /// <inheritdoc/>
     protected override void OnEnable() => LiveScene.Ui.Register(this);
 
+    /// <inheritdoc/>
     protected override void OnDisable()
     {
         Release();
@@ -27,6 +31,7 @@ public sealed class EventSystem : Behaviour
         LiveScene.Ui.Unregister(this);
     }
 
+    /// <inheritdoc/>
     protected override void Update()
     {
         var ui = LiveScene.Ui;

@@ -1,5 +1,6 @@
 namespace BallDuel.Platform;
 
+/// <summary>
 /// The rectangle of an interface element, beside its object's <see cref="Transform"/>. Anchors are
 /// fractions of the parent's rectangle; where they meet the element sits at its anchored position, and
 /// where they are apart the element stretches with the parent. The element's scale and rotation are
@@ -9,6 +10,7 @@ namespace BallDuel.Platform;
 /// the anchor point, plus the anchored position), and a move of the transform, by a tween or by
 /// setting its position, moves the anchored position with it. Parent elements without moving them:
 /// <c>SetParent(parent, worldPositionStays: false)</c> keeps the anchored position.
+/// </summary>
 public sealed class RectTransform : Component
 {
     private static readonly Vec2 Half = new(0.5f, 0.5f);
@@ -24,28 +26,28 @@ public sealed class RectTransform : Component
     [Authored] internal Vec2 _placedLocal;
     [Authored] internal Vec2 _placedReference;
 
-    /// The parent fraction at the lower-left anchor, each axis 0..1.
+    /// <summary>The parent fraction at the lower-left anchor, each axis 0..1.</summary>
     public Vec2 AnchorMin
     {
         get => _anchorMin;
         set { Sync(); _anchorMin = Finite(value, nameof(AnchorMin)); }
     }
 
-    /// The parent fraction at the upper-right anchor, each axis 0..1.
+    /// <summary>The parent fraction at the upper-right anchor, each axis 0..1.</summary>
     public Vec2 AnchorMax
     {
         get => _anchorMax;
         set { Sync(); _anchorMax = Finite(value, nameof(AnchorMax)); }
     }
 
-    /// The point, as a fraction of this rectangle, that the position, the rotation and the scale refer to.
+    /// <summary>The point, as a fraction of this rectangle, that the position, the rotation and the scale refer to.</summary>
     public Vec2 Pivot
     {
         get => IsCanvasRoot ? Canvas.Pivot : _pivot;
         set { Sync(); _pivot = Finite(value, nameof(Pivot)); }
     }
 
-    /// The pivot's offset from the anchor point, in the parent's units.
+    /// <summary>The pivot's offset from the anchor point, in the parent's units.</summary>
     public Vec2 AnchoredPosition
     {
         get
@@ -61,14 +63,14 @@ public sealed class RectTransform : Component
         }
     }
 
-    /// The size beyond the span between the anchors: the size itself when the anchors meet.
+    /// <summary>The size beyond the span between the anchors: the size itself when the anchors meet.</summary>
     public Vec2 SizeDelta
     {
         get => _sizeDelta;
         set => _sizeDelta = Finite(value, nameof(SizeDelta));
     }
 
-    /// The rectangle's size in its own units, before scale.
+    /// <summary>The rectangle's size in its own units, before scale.</summary>
     public Vec2 Size
     {
         get
@@ -79,7 +81,7 @@ public sealed class RectTransform : Component
         }
     }
 
-    /// The rectangle around the pivot in its own units (the pivot is the origin).
+    /// <summary>The rectangle around the pivot in its own units (the pivot is the origin).</summary>
     public Rect Rect
     {
         get
@@ -90,7 +92,7 @@ public sealed class RectTransform : Component
         }
     }
 
-    /// World position of the pivot, in screen pixels for an element of a canvas.
+    /// <summary>World position of the pivot, in screen pixels for an element of a canvas.</summary>
     public Vec3 Position
     {
         get
@@ -105,7 +107,7 @@ public sealed class RectTransform : Component
         }
     }
 
-    /// The smallest screen-pixel rectangle around the element, after rotation and scale.
+    /// <summary>The smallest screen-pixel rectangle around the element, after rotation and scale.</summary>
     public Rect ScreenRect
     {
         get
@@ -118,7 +120,7 @@ public sealed class RectTransform : Component
         }
     }
 
-    /// The four corners in screen pixels: bottom-left, bottom-right, top-right, top-left.
+    /// <summary>The four corners in screen pixels: bottom-left, bottom-right, top-right, top-left.</summary>
     public void GetScreenCorners(Span<Vec2> corners)
     {
         if (corners.Length < 4) throw new ArgumentException("room for four corners is needed", nameof(corners));
@@ -131,7 +133,7 @@ public sealed class RectTransform : Component
         corners[3] = Project(m, r.X, r.Y + r.Height);
     }
 
-    /// Whether a screen point lies on the element, rotation and scale included.
+    /// <summary>Whether a screen point lies on the element, rotation and scale included.</summary>
     public bool ContainsScreenPoint(Vec2 point)
     {
         PlaceChain();
@@ -156,8 +158,10 @@ public sealed class RectTransform : Component
 
     private bool IsCanvasRoot => RootCanvasHere != null;
 
+    /// <summary>
     /// Brings the anchored position and the transform into step against the given parent rectangle;
     /// returns this rectangle's size. Called by the layout walk, parents first.
+    /// </summary>
     internal Vec2 Place(Vec2 parentSize, Vec2 parentPivot)
     {
         var span = parentSize * (_anchorMax - _anchorMin);

@@ -1,9 +1,12 @@
 namespace BallDuel.Platform;
 
+/// <summary>
 /// A shape that an <see cref="Image"/> draws into its rectangle, tinted by the image's colour. Sprites
 /// are shared, read-only descriptions; the host draws them, nothing is loaded from files.
+/// </summary>
 public sealed class Sprite
 {
+    /// <summary>Makes a procedural sprite; the shape's parameters matter only to the kinds that use them.</summary>
     public Sprite(string name, SpriteKind kind, float cornerRadius = 0f, float thickness = 0.25f, int points = 5, float innerRadius = 0.5f)
     {
         if (string.IsNullOrWhiteSpace(name)) throw new ArgumentException("a sprite needs a name", nameof(name));
@@ -22,35 +25,45 @@ public sealed class Sprite
         InnerRadius = innerRadius;
     }
 
+    /// <summary>The sprite's name.</summary>
     public string Name { get; }
 
+    /// <summary>The shape the sprite draws.</summary>
     public SpriteKind Kind { get; }
 
-    /// Corner radius of a rounded rectangle, in the image's units (scaled with it).
+    /// <summary>Corner radius of a rounded rectangle, in the image's units (scaled with it).</summary>
     public float CornerRadius { get; }
 
-    /// Width of a ring as a fraction of its radius.
+    /// <summary>Width of a ring as a fraction of its radius.</summary>
     public float Thickness { get; }
 
-    /// Points of a star.
+    /// <summary>Points of a star.</summary>
     public int Points { get; }
 
-    /// Inner radius of a star as a fraction of its outer radius.
+    /// <summary>Inner radius of a star as a fraction of its outer radius.</summary>
     public float InnerRadius { get; }
 
+    /// <summary>A plain rectangle.</summary>
     public static Sprite Rect(string name) => new(name, SpriteKind.Rect);
 
+    /// <summary>A rectangle with rounded corners.</summary>
     public static Sprite RoundedRect(string name, float cornerRadius) => new(name, SpriteKind.RoundedRect, cornerRadius);
 
+    /// <summary>A filled circle.</summary>
     public static Sprite Circle(string name) => new(name, SpriteKind.Circle);
 
+    /// <summary>A ring; its thickness is a fraction of the radius.</summary>
     public static Sprite Ring(string name, float thickness) => new(name, SpriteKind.Ring, thickness: thickness);
 
+    /// <summary>A star with this many points.</summary>
     public static Sprite Star(string name, int points = 5, float innerRadius = 0.45f) => new(name, SpriteKind.Star, points: points, innerRadius: innerRadius);
 
+    /// <summary>A coin.</summary>
     public static Sprite Coin(string name) => new(name, SpriteKind.Coin);
 
+    /// <summary>A pointing hand.</summary>
     public static Sprite Hand(string name) => new(name, SpriteKind.Hand);
 
+    /// <inheritdoc/>
     public override string ToString() => $"Sprite '{Name}' ({Kind})";
 }

@@ -1,26 +1,26 @@
 namespace BallDuel.Platform;
 
-/// The procedural shapes the host knows how to draw into an image's rectangle.
+/// <summary>The procedural shapes the host knows how to draw into an image's rectangle.</summary>
 public enum SpriteKind
 {
-    /// Fills the rectangle.
+    /// <summary>Fills the rectangle.</summary>
     Rect,
 
-    /// The rectangle with rounded corners.
+    /// <summary>The rectangle with rounded corners.</summary>
     RoundedRect,
 
-    /// The largest circle (an ellipse when stretched) inside the rectangle.
+    /// <summary>The largest circle (an ellipse when stretched) inside the rectangle.</summary>
     Circle,
 
-    /// A circle with a hole; the thickness is a fraction of the radius.
+    /// <summary>A circle with a hole; the thickness is a fraction of the radius.</summary>
     Ring,
 
-    /// A star with a number of points; the inner radius is a fraction of the outer one.
+    /// <summary>A star with a number of points; the inner radius is a fraction of the outer one.</summary>
     Star,
 
-    /// A coin: a disc with a rim and an embossed mark.
+    /// <summary>A coin: a disc with a rim and an embossed mark.</summary>
     Coin,
 
-    /// A pointing hand, finger up.
+    /// <summary>A pointing hand, finger up.</summary>
     Hand,
 }

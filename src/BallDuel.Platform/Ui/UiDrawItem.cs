@@ -1,8 +1,9 @@
 namespace BallDuel.Platform;
 
-/// One interface graphic to draw this frame, measured in screen pixels (origin bottom-left, y up).
+/// <summary>One interface graphic to draw this frame, measured in screen pixels (origin bottom-left, y up).</summary>
 public readonly struct UiDrawItem
 {
+    /// <summary>Places a graphic in screen pixels for the host to draw.</summary>
     public UiDrawItem(Graphic graphic, Canvas canvas, Vec2 center, Vec2 size, float rotation, float scale, Rgba color,
         Vec2 bottomLeft, Vec2 bottomRight, Vec2 topRight, Vec2 topLeft)
     {
@@ -19,33 +20,37 @@ public readonly struct UiDrawItem
         TopLeft = topLeft;
     }
 
-    /// The <see cref="Image"/> or <see cref="Text"/> to draw.
+    /// <summary>The <see cref="Image"/> or <see cref="Text"/> to draw.</summary>
     public Graphic Graphic { get; }
 
-    /// The root canvas it is drawn with.
+    /// <summary>The root canvas it is drawn with.</summary>
     public Canvas Canvas { get; }
 
-    /// The middle of the rectangle.
+    /// <summary>The middle of the rectangle.</summary>
     public Vec2 Center { get; }
 
-    /// Width and height along the element's own axes, scale included.
+    /// <summary>Width and height along the element's own axes, scale included.</summary>
     public Vec2 Size { get; }
 
-    /// Counter-clockwise turn of the element's x axis from the screen's, in radians.
+    /// <summary>Counter-clockwise turn of the element's x axis from the screen's, in radians.</summary>
     public float Rotation { get; }
 
-    /// Screen pixels per unit of the element along its y axis: multiplies font sizes and corner radii.
+    /// <summary>Screen pixels per unit of the element along its y axis: multiplies font sizes and corner radii.</summary>
     public float Scale { get; }
 
-    /// The graphic's colour with its button's tint.
+    /// <summary>The graphic's colour with its button's tint.</summary>
     public Rgba Color { get; }
 
+    /// <summary>The bottom-left corner after rotation.</summary>
     public Vec2 BottomLeft { get; }
+    /// <summary>The bottom-right corner after rotation.</summary>
     public Vec2 BottomRight { get; }
+    /// <summary>The top-right corner after rotation.</summary>
     public Vec2 TopRight { get; }
+    /// <summary>The top-left corner after rotation.</summary>
     public Vec2 TopLeft { get; }
 
-    /// Whether a screen point lies on the rectangle; edges count as inside, an empty rectangle holds nothing.
+    /// <summary>Whether a screen point lies on the rectangle; edges count as inside, an empty rectangle holds nothing.</summary>
     public bool Contains(Vec2 point) => Contains(Center, Size, Rotation, point);
 
     internal static bool Contains(Vec2 center, Vec2 size, float rotation, Vec2 point)

@@ -1,8 +1,10 @@
 namespace BallDuel.Platform;
 
+/// <summary>
 /// The scene's live canvases and event system (<c>scene.Ui</c>). It lays the interface out, lists what
 /// to draw in drawing order, and finds the graphic under a screen point, without walking the rest of
 /// the scene and without allocating per frame.
+/// </summary>
 public sealed class UiRegistry
 {
     private static readonly Vec2 NoPivot = Vec2.Zero;
@@ -14,20 +16,22 @@ public sealed class UiRegistry
 
     internal UiRegistry(Scene scene) => _ = scene;
 
-    /// Live canvases in the order they came alive.
+    /// <summary>Live canvases in the order they came alive.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
-    /// The live event system that routes the pointer, or null.
+    /// <summary>The live event system that routes the pointer, or null.</summary>
     public EventSystem? EventSystem => _eventSystems.Count > 0 ? _eventSystems[0] : null;
 
-    /// Whether the pointer is over a graphic that catches it, as the event system saw it this frame.
+    /// <summary>Whether the pointer is over a graphic that catches it, as the event system saw it this frame.</summary>
     public bool IsPointerOverUi => EventSystem?.IsPointerOverUi ?? false;
 
-    /// Brings every live canvas and its elements into step with the screen and their anchors.
+    /// <summary>Brings every live canvas and its elements into step with the screen and their anchors.</summary>
     public void Layout() => Walk(null);
 
+    /// <summary>
     /// Lays the interface out and fills <paramref name="into"/> (cleared first) with every live graphic
     /// in drawing order: canvases by sort order, then each canvas's tree parents before children.
+    /// </summary>
     public void FillDrawList(List<UiDrawItem> into)
     {
         ArgumentNullException.ThrowIfNull(into);
@@ -35,7 +39,7 @@ public sealed class UiRegistry
         Walk(into);
     }
 
-    /// The top-most live graphic under a screen point that catches the pointer, or null.
+    /// <summary>The top-most live graphic under a screen point that catches the pointer, or null.</summary>
     public Graphic? Raycast(Vec2 screenPoint)
     {
         FillDrawList(_hitList);
@@ -47,7 +51,7 @@ public sealed class UiRegistry
         return null;
     }
 
-    /// The nearest live button at or above the graphic's object, which a press on the graphic presses.
+    /// <summary>The nearest live button at or above the graphic's object, which a press on the graphic presses.</summary>
     public static Button? ButtonOf(Graphic? graphic)
     {
         if (graphic == null) return null;

@@ -1,0 +1,111 @@
+using BallDuel.Game;
+using BallDuel.Platform;
+
+namespace BallDuel.Content;
+
+/// One running game: the shipped scene booted over its own services, stepped a frame at a time with a
+/// frame time and the input of that frame. Every host boots and steps the game through this, so the
+/// window, the console tools and a replay run the same game. Nothing is shared between sessions: each
+/// has its scene, store, services and its own home for the service locator.
+public sealed partial class GameSession
+{
+    private readonly List<DebugAction> _pickedActions = new();
+    private readonly List<KeyValuePair<string, string>> _initialPreferences = new();
+
+    private GameSession(SessionOptions options, Scene scene, IPreferenceStore preferences, AnalyticsService analytics)
+    {
+        Seed = options.Seed;
+        Scene = scene;
+        Preferences = preferences;
+        Analytics = analytics;
+        DebugPanel = options.DebugPanel;
+        if (DebugPanel != null) DebugPanel.Invoking += _pickedActions.Add;
+    }
+
+    public int Seed { get; }
+
+    public Scene Scene { get; }
+
+    public GameScene Game { get; private set; } = null!;
+
+    public IPreferenceStore Preferences { get; }
+
+    public AnalyticsService Analytics { get; }
+
+    public DebugPanel? DebugPanel { get; }
+
+    /// This game's home for the static service locator.
+    public ServiceHome Home { get; } = new();
+
+    /// Input fed from code, for <see cref="Step(float)"/>.
+    public ScriptedInput Input { get; } = new();
+
+    /// The stored texts a replay must start from, as they were before the game booted.
+    public IReadOnlyList<KeyValuePair<string, string>> InitialPreferences => _initialPreferences;
+
+    /// Frames stepped since boot.
+    public int FrameCount { get; private set; }
+
+    /// Game time since boot, in seconds.
+    public double Elapsed => Scene.Time.Elapsed;
+
+    /// Keeps every frame this session is stepped with; null records nothing.
+    public ReplayRecorder? Recorder { get; set; }
+
+    /// Builds the scene and boots the game: the first level is built before this returns.
+    public static GameSession Boot(SessionOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var scene = new Scene(options.Seed) { RethrowExceptions = options.RethrowExceptions };
+        if (options.Log != null) scene.Log.Written += options.Log;
+        scene.Screen.Width = options.ScreenWidth;
+        scene.Screen.Height = options.ScreenHeight;
+        var preferences = options.Preferences
+            ?? (options.DataDirectory != null ? new FilePreferenceStore(options.DataDirectory, scene.Log) : new MemoryPreferenceStore());
+        var analytics = new AnalyticsService(options.DataDirectory, scene.Log, scene.Time);
+        var session = new GameSession(options, scene, preferences, analytics);
+        foreach (var key in ReplayFormat.RecordedKeys)
+        {
+            if (preferences.HasKey(key)) session._initialPreferences.Add(new(key, preferences.GetString(key)));
+        }
+        using (session.Home.Enter())
+        {
+            var services = new GameServices(preferences, analytics, new SocialService(), options.DebugPanel);
+            session.Game = GameScene.Build(scene, services, options.Config);
+        }
+        session.ResolveFlow();
+        return session;
+    }
+
+    /// Steps one frame of <paramref name="deltaTime"/> seconds with the input the host built for it;
+    /// a recorder keeps the frame exactly as the game receives it, with the debug actions picked since the last frame.
+    public void Step(float deltaTime, InputFrame input)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        Recorder?.Frame(deltaTime, Scene.Screen.Width, Scene.Screen.Height, input, _pickedActions);
+        _pickedActions.Clear();
+        using (Home.Enter()) Scene.Step(deltaTime, input);
+        FrameCount++;
+    }
+
+    /// Steps one frame with <see cref="Input"/>, then clears its edges.
+    public void Step(float deltaTime)
+    {
+        Step(deltaTime, Input.Frame);
+        Input.EndFrame();
+    }
+
+    /// Steps frames of <paramref name="deltaTime"/> with <see cref="Input"/> until <paramref name="seconds"/> of game time have passed.
+    public void StepSeconds(double seconds, float deltaTime = 1f / 60f)
+    {
+        var until = Elapsed + seconds - 1e-9;
+        while (Elapsed < until) Step(deltaTime);
+    }
+
+    /// Runs a debug action by name, as picking it on the panel does between frames. False if there is none.
+    public bool InvokeDebugAction(string category, string actionName)
+    {
+        if (DebugPanel == null) return false;
+        using (Home.Enter()) return DebugPanel.Invoke(category, actionName);
+    }
+}

@@ -1,0 +1,94 @@
+using System.Text;
+using BallDuel.Game;
+using BallDuel.Platform;
+
+namespace BallDuel.Content;
+
+/// The replay file, little-endian: a header (magic, version, key count, seed, screen size, the stored
+/// texts the run started from), one record per frame (frame time, screen size, the input frame the
+/// game received, the debug actions picked before it), and a trailer (frame count, the run's state
+/// digest, and a SHA-256 of everything before it, so a damaged file is told from a good one).
+internal static class ReplayFormat
+{
+    public const int Version = 1;
+    public const byte FrameTag = (byte)'F';
+    public const byte EndTag = (byte)'E';
+    public const int DigestBytes = 32;
+    public const int ChecksumBytes = 32;
+
+    /// Tag, frame count, digest, checksum.
+    public const int TrailerBytes = 1 + 4 + DigestBytes + ChecksumBytes;
+
+    public static readonly byte[] Magic = "BDREPLAY"u8.ToArray();
+
+    public static readonly int KeyCount = Enum.GetValues<Key>().Length;
+
+    /// The preference keys whose texts a replay starts from.
+    public static readonly string[] RecordedKeys = [SaveSystem.SaveKey];
+
+    public static readonly UTF8Encoding Text = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    private const byte PointerDownBit = 1;
+    private const byte PointerHeldBit = 2;
+    private const byte PointerUpBit = 4;
+
+    private static int BitsetBytes => (KeyCount + 7) / 8;
+
+    public static void WriteInput(BinaryWriter w, InputFrame frame)
+    {
+        byte flags = 0;
+        if (frame.PointerDown) flags |= PointerDownBit;
+        if (frame.PointerHeld) flags |= PointerHeldBit;
+        if (frame.PointerUp) flags |= PointerUpBit;
+        w.Write(flags);
+        w.Write(frame.PointerPosition.X);
+        w.Write(frame.PointerPosition.Y);
+        w.Write(frame.PointerDelta.X);
+        w.Write(frame.PointerDelta.Y);
+        WriteKeys(w, frame, static (f, k) => f.KeyDown(k));
+        WriteKeys(w, frame, static (f, k) => f.KeyHeld(k));
+        WriteKeys(w, frame, static (f, k) => f.KeyUp(k));
+    }
+
+    public static void ReadInput(BinaryReader r, InputFrame frame)
+    {
+        var flags = r.ReadByte();
+        if ((flags & ~(PointerDownBit | PointerHeldBit | PointerUpBit)) != 0) throw new ReplayException("a frame's pointer flags are not valid");
+        frame.PointerDown = (flags & PointerDownBit) != 0;
+        frame.PointerHeld = (flags & PointerHeldBit) != 0;
+        frame.PointerUp = (flags & PointerUpBit) != 0;
+        frame.PointerPosition = new Vec2(Finite(r.ReadSingle()), Finite(r.ReadSingle()));
+        frame.PointerDelta = new Vec2(Finite(r.ReadSingle()), Finite(r.ReadSingle()));
+        Span<byte> down = stackalloc byte[BitsetBytes];
+        Span<byte> held = stackalloc byte[BitsetBytes];
+        Span<byte> up = stackalloc byte[BitsetBytes];
+        Fill(r, down);
+        Fill(r, held);
+        Fill(r, up);
+        for (var k = 0; k < KeyCount; k++)
+            frame.SetKey((Key)k, Bit(down, k), Bit(held, k), Bit(up, k));
+    }
+
+    private static void WriteKeys(BinaryWriter w, InputFrame frame, Func<InputFrame, Key, bool> read)
+    {
+        for (var start = 0; start < KeyCount; start += 8)
+        {
+            byte bits = 0;
+            for (var i = 0; i < 8 && start + i < KeyCount; i++)
+            {
+                if (read(frame, (Key)(start + i))) bits |= (byte)(1 << i);
+            }
+            w.Write(bits);
+        }
+    }
+
+    private static void Fill(BinaryReader r, Span<byte> into)
+    {
+        if (r.Read(into) != into.Length) throw new EndOfStreamException();
+    }
+
+    private static bool Bit(ReadOnlySpan<byte> bits, int index) => (bits[index >> 3] & (1 << (index & 7))) != 0;
+
+    private static float Finite(float value) =>
+        float.IsFinite(value) ? value : throw new ReplayException("a frame's pointer is not a finite number");
+}

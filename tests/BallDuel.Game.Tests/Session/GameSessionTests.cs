@@ -1,0 +1,76 @@
+using BallDuel.Content;
+
+namespace BallDuel.Game.Tests;
+
+public sealed class GameSessionTests
+{
+    // Each game plays on a thread of its own, at the same time, so anything they shared would show.
+    private static string[] PlaySideBySide(params int[] seeds)
+    {
+        var digests = new string[seeds.Length];
+        Parallel.For(0, seeds.Length, new ParallelOptions { MaxDegreeOfParallelism = seeds.Length }, i =>
+        {
+            var session = ScriptedPlay.Boot(seeds[i]);
+            ScriptedPlay.Play(session, throws: 6);
+            digests[i] = session.StateDigest();
+        });
+        return digests;
+    }
+
+    [Fact]
+    public void Games_side_by_side_from_one_seed_end_alike_and_from_another_seed_differ()
+    {
+        var d = PlaySideBySide(7, 7, 8, 7);
+
+        Assert.Equal(d[0], d[1]);
+        Assert.Equal(d[0], d[3]);
+        Assert.NotEqual(d[0], d[2]);
+        Assert.Matches("^[0-9a-f]{64}$", d[0]);
+    }
+
+    [Fact]
+    public void A_step_changes_the_digest_and_the_fighters_are_readable()
+    {
+        var session = ScriptedPlay.Boot(3);
+        var before = session.StateDigest();
+        ScriptedPlay.Play(session, throws: 1);
+
+        Assert.NotEqual(before, session.StateDigest());
+        Assert.Equal(State.Playing, session.State);
+        Assert.True(session.PlayerHealth > 0);
+        Assert.True(session.EnemyHealth > 0);
+        Assert.True(session.Progress.IsTutorialComplete);
+    }
+
+    [Fact]
+    public void Each_game_answers_the_service_locator_with_its_own_services()
+    {
+        var a = ScriptedPlay.Boot(1);
+        var b = ScriptedPlay.Boot(1);
+        var launcherA = a.Game.Context.Container.Resolve<LevelLauncher>();
+        var launcherB = b.Game.Context.Container.Resolve<LevelLauncher>();
+
+        Assert.NotSame(launcherA, launcherB);
+        using (a.Home.Enter())
+        {
+            Assert.Same(launcherA, ServiceLocator.LevelLauncher);
+            using (b.Home.Enter()) Assert.Same(launcherB, ServiceLocator.LevelLauncher);
+            Assert.Same(launcherA, ServiceLocator.LevelLauncher);
+        }
+    }
+
+    [Fact]
+    public void The_buttons_a_player_sees_are_listed_with_their_screen_rectangles()
+    {
+        var session = ScriptedPlay.Boot(1);
+        session.StepSeconds(0.5);
+
+        var play = session.FindButton("StartPlayButton");
+
+        Assert.NotNull(play);
+        Assert.True(play.Value.AcceptsClicks);
+        Assert.True(play.Value.ScreenRect.Width > 0 && play.Value.ScreenRect.Height > 0);
+        Assert.InRange(play.Value.Center.X, 0f, session.Scene.Screen.Width);
+        Assert.Null(session.FindButton("NextLevelButton"));
+    }
+}

@@ -1,0 +1,127 @@
+using System.Reflection;
+using BallDuel.Content;
+using BallDuel.Game;
+using BallDuel.Platform;
+
+namespace BallDuel.Headless.Tests;
+
+public sealed class ReplayCommandTests : IDisposable
+{
+    private const string TutorialDone =
+        "{\"LevelIndex\":0,\"LevelSortIndex\":0,\"Money\":100,\"MoneyIncomeLevel\":1,\"BallSizeSpeedLevel\":1,\"HealthLevel\":1,\"IsTutorialComplete\":true}";
+
+    private readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("ballduel-replay-");
+
+    public void Dispose() => _dir.Delete(recursive: true);
+
+    private string PathOf(string name) => Path.Combine(_dir.FullName, name);
+
+    // A short session from scripted input, with uneven frame times, keys, a debug action and a resize on the way.
+    private string Record(string name, out string digest)
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetString(SaveSystem.SaveKey, TutorialDone);
+        var session = GameSession.Boot(new SessionOptions { Seed = 11, Preferences = store, DebugPanel = new DebugPanel() });
+        var path = PathOf(name);
+        var recorder = ReplayRecorder.Attach(session, path);
+        var input = session.Input;
+        session.StepSeconds(0.5);
+        Assert.True(session.Click("StartPlayButton"));
+        for (var i = 0; i < 4; i++)
+        {
+            input.Press(new Vec2(150f + 90f * i, 280f));
+            for (var f = 0; f < 40; f++) session.Step(f % 3 == 0 ? 1f / 30f : 1f / 75f);
+            input.Release();
+            session.StepSeconds(0.9);
+        }
+        input.KeyDown(Key.LeftShift);
+        session.Step(1f / 60f);
+        input.KeyUp(Key.LeftShift);
+        session.Scene.Screen.Width = 600;
+        Assert.True(session.InvokeDebugAction(DebugOptions.Category, nameof(DebugOptions.ResetLevel)));
+        session.StepSeconds(1.5);
+        digest = session.StateDigest();
+        recorder.Finish(digest);
+        return path;
+    }
+
+    [Fact]
+    public void A_recorded_session_replays_to_the_same_digest()
+    {
+        var path = Record("run.replay", out var digest);
+
+        var run = HeadlessRun.Of("replay", path);
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal($"state digest: {digest}", run.Output.Trim());
+        Assert.Equal("", run.Error);
+    }
+
+    public static TheoryData<string, string> Damages => new()
+    {
+        { "cut", "truncated" },
+        { "cut-header", "truncated" },
+        { "version", "version 99" },
+        { "flip", "damaged" },
+        { "empty", "truncated" },
+        { "other", "not a BallDuel replay" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void A_file_that_cannot_be_played_gets_one_line_and_exit_code_2(string damage, string said)
+    {
+        var bytes = File.ReadAllBytes(Record("good.replay", out _));
+        var bad = damage switch
+        {
+            "cut" => bytes[..(bytes.Length - 40)],
+            "cut-header" => bytes[..5],
+            "version" => WithVersion(bytes, 99),
+            "flip" => Flipped(bytes, bytes.Length / 2),
+            "empty" => [],
+            _ => "{\"SaveData_KEY\":\"\"}"u8.ToArray(),
+        };
+        var path = PathOf("bad.replay");
+        File.WriteAllBytes(path, bad);
+
+        var run = HeadlessRun.Of("replay", path);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains(said, run.OneErrorLine(), StringComparison.Ordinal);
+        Assert.Equal("", run.Output);
+    }
+
+    [Fact]
+    public void A_missing_file_gets_one_line_and_exit_code_2()
+    {
+        var run = HeadlessRun.Of("replay", PathOf("none.replay"));
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("cannot read it", run.OneErrorLine(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_file_keeps_every_member_of_the_input_frame()
+    {
+        // A member added to the input frame must be recorded too, or replays would quietly drift.
+        var members = typeof(InputFrame).GetProperties(BindingFlags.Public | BindingFlags.Instance).Select(p => p.Name).Order();
+        Assert.Equal(["PointerDelta", "PointerDown", "PointerHeld", "PointerPosition", "PointerUp"], members);
+        var methods = typeof(InputFrame).GetMethods(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly)
+            .Where(m => !m.IsSpecialName).Select(m => m.Name).Order();
+        Assert.Equal(["Clear", "ClearEdges", "CopyFrom", "KeyDown", "KeyHeld", "KeyUp", "SetKey"], methods);
+    }
+
+    private static byte[] WithVersion(byte[] bytes, int version)
+    {
+        var copy = (byte[])bytes.Clone();
+        BitConverter.GetBytes(version).CopyTo(copy, 8);
+        return copy;
+    }
+
+    private static byte[] Flipped(byte[] bytes, int at)
+    {
+        var copy = (byte[])bytes.Clone();
+        copy[at] ^= 0x5A;
+        return copy;
+    }
+}
