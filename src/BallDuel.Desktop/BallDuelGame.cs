@@ -16,6 +16,7 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
     private const float MaxFrameTime = 0.1f;
 
     private readonly HostContext _host;
+    private readonly StartupPhases? _startup;
     private readonly GraphicsDeviceManager _graphics;
     private readonly DesktopInput _input = new();
     private SpriteBatch? _batch;
@@ -31,9 +32,10 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
     private int _statusFrames;
     private volatile bool _exitRequested;
 
-    public BallDuelGame(HostContext host)
+    public BallDuelGame(HostContext host, StartupPhases? startup = null)
     {
         _host = host;
+        _startup = startup;
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = host.Scene.Screen.Width,
@@ -62,16 +64,20 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
+        _startup?.Mark("window");
         var log = _host.Scene.Log;
         _batch = new SpriteBatch(GraphicsDevice);
         _sprites = new SpriteTextures(GraphicsDevice);
+        _startup?.Mark("textures");
         _font = Fonts.Load(GraphicsDevice, log.Warning);
+        _startup?.Mark("font");
         var painter = new ShapePainter(_sprites);
         _renderer = new SceneRenderer(GraphicsDevice, _batch, _font, _sprites);
         _ui = new UiRenderer(_sprites, _font);
         _debug = new DebugOverlay(_host.DebugPanel, _font, painter) { Status = $"seed {_host.Seed}" };
         if (_host.Replay == null) SyncScreen();
         if (_host.Options.Seed == null && _host.Replay == null) log.Info($"seed {_host.Seed} (replay with --seed {_host.Seed})");
+        _startup?.Mark("renderer");
         if (!_host.Options.Mute)
         {
             _audio = OpenAlAudioOutput.TryOpen(log);
@@ -130,6 +136,7 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
         if (last && LastFrameShot is { } path) WriteScreenshot(path);
         if (WriteDueMoments() && _host.Options.Frames == null) last = true;
         DrawFrame();
+        MeasureFrame();
         base.Draw(gameTime);
         _frames++;
         if (last) Exit();
@@ -139,6 +146,7 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
     {
         // Closed by the user: the frame on screen is still the last frame.
         if (LastFrameShot is { } path && !_screenshotWritten && _renderer != null) WriteScreenshot(path);
+        PrintPerf();
         base.OnExiting(sender, args);
     }
 
@@ -182,6 +190,7 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
         if (_statusClock < 0.5f || !_host.DebugPanel.Visible) return;
         var fps = _statusFrames / _statusClock;
         _debug!.Status = $"seed {_host.Seed}   {fps:0} fps   frame {_frames}";
+        _debug.Figures = PerfFigures();
         _statusClock = 0f;
         _statusFrames = 0;
     }

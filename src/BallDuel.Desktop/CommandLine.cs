@@ -34,12 +34,13 @@ public static class CommandLine
                 r.AddError($"--fixed-dt wants seconds greater than 0 and at most 1, not '{r.GetValueOrDefault<string?>()}'");
         });
         var mute = new Option<bool>("--mute") { Description = "Play no sound." };
+        var perf = new Option<bool>("--perf") { Description = "At exit, print how long the start took and what the frames cost (one line to paste in a report)." };
         var screenshotAt = ScreenshotMoments.CreateOption();
         var (record, replay) = ReplayOptions.Create();
 
         var root = new RootCommand("BallDuel: a portrait 3D ball duel. Hold the mouse to inflate your ball and walk, release to throw.")
         {
-            frames, screenshot, seed, dataDir, fixedDt, mute, screenshotAt, record, replay,
+            frames, screenshot, seed, dataDir, fixedDt, mute, screenshotAt, record, replay, perf,
         };
         root.Validators.Add(r =>
         {
@@ -60,6 +61,7 @@ public static class CommandLine
                 RecordPath = result.GetValue(record),
                 ReplayPath = result.GetValue(replay),
                 ScreenshotMoments = result.GetValue(screenshotAt) is { Length: > 0 } moments ? moments : null,
+                Perf = result.GetValue(perf),
             });
         });
 

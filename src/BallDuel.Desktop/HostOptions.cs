@@ -28,4 +28,7 @@ public sealed record HostOptions
 
     /// A replay file to play instead of reading the devices; null plays live.
     public string? ReplayPath { get; init; }
+
+    /// Print the start's phases and the steady frames' figures at exit.
+    public bool Perf { get; init; }
 }

@@ -13,6 +13,7 @@ public static class Program
 
     private static int Run(HostOptions options)
     {
+        var startup = new StartupPhases();
         if (!DisplayCheck.TryFind(out var problem))
         {
             Console.Error.WriteLine($"BallDuel: {problem}");
@@ -32,10 +33,11 @@ public static class Program
             }
         }
         var host = HostContext.Create(options, WriteLogLine, recording);
+        startup.Mark("scene");
         try
         {
             int exitCode;
-            using (var game = new BallDuelGame(host))
+            using (var game = new BallDuelGame(host, startup))
             {
                 using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop(game));
                 using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop(game));

@@ -39,7 +39,7 @@ public sealed class CommandLineTests
     {
         var run = DesktopRun.Start(NoChange, "--help");
         Assert.True(run.ExitCode == 0, run.ToString());
-        foreach (var option in new[] { "--frames", "--screenshot", "--screenshot-at", "--seed", "--data-dir", "--fixed-dt", "--mute", "--help" })
+        foreach (var option in new[] { "--frames", "--screenshot", "--screenshot-at", "--seed", "--data-dir", "--fixed-dt", "--mute", "--perf", "--help" })
             Assert.Contains(option, run.StdOut);
     }
 
@@ -48,10 +48,10 @@ public sealed class CommandLineTests
     {
         HostOptions? ran = null;
         var code = CommandLine.Invoke(
-            ["--frames", "12", "--screenshot", "a.png", "--seed", "-4", "--data-dir", "d", "--fixed-dt", "0.025", "--mute"],
+            ["--frames", "12", "--screenshot", "a.png", "--seed", "-4", "--data-dir", "d", "--fixed-dt", "0.025", "--mute", "--perf"],
             o => { ran = o; return 5; });
         Assert.Equal(5, code);
-        Assert.Equal(new HostOptions { Frames = 12, ScreenshotPath = "a.png", Seed = -4, DataDirectory = "d", FixedDeltaTime = 0.025f, Mute = true }, ran);
+        Assert.Equal(new HostOptions { Frames = 12, ScreenshotPath = "a.png", Seed = -4, DataDirectory = "d", FixedDeltaTime = 0.025f, Mute = true, Perf = true }, ran);
     }
 
     [Fact]

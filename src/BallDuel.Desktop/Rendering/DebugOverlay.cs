@@ -36,6 +36,9 @@ internal sealed class DebugOverlay
     /// A line under the title, such as the seed and the frame rate.
     public string Status { get; set; } = "";
 
+    /// A smaller line under the status: what the frames cost.
+    public string Figures { get; set; } = "";
+
     /// Reads the pointer before the game does. A press that starts on the panel is taken out of
     /// <paramref name="frame"/> until it is released, and a release over the pressed button runs its action.
     public void HandlePointer(InputFrame frame, int width, int height)
@@ -80,6 +83,7 @@ internal sealed class DebugOverlay
         var hintSize = _font.Measure(hint, 18f * s);
         _font.Draw(batch, hint, new Vector2(_bounds.Right - pad - hintSize.X, _bounds.Y + pad + 8f * s), 18f * s, Faint);
         _font.Draw(batch, Status, new Vector2(_bounds.X + pad, _bounds.Y + pad + 38f * s), 18f * s, Faint);
+        if (Figures.Length > 0) _font.Draw(batch, Figures, new Vector2(_bounds.X + pad, _bounds.Y + pad + 57f * s), 14f * s, Faint);
         if (_rows.Count == 0)
         {
             _font.Draw(batch, "No actions registered.", new Vector2(_bounds.X + pad, _bounds.Y + pad + 74f * s), 22f * s, Faint);

@@ -1,0 +1,50 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace BallDuel.Desktop;
+
+// Measuring the window: each drawn frame is counted into the frame meter (wall time since the last
+// frame, draw calls and triangles sent, the loop thread's allocations); with --perf the start's phases
+// and the frame figures are printed at exit, and the debug panel shows the same figures live.
+public sealed partial class BallDuelGame
+{
+    private readonly FrameMeter _meter = new();
+    private long _lastFrameEnd;
+    private bool _perfPrinted;
+
+    /// The frame meter's figures so far, as the --perf line prints them.
+    internal FrameMeter Meter => _meter;
+
+    private void MeasureFrame()
+    {
+        var now = Stopwatch.GetTimestamp();
+        var metrics = GraphicsDevice.Metrics;
+        if (_lastFrameEnd != 0)
+        {
+            var ms = Stopwatch.GetElapsedTime(_lastFrameEnd, now).TotalMilliseconds;
+            _meter.Frame(ms, (int)metrics.DrawCount, (int)metrics.PrimitiveCount, GC.GetAllocatedBytesForCurrentThread());
+        }
+        else
+        {
+            _startup?.Mark("first_frame");
+        }
+        _lastFrameEnd = now;
+    }
+
+    private string PerfFigures()
+    {
+        if (_meter.Frames == 0) return "";
+        var (g0, g1, g2) = _meter.Collections;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{_meter.MedianMs:0.0} ms median, {_meter.P99Ms:0.0} p99   {_meter.DrawCallsPerFrame:0} draws   {_meter.TrianglesPerFrame / 1000:0.0}k tris   {_meter.AllocatedBytesPerFrame:0.#} B/frame   gc {g0}/{g1}/{g2}");
+    }
+
+    private void PrintPerf()
+    {
+        if (!_host.Options.Perf || _perfPrinted) return;
+        _perfPrinted = true;
+        if (_startup != null) Console.Out.WriteLine(_startup.Line());
+        Console.Out.WriteLine(_meter.Line());
+        Console.Out.Flush();
+    }
+}

@@ -1,0 +1,93 @@
+using System.Globalization;
+
+namespace BallDuel.Desktop;
+
+/// What the window's frames cost, over the frames after the first few (start-up and the first uploads
+/// are not the steady game): frame rate, the median and 99th-percentile frame time, draw calls and
+/// triangles a frame, bytes the loop's thread allocated a frame and the garbage collections. Frame
+/// times are counted into fixed buckets, so measuring allocates nothing however long the run.
+internal sealed class FrameMeter
+{
+    /// Frames left out at the start.
+    public const int SkippedFrames = 30;
+
+    // 0.02 ms buckets up to a second; slower frames land in the last one.
+    private const double BucketMs = 0.02;
+    private const int Buckets = 50_000;
+
+    private readonly int[] _histogram = new int[Buckets];
+    private readonly int[] _gcAtStart = new int[3];
+    private int _seen;
+    private long _frames;
+    private double _totalMs;
+    private long _drawCalls;
+    private long _triangles;
+    private long _allocatedAtStart;
+    private long _allocated;
+
+    /// Frames measured so far (those after <see cref="SkippedFrames"/>).
+    public long Frames => _frames;
+
+    /// Records one finished frame: its wall time, the draw calls and triangles it sent, and the loop
+    /// thread's allocation counter read at its end.
+    public void Frame(double milliseconds, int drawCalls, int triangles, long allocatedBytes)
+    {
+        _seen++;
+        if (_seen <= SkippedFrames)
+        {
+            if (_seen == SkippedFrames) Restart(allocatedBytes);
+            return;
+        }
+        _frames++;
+        _totalMs += milliseconds;
+        _drawCalls += drawCalls;
+        _triangles += triangles;
+        _allocated = allocatedBytes - _allocatedAtStart;
+        var bucket = (int)(milliseconds / BucketMs);
+        _histogram[Math.Clamp(bucket, 0, Buckets - 1)]++;
+    }
+
+    public double Fps => _totalMs > 0 ? _frames * 1000.0 / _totalMs : 0;
+
+    public double MedianMs => Percentile(0.5);
+
+    public double P99Ms => Percentile(0.99);
+
+    public double DrawCallsPerFrame => _frames > 0 ? (double)_drawCalls / _frames : 0;
+
+    public double TrianglesPerFrame => _frames > 0 ? (double)_triangles / _frames : 0;
+
+    public double AllocatedBytesPerFrame => _frames > 0 ? (double)_allocated / _frames : 0;
+
+    /// Collections of generations 0, 1 and 2 since measuring began.
+    public (int Gen0, int Gen1, int Gen2) Collections => _frames == 0 ? default :
+        (GC.CollectionCount(0) - _gcAtStart[0], GC.CollectionCount(1) - _gcAtStart[1], GC.CollectionCount(2) - _gcAtStart[2]);
+
+    /// The one line a player can paste: "perf: frames=N fps=F frame_ms_median=M ...".
+    public string Line()
+    {
+        var (g0, g1, g2) = Collections;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"perf: frames={_frames} fps={Fps:0.0} frame_ms_median={MedianMs:0.00} frame_ms_p99={P99Ms:0.00} draw_calls={DrawCallsPerFrame:0} triangles={TrianglesPerFrame:0} alloc_bytes_per_frame={AllocatedBytesPerFrame:0.#} gc={g0}/{g1}/{g2}");
+    }
+
+    private void Restart(long allocatedBytes)
+    {
+        _allocatedAtStart = allocatedBytes;
+        for (var g = 0; g < 3; g++) _gcAtStart[g] = GC.CollectionCount(g);
+    }
+
+    // The frame time below which the given share of frames fall, at the middle of its bucket.
+    private double Percentile(double share)
+    {
+        if (_frames == 0) return 0;
+        var rank = (long)Math.Ceiling(share * _frames);
+        long below = 0;
+        for (var i = 0; i < Buckets; i++)
+        {
+            below += _histogram[i];
+            if (below >= rank) return (i + 0.5) * BucketMs;
+        }
+        return Buckets * BucketMs;
+    }
+}
