@@ -44,4 +44,17 @@ public static class FeelInterface
             images.Add(image);
         }
     }
+
+    /// The popup's bonus button: a coin, the word BONUS, and the amount its caption is given.
+    public static Button BonusButton(GameObject popup, Rgba color, Rgba gold)
+    {
+        var size = new Vec2(300f, 72f);
+        var rect = UiKit.Rect(popup, "BonusButton", UiKit.Center, new Vec2(0f, -215f), size);
+        UiKit.Image(rect, Sprites.Button, color);
+        var button = rect.GameObject.AddComponent<Button>();
+        UiKit.Image(UiKit.Rect(rect.GameObject, "BonusCoin", new Vec2(0f, 0.5f), new Vec2(40f, 0f), new Vec2(48f, 48f)), Sprites.Coin, gold).RaycastTarget = false;
+        UiKit.Label(rect.GameObject, "Word", "BONUS", UiKit.Center, new Vec2(-12f, 0f), new Vec2(130f, 60f), 30f, Rgba.White);
+        UiKit.Label(rect.GameObject, "Caption", "", UiKit.Center, new Vec2(92f, 0f), new Vec2(96f, 60f), 30f, Rgba.White);
+        return button;
+    }
 }

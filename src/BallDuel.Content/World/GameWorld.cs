@@ -127,7 +127,7 @@ public sealed class GameWorld
     {
         // The tap burst sits just in front of the camera at the bottom of the view, under the UI hand's tip.
         var burst = ContentKit.Child(MainCamera.GameObject, "Tap Burst");
-        burst.Transform.LocalPosition = new Vec3(0f, -1.05f, 3f);
+        burst.Transform.LocalPosition = new Vec3(0f, -1.5f, 3f);
         TapBurst = burst.AddComponent<ParticleSystem>();
         TapBurst.PlayOnAwake = false;
         TapBurst.BurstCount = 14;
