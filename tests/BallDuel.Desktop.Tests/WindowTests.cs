@@ -22,7 +22,7 @@ public sealed class WindowTests(XServer x) : IDisposable
         var data = new GameData(Path.Combine(_dir, "data"));
         if (tutorialComplete) data.WithRecord();
         var run = DesktopRun.Start(new Dictionary<string, string?> { ["DISPLAY"] = x.Display },
-            "--frames", "40", "--screenshot", shot, "--data-dir", data.Folder, "--seed", "7", "--mute");
+            "--frames", "40", "--fixed-dt", "0.0166667", "--screenshot", shot, "--data-dir", data.Folder, "--seed", "7", "--mute");
 
         Assert.True(run.ExitCode == 0, run.ToString());
         var png = Png.Read(shot);

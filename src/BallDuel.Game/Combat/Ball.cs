@@ -8,8 +8,8 @@ namespace BallDuel.Game;
 public sealed class Ball : Behaviour
 {
     private const float ContactTweenSeconds = 0.2f;
-    private static readonly WaitForSeconds ShootLifetime = new(4f);
-    private static readonly WaitForSeconds ExplosionLifetime = new(1f);
+    private const float ShootLifetime = 4f;
+    private const float ExplosionLifetime = 1f;
 
     [Authored] public BallTrigger Trigger = null!;
 
@@ -36,14 +36,12 @@ public sealed class Ball : Behaviour
     private bool _isCopy;
     private int _countStart;
     private Func<int>? _getCountStart;
-    private Func<Vec3>? _getScale;
-    private Action<Vec3>? _setScale;
-    private Action? _damageFromScale;
-    private Action<int>? _setCount;
+    private Action? _showDamageOfScale;
+    private Action<int>? _showCount;
 
-    // Throws and bursts come back every few seconds; their routines are kept for the next one.
-    private ShootRoutine? _freeShoots;
-    private ExplodeRoutine? _freeExplodes;
+    // Throws and bursts come back every few seconds; their routines are built once and run again.
+    private StepRoutine<Vec3>? _shoot;
+    private StepRoutine? _explode;
 
     /// The damage a ball of this uniform scale carries.
     public static int DamageForScale(float scale, int multiplyerPerOneScale) => (int)(scale / 100f * multiplyerPerOneScale);
@@ -124,14 +122,8 @@ public sealed class Ball : Behaviour
     /// Shrinks the ball to the uniform scale <paramref name="value"/> after it beat an opposing ball.
     public void ChangeScaleOnContact(float value)
     {
-        _getScale ??= () => Transform.LocalScale;
-        _setScale ??= v => Transform.LocalScale = v;
-        _damageFromScale ??= () =>
-        {
-            Damage = DamageForScale(Transform.LocalScale.X, Config.MultiplyerPerOneScale);
-            _damageText.Text = DamageLabels.Of(Damage);
-        };
-        LiveScene.Tweens.To(_getScale, _setScale, new Vec3(value), ContactTweenSeconds).SetTarget(Transform).OnUpdate(_damageFromScale).SetRecyclable();
+        _showDamageOfScale ??= ShowDamageOfScale;
+        Transform.ScaleTo(value, ContactTweenSeconds).OnUpdate(_showDamageOfScale).SetRecyclable();
     }
 
     /// Counts the damage to a gate's result, or bursts the ball when the result is negative.
@@ -146,32 +138,34 @@ public sealed class Ball : Behaviour
         // physics steps before it, which leave the label alone, so all of them read the same number and
         // one field serves every count not yet started.
         _countStart = int.Parse(_damageText.Text, NumberStyles.Integer, CultureInfo.InvariantCulture);
-        _getCountStart ??= () => _countStart;
-        _setCount ??= v =>
-        {
-            Damage = v;
-            _damageText.Text = DamageLabels.Of(v);
-        };
+        _getCountStart ??= CountStart;
+        _showCount ??= ShowCount;
         // Nothing keeps the handle, so the engine may reuse the tween once it has run.
-        LiveScene.Tweens.To(_getCountStart, _setCount, value, ContactTweenSeconds).SetTarget(Transform).SetRecyclable();
+        LiveScene.Tweens.To(_getCountStart, _showCount, value, ContactTweenSeconds).SetTarget(Transform).SetRecyclable();
     }
+
+    private int CountStart() => _countStart;
+
+    private void ShowCount(int damage)
+    {
+        Damage = damage;
+        _damageText.Text = DamageLabels.Of(damage);
+    }
+
+    private void ShowDamageOfScale() => ShowCount(DamageForScale(Transform.LocalScale.X, Config.MultiplyerPerOneScale));
 
     /// Throws the ball from its hand; an untouched ball is stored away four seconds later.
     public IEnumerator Shoot(Vec3 direction)
     {
-        var routine = _freeShoots ?? new ShootRoutine(this);
-        _freeShoots = routine.NextFree;
-        routine.Begin(direction);
-        return routine;
+        _shoot ??= new StepRoutine<Vec3>().Do(Launch).Wait(ShootLifetime).Do(StoreAway);
+        return _shoot.Begin(direction);
     }
 
     /// Bursts the ball where it is; a second later it is stored away, or, for a copy, reclaimed.
     public IEnumerator Explode()
     {
-        var routine = _freeExplodes ?? new ExplodeRoutine(this);
-        _freeExplodes = routine.NextFree;
-        routine.Begin();
-        return routine;
+        _explode ??= new StepRoutine().Do(Burst).Wait(ExplosionLifetime).Do(EndBurst);
+        return _explode.Begin();
     }
 
     private void Launch(Vec3 direction)
@@ -181,6 +175,8 @@ public sealed class Ball : Behaviour
         Rigidbody.Velocity = direction * Config.ShootForce + Vec3.UnitY * Config.UpForce;
         BallHolder = null;
     }
+
+    private void StoreAway() => GameObject.SetActive(false);
 
     private void Burst()
     {
@@ -208,87 +204,5 @@ public sealed class Ball : Behaviour
         _meshRenderer.GameObject.SetActive(true);
         _damageText.GameObject.SetActive(true);
         GameObject.SetActive(true);
-    }
-
-    // The throw as a two-step routine: launch, then store the ball away once the lifetime is over.
-    private sealed class ShootRoutine(Ball ball) : ReusableRoutine
-    {
-        private Vec3 _direction;
-        private int _step;
-
-        public ShootRoutine? NextFree { get; set; }
-
-        public void Begin(Vec3 direction)
-        {
-            _direction = direction;
-            _step = 0;
-            Current = null;
-        }
-
-        public override bool MoveNext()
-        {
-            switch (_step)
-            {
-                case 0:
-                    _step = 1;
-                    ball.Launch(_direction);
-                    Current = ShootLifetime;
-                    return true;
-                case 1:
-                    _step = 2;
-                    Current = null;
-                    ball.GameObject.SetActive(false);
-                    return false;
-                default:
-                    return false;
-            }
-        }
-
-        protected override void OnRunEnded()
-        {
-            _step = 2;
-            NextFree = ball._freeShoots;
-            ball._freeShoots = this;
-        }
-    }
-
-    // The burst as a two-step routine: burst, then store or reclaim the ball a second later.
-    private sealed class ExplodeRoutine(Ball ball) : ReusableRoutine
-    {
-        private int _step;
-
-        public ExplodeRoutine? NextFree { get; set; }
-
-        public void Begin()
-        {
-            _step = 0;
-            Current = null;
-        }
-
-        public override bool MoveNext()
-        {
-            switch (_step)
-            {
-                case 0:
-                    _step = 1;
-                    ball.Burst();
-                    Current = ExplosionLifetime;
-                    return true;
-                case 1:
-                    _step = 2;
-                    Current = null;
-                    ball.EndBurst();
-                    return false;
-                default:
-                    return false;
-            }
-        }
-
-        protected override void OnRunEnded()
-        {
-            _step = 2;
-            NextFree = ball._freeExplodes;
-            ball._freeExplodes = this;
-        }
     }
 }

@@ -62,6 +62,9 @@ public sealed class BallSpawner : Behaviour
             if (!BallsPool[i].IsDestroyed)
             {
                 BallsPool[i].GameObject.SetActive(false);
+                // A stored ball must not hold on to the fighters (and so the whole) of the old level.
+                BallsPool[i].Trigger.Target = null;
+                BallsPool[i].BallHolder = null;
                 continue;
             }
             BallsPool[i] = NewBall();

@@ -69,6 +69,9 @@ public sealed class Gate : Behaviour
         var velocity = ball.Rigidbody.Velocity;
         // The copies appear inside this gate; knowing their maker, they pass it unchanged.
         if (ball.SpawnGate == this) return;
+        // A ball still flying from the last level can reach a gate of the new one in the physics step
+        // before this gate's first frame, when Start has not found the pool yet.
+        _spawner ??= FindObjectOfType<BallSpawner>()!;
         var strafe = Vec3.UnitX * _strafeForce;
         _spawner.CopyBall(velocity + strafe, ball).SpawnGate = this;
         _spawner.CopyBall(velocity - strafe, ball).SpawnGate = this;

@@ -7,7 +7,7 @@ namespace BallDuel.Game;
 public sealed class EnemyController : Behaviour
 {
     private const float ArrivalDistance = 0.1f;
-    private const int ThrowPauseMilliseconds = 1200;
+    private const double ThrowPauseSeconds = 1.2;
     private const float LaneHalfWidth = 2.55f;
 
     /// The level's player, the target of the enemy's balls.
@@ -60,7 +60,7 @@ public sealed class EnemyController : Behaviour
             _phase = ControllPhase.ThrowBall;
             // Not cancelled by disabling: the walk is picked on the stopped mover, as after any arrival.
             _walkOn ??= WalkOn;
-            Delay(ThrowPauseMilliseconds).GetAwaiter().OnCompleted(_walkOn);
+            After(ThrowPauseSeconds, _walkOn);
             return;
         }
         WalkOn();

@@ -47,6 +47,7 @@ public sealed class BootInstaller : MonoInstaller
     {
         if (!Container.HasBinding<Input>()) Container.Bind<Input>().FromInstance(Input).AsSingle();
         if (!Container.HasBinding<Log>()) Container.Bind<Log>().FromInstance(Log).AsSingle();
+        if (!Container.HasBinding<Timers>()) Container.Bind<Timers>().FromInstance(Timers).AsSingle();
         Container.Bind<IPreferenceStore>().FromInstance(_preferenceStore).AsSingle();
         Container.Bind<AnalyticsService>().FromInstance(_analyticsService).AsSingle();
         Container.Bind<SocialService>().FromInstance(_socialService).AsSingle();

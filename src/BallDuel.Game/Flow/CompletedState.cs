@@ -9,13 +9,15 @@ public sealed class CompletedState : IState
     private readonly SaveSystem _saveSystem;
     private readonly UIMediator _uiMediator;
     private readonly Config _config;
+    private readonly Timers _timers;
 
-    public CompletedState(GameManager gameManager, SaveSystem saveSystem, UIMediator uiMediator, Config config)
+    public CompletedState(GameManager gameManager, SaveSystem saveSystem, UIMediator uiMediator, Config config, Timers timers)
     {
         _gameManager = gameManager;
         _saveSystem = saveSystem;
         _uiMediator = uiMediator;
         _config = config;
+        _timers = timers;
     }
 
     public void Enter()
@@ -23,9 +25,9 @@ public sealed class CompletedState : IState
         _gameManager.LevelCompleteEvent();
         _saveSystem.GetSaveData.LevelIndex++;
         _saveSystem.Save();
-        // The wait is never cancelled: a later state does not stop this popup. The scene's delay runs
-        // the continuation on a frame update and deals with any fault in it, so none goes unseen.
-        _uiMediator.Scene!.Delay(_config.TimeToShowFinishUI).GetAwaiter().OnCompleted(ShowPopup);
+        // The wait is never cancelled: a later state does not stop this popup. The timers run it on a
+        // frame update and deal with any fault in it, so none goes unseen.
+        _timers.After(_config.TimeToShowFinishUI / 1000.0, ShowPopup);
     }
 
     private void ShowPopup() => _uiMediator.ShowCompletePopup(1f);

@@ -8,19 +8,21 @@ public sealed class FailedState : IState
     private readonly GameManager _gameManager;
     private readonly UIMediator _uiMediator;
     private readonly Config _config;
+    private readonly Timers _timers;
 
-    public FailedState(GameManager gameManager, UIMediator uiMediator, Config config)
+    public FailedState(GameManager gameManager, UIMediator uiMediator, Config config, Timers timers)
     {
         _gameManager = gameManager;
         _uiMediator = uiMediator;
         _config = config;
+        _timers = timers;
     }
 
     public void Enter()
     {
         _gameManager.LevelFailedEvent();
-        // Never cancelled; the scene's delay runs the continuation and deals with any fault in it.
-        _uiMediator.Scene!.Delay(_config.TimeToShowFinishUI).GetAwaiter().OnCompleted(ShowPopup);
+        // Never cancelled; the timers run the popup on a frame update and deal with any fault in it.
+        _timers.After(_config.TimeToShowFinishUI / 1000.0, ShowPopup);
     }
 
     private void ShowPopup() => _uiMediator.ShowFailedPopup();

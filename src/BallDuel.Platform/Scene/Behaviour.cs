@@ -74,6 +74,8 @@ public abstract class Behaviour : Component
     protected Tweens Tweens => LiveScene.Tweens;
     /// <summary>The scene's interface registry.</summary>
     protected UiRegistry Ui => LiveScene.Ui;
+    /// <summary>The scene's "after these seconds, do this".</summary>
+    protected Timers Timers => LiveScene.Timers;
 
     /// <summary>Runs the routine's first step at once; it stops when this object is deactivated or destroyed.</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => LiveScene.Coroutines.Start(this, routine);
@@ -96,6 +98,9 @@ public abstract class Behaviour : Component
 
     /// <summary>Waits the given milliseconds of game time; resumes on a frame update.</summary>
     protected FrameDelay Delay(int milliseconds) => LiveScene.Delay(milliseconds);
+
+    /// <summary>Runs <paramref name="action"/> after <paramref name="seconds"/> of game time; see <see cref="Timers"/>.</summary>
+    protected void After(double seconds, Action action) => LiveScene.Timers.After(seconds, action);
 
     /// <summary>Clones a template into the scene.</summary>
     protected GameObject Instantiate(GameObject template, Transform? parent = null) => LiveScene.Instantiate(template, parent);

@@ -21,6 +21,7 @@ public sealed class Scene
         Log = new Log();
         Coroutines = new CoroutineRunner(this);
         Delays = new DelayScheduler(this);
+        Timers = new Timers(this, Delays);
         Rendering = new RenderRegistry(this);
         Physics = new Physics(this);
         Tweens = new Tweens(this);
@@ -45,6 +46,8 @@ public sealed class Scene
     public Tweens Tweens { get; }
     /// <summary>The scene's animators.</summary>
     public Animators Animators { get; }
+    /// <summary>The scene's "after these seconds, do this".</summary>
+    public Timers Timers { get; }
 
     /// <summary>Playing sound sources and the output the host plays them through.</summary>
     public AudioSystem Audio { get; }

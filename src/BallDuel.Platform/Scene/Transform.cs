@@ -15,6 +15,7 @@ public sealed class Transform : Component
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quat _worldRotation = Quat.Identity;
     private bool _worldDirty = true;
+    private PoseAccessors? _accessors;
 
     /// <summary>The parent, or null at the root.</summary>
     public Transform? Parent { get; private set; }
@@ -26,6 +27,8 @@ public sealed class Transform : Component
     public Transform GetChild(int index) => _children[index];
 
     internal List<Transform> ChildList => _children;
+
+    internal PoseAccessors Accessors => _accessors ??= new PoseAccessors(this);
 
     /// <summary>The topmost transform above this one.</summary>
     public Transform Root

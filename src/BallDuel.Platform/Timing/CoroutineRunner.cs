@@ -89,6 +89,8 @@ internal sealed class CoroutineRunner(Scene scene)
 
     private void Recycle(Coroutine c)
     {
+        // A resting coroutine must not keep its last owner (and the level it sat in) alive.
+        c.Owner = null!;
         c.WaitingFor = null;
         c.ResumeAt = 0;
         c.ResumeFrame = 0;

@@ -9,15 +9,15 @@ public static class TransformTweens
 {
     /// <summary>World position.</summary>
     public static Tween MoveTo(this Transform transform, Vec3 position, float duration) =>
-        EngineOf(transform).To(() => transform.Position, v => transform.Position = v, position, duration).SetTarget(transform);
+        EngineOf(transform).To(transform.Accessors.GetPosition, transform.Accessors.SetPosition, position, duration).SetTarget(transform);
 
     /// <summary>Moves the local position to a point.</summary>
     public static Tween LocalMoveTo(this Transform transform, Vec3 localPosition, float duration) =>
-        EngineOf(transform).To(() => transform.LocalPosition, v => transform.LocalPosition = v, localPosition, duration).SetTarget(transform);
+        EngineOf(transform).To(transform.Accessors.GetLocalPosition, transform.Accessors.SetLocalPosition, localPosition, duration).SetTarget(transform);
 
     /// <summary>Local scale.</summary>
     public static Tween ScaleTo(this Transform transform, Vec3 scale, float duration) =>
-        EngineOf(transform).To(() => transform.LocalScale, v => transform.LocalScale = v, scale, duration).SetTarget(transform);
+        EngineOf(transform).To(transform.Accessors.GetLocalScale, transform.Accessors.SetLocalScale, scale, duration).SetTarget(transform);
 
     /// <summary>Uniform local scale.</summary>
     public static Tween ScaleTo(this Transform transform, float scale, float duration) =>

@@ -63,6 +63,13 @@ public abstract class Tween
         Recyclable = false;
     }
 
+    /// <summary>Lets go of the target and the callbacks, so a tween resting on a free list keeps nothing alive.</summary>
+    private protected void ForgetReferences()
+    {
+        _onStart = _onUpdate = _onComplete = _onKill = null;
+        Target = null;
+    }
+
     /// <summary>Whether the engine may hand this tween out again once it has gone.</summary>
     internal bool Recyclable { get; private set; }
 

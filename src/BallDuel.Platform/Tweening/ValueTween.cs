@@ -39,6 +39,7 @@ internal sealed class ValueTween<T, TMath> : Tween where TMath : struct, ITweenM
         _setter = null!;
         _end = default!;
         _start = default!;
+        ForgetReferences();
         _free.Push(this);
     }
 

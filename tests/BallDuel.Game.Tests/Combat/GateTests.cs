@@ -113,6 +113,24 @@ public sealed class GateTests
     }
 
     [Fact]
+    public void Spawn_gate_copies_a_ball_that_arrives_before_the_gates_first_frame()
+    {
+        // A ball still flying from the last level can meet a gate of the new one in the physics step
+        // that comes before the new gate's Start.
+        var rig = new CombatRig();
+        var ball = rig.Throw(rig.Player, rig.Enemy, 9);
+        var level = new GameObject("Level");
+        GateTemplates.Build(level.Transform, GateType.Spawn, 4, new Vec3(0f, 0f, 6f));
+        rig.Scene.Add(level);
+        var gate = level.GetComponentInChildren<Gate>()!;
+
+        Enter(rig, gate, ball);
+
+        Assert.Equal(4, CopiesOf(rig, gate).Count);
+        Assert.All(CopiesOf(rig, gate), c => Assert.Equal(9, c.Damage));
+    }
+
+    [Fact]
     public void Spawn_gate_sends_four_copies_beside_a_ball_flying_at_one_up_eight_forward()
     {
         var rig = new CombatRig();

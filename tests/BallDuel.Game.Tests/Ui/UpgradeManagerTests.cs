@@ -241,11 +241,12 @@ public sealed class UpgradeManagerTests
         Assert.Same(newest, flow.Upgrades.PlayerController);
         Assert.Equal((2, 2), Pairs(gm));
         gm.LevelStartEvent();
-        Assert.Equal(1 + 2, Handlers(Health(flow)));
+        // The newest player's reactions, once per pair; the destroyed player's reaction is let go.
+        Assert.Equal(2, Handlers(Health(flow)));
 
         flow.Upgrades.UnSubscribeUpgrades();
         Assert.Equal((1, 1), Pairs(gm));
-        Assert.Equal(2, Handlers(Health(flow)));
+        Assert.Equal(1, Handlers(Health(flow)));
 
         gm.Enter(State.Playing);
         Assert.Equal((0, 0), Pairs(gm));
@@ -316,7 +317,7 @@ public sealed class UpgradeManagerTests
     }
 
     private static Action? Invocations(UpgradeButton button) =>
-        (Action?)typeof(UpgradeButton).GetField(nameof(UpgradeButton.OnUpgradeCompleted), BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(button);
+        (Action?)typeof(UpgradeButton).GetField("_onUpgradeCompleted", BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(button);
 
     private static int Handlers(UpgradeButton button) => Invocations(button)?.GetInvocationList().Length ?? 0;
 

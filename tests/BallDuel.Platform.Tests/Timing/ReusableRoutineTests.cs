@@ -83,6 +83,29 @@ public sealed class ReusableRoutineTests
         Assert.Equal((1, 1, 1), (first.Ended, second.Ended, again.Ended));
     }
 
+    [Fact]
+    public void A_finished_coroutine_resting_for_reuse_keeps_its_destroyed_owner_unreachable()
+    {
+        var scene = new Scene();
+        var owner = RunOnAThrowawayOwner(scene);
+        for (var i = 0; i < 4; i++) scene.Step(0.01f);
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        Assert.False(owner.IsAlive);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference RunOnAThrowawayOwner(Scene scene)
+    {
+        var owner = Live(scene);
+        owner.RunCoroutine(new Counted(1));
+        scene.Step(0.01f);
+        scene.Step(0.01f);
+        scene.DestroyImmediate(owner.GameObject);
+        return new WeakReference(owner);
+    }
+
     private sealed class Owner : Behaviour
     {
     }

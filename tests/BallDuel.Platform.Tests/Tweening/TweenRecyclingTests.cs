@@ -72,4 +72,25 @@ public sealed class TweenRecyclingTests
         Assert.Throws<ArgumentOutOfRangeException>(() => scene.Tweens.To(() => v, x => v = x, 1f, -1f));
         Assert.Same(gone, scene.Tweens.To(() => v, x => v = x, 1f, 1f));
     }
+
+    [Fact]
+    public void A_gone_tween_resting_for_reuse_keeps_neither_its_target_nor_its_callbacks_alive()
+    {
+        var scene = new Scene();
+        var target = TweenOnAThrowawayTarget(scene);
+        for (var i = 0; i < 3; i++) scene.Step(0.1f);
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        Assert.False(target.IsAlive);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference TweenOnAThrowawayTarget(Scene scene)
+    {
+        var holder = new float[1];
+        scene.Tweens.To(() => holder[0], v => holder[0] = v, 1f, 0.1f).SetTarget(holder)
+            .OnStart(() => holder[0] += 0f).OnUpdate(() => holder[0] += 0f).OnComplete(() => holder[0] += 0f).SetRecyclable();
+        return new WeakReference(holder);
+    }
 }
