@@ -36,6 +36,8 @@ public sealed class GameScene
     public EdgeFlash EdgeFlash { get; private set; } = null!;
     public MoveableMoney FlyingMoney { get; private set; } = null!;
     public BonusMoney Bonus { get; private set; } = null!;
+    public GameSettings Settings { get; private set; } = null!;
+    public PausePanel Pause { get; private set; } = null!;
 
     /// Builds the game into <paramref name="scene"/> and boots it: the first level is built before this returns.
     public static GameScene Build(Scene scene, GameServices services, Config? config = null)
@@ -76,6 +78,8 @@ public sealed class GameScene
         game.Interface = GameInterface.Create(root, world.TapBurst, world.Hand3d);
         game.WireInterface();
         game.EdgeFlash = FeelInterface.BuildEdgeFlash(game.Interface.Root);
+        game.Settings = services.Settings ?? GameSettings.Load(services.Preferences, scene.Log);
+        game.Pause = PausePanel.Create(root, game.Interface.Root, config, game.Settings);
 
         var installer = game.Installer;
         installer._config = config;

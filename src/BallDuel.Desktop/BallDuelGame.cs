@@ -5,8 +5,8 @@ using Microsoft.Xna.Framework.Graphics;
 namespace BallDuel.Desktop;
 
 /// The window and the loop: a portrait, resizable, vsynced window; each frame reads the devices,
-/// steps the scene and draws it, then the interface canvases and the debug overlay. F11 toggles full screen, F1 or the backquote key
-/// the debug panel.
+/// steps the scene and draws it, then the interface canvases and the debug overlay, all inside the
+/// letterboxed portrait view. F11 toggles full screen, F1 or the backquote key the debug panel.
 public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
 {
     public const int DefaultWidth = 540;
@@ -19,6 +19,8 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
     private readonly StartupPhases? _startup;
     private readonly GraphicsDeviceManager _graphics;
     private readonly DesktopInput _input = new();
+    private readonly WindowKeeper _window;
+    private Letterbox.View _view;
     private SpriteBatch? _batch;
     private SpriteTextures? _sprites;
     private IFontFace? _font;
@@ -45,6 +47,8 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
             GraphicsProfile = GraphicsProfile.HiDef,
             HardwareModeSwitch = false,
         };
+        _window = new WindowKeeper(Window, _graphics, host.Settings);
+        _window.ChooseSize(DefaultWidth, DefaultHeight);
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         Window.Title = "BallDuel";
@@ -61,6 +65,12 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
     /// Asks the loop to end after the current frame, as closing the window does; safe from any thread
     /// (the terminal's Ctrl+C and a polite kill arrive on another one).
     public void RequestExit() => _exitRequested = true;
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        _window.ApplyAtStart();
+    }
 
     protected override void LoadContent()
     {
@@ -100,7 +110,7 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
-        if (_exitRequested)
+        if (_exitRequested || _host.Scene.QuitRequested)
         {
             Exit();
             return;
@@ -108,6 +118,7 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
         if (_host.Replay is { } replay)
         {
             // The recorded frames drive the game; the devices are not read.
+            FitView();
             var before = _host.Session.Elapsed;
             if (!replay.StepNext()) Exit();
             _gameSeconds += _host.Session.Elapsed - before;
@@ -115,12 +126,13 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
             base.Update(gameTime);
             return;
         }
-        var pp = GraphicsDevice.PresentationParameters;
-        _input.Read(pp.BackBufferHeight, IsActive);
-        if (_input.Pressed(Key.F11)) ToggleFullScreen();
+        SyncScreen();
+        _input.Read(_view, IsActive);
+        if (_input.Pressed(Key.F11)) _window.ToggleFullScreen();
+        _window.Follow();
         if (_input.Pressed(Key.F1) || _input.Pressed(Key.BackQuote)) _host.DebugPanel.Toggle();
         SyncScreen();
-        _debug!.HandlePointer(_input.Frame, pp.BackBufferWidth, pp.BackBufferHeight);
+        _debug!.HandlePointer(_input.Frame, _view.Width, _view.Height);
         var measured = (float)gameTime.ElapsedGameTime.TotalSeconds;
         var dt = _host.Options.FixedDeltaTime ?? MathF.Min(measured, MaxFrameTime);
         _host.Session.Step(dt, _input.Frame);
@@ -135,6 +147,7 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
         var last = _host.Options.Frames is { } limit && _frames + 1 >= limit;
         if (last && LastFrameShot is { } path) WriteScreenshot(path);
         if (WriteDueMoments() && _host.Options.Frames == null) last = true;
+        WriteRequestedSnapshot();
         DrawFrame();
         MeasureFrame();
         base.Draw(gameTime);
@@ -146,18 +159,25 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
     {
         // Closed by the user: the frame on screen is still the last frame.
         if (LastFrameShot is { } path && !_screenshotWritten && _renderer != null) WriteScreenshot(path);
+        _window.Remember(DefaultWidth, DefaultHeight);
         PrintPerf();
         base.OnExiting(sender, args);
     }
 
     private void DrawFrame()
     {
+        // The bars take the sky's colour, so the view seems to go on past its edges.
+        var target = GraphicsDevice.PresentationParameters;
+        GraphicsDevice.Viewport = new Viewport(0, 0, target.BackBufferWidth, target.BackBufferHeight);
+        var sky = _host.Scene.MainCamera?.Background ?? Rgba.Black;
+        GraphicsDevice.Clear(new Color(sky.R, sky.G, sky.B));
+        GraphicsDevice.Viewport = new Viewport(_view.X, _view.Y, _view.Width, _view.Height);
         _renderer!.Draw(_host.Scene);
-        var pp = GraphicsDevice.PresentationParameters;
         _batch!.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
-        _ui!.Draw(_batch, _host.Scene.Ui, pp.BackBufferHeight);
-        _debug!.Draw(_batch, pp.BackBufferWidth, pp.BackBufferHeight);
+        _ui!.Draw(_batch, _host.Scene.Ui, _view.Height);
+        _debug!.Draw(_batch, _view.Width, _view.Height);
         _batch.End();
+        GraphicsDevice.Viewport = new Viewport(0, 0, target.BackBufferWidth, target.BackBufferHeight);
     }
 
     private void WriteScreenshot(string path)
@@ -195,22 +215,6 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
         _statusFrames = 0;
     }
 
-    private void ToggleFullScreen()
-    {
-        if (!_graphics.IsFullScreen)
-        {
-            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-            _graphics.PreferredBackBufferWidth = mode.Width;
-            _graphics.PreferredBackBufferHeight = mode.Height;
-        }
-        else
-        {
-            _graphics.PreferredBackBufferWidth = DefaultWidth;
-            _graphics.PreferredBackBufferHeight = DefaultHeight;
-        }
-        _graphics.ToggleFullScreen();
-    }
-
     private void OnClientSizeChanged(object? sender, EventArgs e)
     {
         var bounds = Window.ClientBounds;
@@ -222,11 +226,18 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
         _graphics.ApplyChanges();
     }
 
-    private void SyncScreen()
+    // The game sees only the view: its size is the screen's, and the pointer is mapped into it.
+    private void FitView()
     {
         var pp = GraphicsDevice.PresentationParameters;
+        _view = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, DefaultWidth, DefaultHeight);
+    }
+
+    private void SyncScreen()
+    {
+        FitView();
         var screen = _host.Scene.Screen;
-        screen.Width = pp.BackBufferWidth;
-        screen.Height = pp.BackBufferHeight;
+        screen.Width = _view.Width;
+        screen.Height = _view.Height;
     }
 }

@@ -1,4 +1,5 @@
 using BallDuel.Content;
+using BallDuel.Game;
 using BallDuel.Platform;
 
 namespace BallDuel.Desktop;
@@ -28,6 +29,9 @@ public sealed class HostContext
     /// The folder the game keeps its files in: the progress record and the analytics log. A replay keeps
     /// nothing there: it starts from the recorded record, in memory.
     public string DataDirectory { get; }
+
+    /// The player's settings (volumes, full screen, the window's place), shared by the game and the window.
+    public GameSettings Settings => Session.Game.Settings;
 
     /// The debug options the overlay shows (F1 or the backquote key); the game registers its actions here.
     public DebugPanel DebugPanel { get; }

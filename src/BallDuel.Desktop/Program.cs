@@ -41,6 +41,7 @@ public static class Program
             {
                 using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop(game));
                 using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop(game));
+                using var snapshot = OperatingSystem.IsLinux() ? PosixSignalRegistration.Create(SigUsr1, Snapshot(game)) : null;
                 game.Run();
                 exitCode = game.ExitCode;
             }
@@ -52,6 +53,15 @@ public static class Program
             return NoDisplay;
         }
     }
+
+    // Linux's number for SIGUSR1, which .NET accepts as a raw signal.
+    private const PosixSignal SigUsr1 = (PosixSignal)10;
+
+    private static Action<PosixSignalContext> Snapshot(BallDuelGame game) => context =>
+    {
+        context.Cancel = true;
+        game.RequestSnapshot();
+    };
 
     // Ends the run the way closing the window does, so the last frame is still written.
     private static Action<PosixSignalContext> Stop(BallDuelGame game) => context =>

@@ -23,6 +23,9 @@ public sealed class InputFrame
     /// <summary>Pointer movement in pixels during this frame, y up.</summary>
     public Vec2 PointerDelta { get; set; }
 
+    /// <summary>Whether the window has the keyboard focus; a game may pause when it goes.</summary>
+    public bool Focused { get; set; } = true;
+
     /// <summary>Whether the key went down this frame.</summary>
     public bool KeyDown(Key key) => _down[(int)key];
 
@@ -56,6 +59,7 @@ public sealed class InputFrame
         ClearEdges();
         Array.Clear(_held);
         PointerHeld = false;
+        Focused = true;
     }
 
     /// <summary>Copies another frame's keys and pointer into this one.</summary>
@@ -69,5 +73,6 @@ public sealed class InputFrame
         PointerUp = other.PointerUp;
         PointerPosition = other.PointerPosition;
         PointerDelta = other.PointerDelta;
+        Focused = other.Focused;
     }
 }

@@ -11,6 +11,7 @@ public abstract class Behaviour : Component
     internal bool StartPending { get; set; }
     internal BehaviourMessages Messages { get; set; }
     internal int ExecutionOrder { get; set; }
+    internal bool UpdatesWhilePaused { get; set; }
     internal long WakeOrder { get; set; }
     internal int CoroutineCount { get; set; }
 

@@ -8,14 +8,16 @@ internal sealed class BehaviourTypeInfo
 {
     private static readonly ConcurrentDictionary<Type, BehaviourTypeInfo> Cache = new();
 
-    private BehaviourTypeInfo(BehaviourMessages messages, int order)
+    private BehaviourTypeInfo(BehaviourMessages messages, int order, bool updatesWhilePaused)
     {
         Messages = messages;
         Order = order;
+        UpdatesWhilePaused = updatesWhilePaused;
     }
 
     public BehaviourMessages Messages { get; }
     public int Order { get; }
+    public bool UpdatesWhilePaused { get; }
 
     public static BehaviourTypeInfo Of(Type type) => Cache.GetOrAdd(type, Build);
 
@@ -27,7 +29,8 @@ internal sealed class BehaviourTypeInfo
         if (Overrides(type, "FixedUpdate")) messages |= BehaviourMessages.FixedUpdate;
         if (Overrides(type, "OnTriggerEnter")) messages |= BehaviourMessages.TriggerEnter;
         var order = type.GetCustomAttribute<ExecutionOrderAttribute>(inherit: true)?.Order ?? 0;
-        return new BehaviourTypeInfo(messages, order);
+        var whilePaused = type.GetCustomAttribute<UpdatesWhilePausedAttribute>(inherit: true) != null;
+        return new BehaviourTypeInfo(messages, order, whilePaused);
     }
 
     private static bool Overrides(Type type, string name)

@@ -154,6 +154,7 @@ internal sealed class Lifecycle(Scene scene)
             var info = BehaviourTypeInfo.Of(b.GetType());
             b.Messages = info.Messages;
             b.ExecutionOrder = info.Order;
+            b.UpdatesWhilePaused = info.UpdatesWhilePaused;
             b.WakeOrder = ++_wakeCount;
             if ((info.Messages & BehaviourMessages.Update) != 0) _updates.Add(b);
             if ((info.Messages & BehaviourMessages.LateUpdate) != 0) _lateUpdates.Add(b);
@@ -174,8 +175,9 @@ internal sealed class Lifecycle(Scene scene)
 
     private void DisableComponent(Component c) => Guard(c, static x => x.InvokeOnDisable(), "OnDisable");
 
-    /// <summary>Runs <c>Start</c> for every behaviour that became live since the last call, in execution order.</summary>
-    public void RunStarts()
+    /// <summary>Runs <c>Start</c> for every behaviour that became live since the last call, in execution order.
+    /// While paused only the behaviours that update while paused start; the others keep waiting.</summary>
+    public void RunStarts(bool paused = false)
     {
         for (var round = 0; round < 64 && _pendingStart.Count > 0; round++)
         {
@@ -183,35 +185,43 @@ internal sealed class Lifecycle(Scene scene)
             _starting.AddRange(_pendingStart);
             _pendingStart.Clear();
             _starting.Sort(BehaviourList.Compare);
+            var waiting = 0;
             foreach (var b in _starting)
             {
+                if (paused && !b.UpdatesWhilePaused)
+                {
+                    _pendingStart.Add(b);
+                    waiting++;
+                    continue;
+                }
                 b.StartPending = false;
                 if (b.Started || !b.IsActiveAndEnabledInternal) continue;
                 b.Started = true;
                 Guard(b, static x => ((Behaviour)x).InvokeStart(), "Start");
             }
+            if (_pendingStart.Count == waiting) break; // only the waiting ones are left
         }
         _starting.Clear();
     }
 
-    public void RunUpdates()
+    public void RunUpdates(bool paused = false)
     {
         var list = _updates.Prepare();
         for (var i = 0; i < list.Count; i++)
         {
             var b = list[i];
-            if (!b.Started || !b.IsActiveAndEnabledInternal) continue;
+            if (!b.Started || !b.IsActiveAndEnabledInternal || (paused && !b.UpdatesWhilePaused)) continue;
             Guard(b, static x => ((Behaviour)x).InvokeUpdate(), "Update");
         }
     }
 
-    public void RunLateUpdates()
+    public void RunLateUpdates(bool paused = false)
     {
         var list = _lateUpdates.Prepare();
         for (var i = 0; i < list.Count; i++)
         {
             var b = list[i];
-            if (!b.Started || !b.IsActiveAndEnabledInternal) continue;
+            if (!b.Started || !b.IsActiveAndEnabledInternal || (paused && !b.UpdatesWhilePaused)) continue;
             Guard(b, static x => ((Behaviour)x).InvokeLateUpdate(), "LateUpdate");
         }
     }

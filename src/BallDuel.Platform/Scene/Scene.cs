@@ -71,6 +71,17 @@ public sealed class Scene
     /// <summary>The root objects, in the order they were added.</summary>
     public IReadOnlyList<GameObject> Roots => _roots;
 
+    /// <summary>While true, game time stands still from the next frame on: no fixed steps or physics, no
+    /// tickables, coroutines, delays, tweens or animators, and only behaviours marked
+    /// <see cref="UpdatesWhilePausedAttribute"/> start and update. Sound keeps playing.</summary>
+    public bool Paused { get; set; }
+
+    /// <summary>Whether the game has asked its host to end the run (a quit button).</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the run after this frame, as closing the window does.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
     /// <summary>The enabled camera marked main with the lowest depth, or null.</summary>
     public Camera? MainCamera => Rendering.MainCamera;
 
@@ -225,6 +236,11 @@ public sealed class Scene
     {
         if (deltaTime < 0f || float.IsNaN(deltaTime)) throw new ArgumentOutOfRangeException(nameof(deltaTime), deltaTime, "frame time must be zero or more");
         Input.Begin(input);
+        if (Paused)
+        {
+            StepPaused(deltaTime);
+            return;
+        }
         Time.BeginFrame(deltaTime);
 
         var fixedDt = Time.FixedDeltaTime;
@@ -266,6 +282,15 @@ public sealed class Scene
         Tweens.Advance(Time.DeltaTime);
         Animators.Advance(Time.DeltaTime);
         Lifecycle.RunLateUpdates();
+    }
+
+    // Only what must answer while paused runs; the game's state is left exactly as it stands.
+    private void StepPaused(float deltaTime)
+    {
+        Time.BeginPausedFrame(deltaTime);
+        Lifecycle.RunStarts(paused: true);
+        Lifecycle.RunUpdates(paused: true);
+        Lifecycle.RunLateUpdates(paused: true);
     }
 
     internal void AddRoot(GameObject go)

@@ -49,11 +49,25 @@ public sealed class Time
     /// <summary>Whether the scene is inside a fixed step now.</summary>
     public bool InFixedStep { get; internal set; }
 
+    /// <summary>Whether this frame is a paused one: game time stands still and <see cref="DeltaTime"/> is zero.</summary>
+    public bool IsPaused { get; private set; }
+
     internal void BeginFrame(float unscaledDelta)
     {
+        IsPaused = false;
         UnscaledDeltaTime = unscaledDelta;
         DeltaTime = unscaledDelta * TimeScale;
         Elapsed += DeltaTime;
+        UnscaledElapsed += unscaledDelta;
+        FrameCount++;
+    }
+
+    // Real time passes and the frame counts; game time does not move.
+    internal void BeginPausedFrame(float unscaledDelta)
+    {
+        IsPaused = true;
+        UnscaledDeltaTime = unscaledDelta;
+        DeltaTime = 0f;
         UnscaledElapsed += unscaledDelta;
         FrameCount++;
     }

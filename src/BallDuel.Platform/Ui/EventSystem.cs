@@ -7,6 +7,7 @@ namespace BallDuel.Platform;
 /// not consumed: the game still sees every press and release.
 /// </summary>
 [ExecutionOrder(-30000)]
+[UpdatesWhilePaused]
 public sealed class EventSystem : Behaviour
 {
     private Button? _pressed;

@@ -81,6 +81,44 @@ internal sealed class LiveGame : IDisposable
     /// Taps a key (an X keysym name such as "w").
     public void Press(string key) => Xdotool("keydown", key, "sleep", PressTime, "keyup", key);
 
+    /// Presses and releases a key at once, with no pause between: both edges land in one frame.
+    public void TapKey(string key) => Xdotool("key", "--delay", "1", key);
+
+    /// Resizes the window's client area.
+    public void Resize(int width, int height) =>
+        Xdotool("windowsize", "--sync", Window, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
+
+    /// Asks the running game for a picture of the frame on screen (SIGUSR1) and waits until it is
+    /// written, whole, to <paramref name="shot"/> (the run's --screenshot path).
+    public Png Snapshot(string shot)
+    {
+        File.Delete(shot);
+        Tool.Run(_display, "kill", "-USR1", _process.Id.ToString(CultureInfo.InvariantCulture));
+        WaitFor(() => File.Exists(shot), $"a snapshot in {shot}");
+        return Png.Read(shot);
+    }
+
+    /// Takes snapshots until one shows what <paramref name="shows"/> looks for, and returns it.
+    public Png SnapshotUntil(string shot, Func<Png, bool> shows, string what, double timeoutSeconds = 30)
+    {
+        var clock = Stopwatch.StartNew();
+        while (true)
+        {
+            var png = Snapshot(shot);
+            if (shows(png)) return png;
+            if (clock.Elapsed.TotalSeconds > timeoutSeconds) Assert.Fail($"no snapshot showed {what} within {timeoutSeconds} s (the last is kept at {Keep(shot)})");
+            Thread.Sleep(PollStep);
+        }
+    }
+
+    // A failed wait keeps the last picture beside the test's folder for a look.
+    private static string Keep(string shot)
+    {
+        var kept = Path.Combine(Path.GetTempPath(), "ballduel-last-snapshot.png");
+        File.Copy(shot, kept, overwrite: true);
+        return kept;
+    }
+
     /// Holds a key for <paramref name="seconds"/>.
     public void Hold(string key, double seconds) =>
         Xdotool("keydown", key, "sleep", seconds.ToString(CultureInfo.InvariantCulture), "keyup", key);

@@ -11,7 +11,7 @@ internal sealed class RealGame : IDisposable
     private readonly DirectoryInfo _folder;
 
     /// <paramref name="record"/> null boots a first run: nothing stored.
-    public RealGame(Action<SaveData>? record, int seed = 1, DebugPanel? debugPanel = null, Action<Config>? adjust = null)
+    public RealGame(Action<SaveData>? record, int seed = 1, DebugPanel? debugPanel = null, Action<Config>? adjust = null, Action<MemoryPreferenceStore>? adjustStore = null)
     {
         Scene = new Scene(seed);
         Harness = new GameHarness(Scene);
@@ -24,6 +24,7 @@ internal sealed class RealGame : IDisposable
             record(system.GetSaveData);
             system.Save();
         }
+        adjustStore?.Invoke(Store);
         WritesBeforeBoot = Store.WriteCount;
         Config = GameConfig.CreateDefault();
         adjust?.Invoke(Config);

@@ -1,0 +1,112 @@
+using BallDuel.Game;
+using BallDuel.Platform;
+
+namespace BallDuel.Content;
+
+/// The pause panel (RESUME, SETTINGS, QUIT), the settings panel (three volume sliders, sound and
+/// full-screen switches, BACK) on a canvas of their own above the game's interface, and the gear
+/// that opens the settings from the menu screen.
+public sealed class PausePanel
+{
+    private static readonly Rgba Ink = Rgba.FromHex("#1D2340");
+    private static readonly Rgba Green = Rgba.FromHex("#2FC35A");
+    private static readonly Rgba Blue = Rgba.FromHex("#3A7BFF");
+    private static readonly Rgba Red = Rgba.FromHex("#E5484D");
+    private static readonly Rgba Track = Rgba.FromHex("#D5DAE8");
+    private static readonly Rgba Shade = new(0.03f, 0.04f, 0.12f, 0.6f);
+    private static readonly Sprite Gear = Sprite.Star("Gear", 8, 0.72f);
+
+    private PausePanel(GameObject root) => Root = root;
+
+    public GameObject Root { get; }
+    public PauseMenu Menu { get; private set; } = null!;
+    public VolumeControl Volume { get; private set; } = null!;
+    public SettingsPanel Settings { get; private set; } = null!;
+    public VolumeSlider[] Sliders { get; private set; } = null!;
+
+    /// Builds both panels under <paramref name="parent"/> and the gear on the game's interface.
+    public static PausePanel Create(GameObject parent, GameObject gameInterface, Config config, GameSettings settings)
+    {
+        var root = ContentKit.Child(parent, "PauseInterface");
+        var panel = new PausePanel(root);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortOrder = 100; // above every popup
+        var scaler = root.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = GameInterface.ReferenceResolution;
+        scaler.MatchWidthOrHeight = 0.5f;
+        root.AddComponent<RectTransform>();
+
+        var menu = root.AddComponent<PauseMenu>();
+        panel.Menu = menu;
+        menu._settings = settings;
+        panel.Volume = root.AddComponent<VolumeControl>();
+        panel.Volume._config = config;
+        panel.Volume._settings = settings;
+
+        var pause = Screen(root, "PausePanel", "PAUSED", new Vec2(400f, 420f));
+        menu._pausePanel = pause.GameObject;
+        menu._resumeButton = UiKit.Button(pause.Panel, "ResumeButton", "RESUME", UiKit.Center, new Vec2(0f, 40f), new Vec2(280f, 84f), Green);
+        menu._settingsButton = UiKit.Button(pause.Panel, "SettingsButton", "SETTINGS", UiKit.Center, new Vec2(0f, -60f), new Vec2(280f, 84f), Blue);
+        menu._quitButton = UiKit.Button(pause.Panel, "QuitButton", "QUIT", UiKit.Center, new Vec2(0f, -160f), new Vec2(280f, 84f), Red);
+
+        var page = Screen(root, "SettingsPanel", "SETTINGS", new Vec2(460f, 640f));
+        menu._settingsPanel = page.GameObject;
+        panel.Sliders =
+        [
+            Slider(page.Panel, "Master", "MASTER", VolumeChannel.Master, 170f, settings),
+            Slider(page.Panel, "Music", "MUSIC", VolumeChannel.Music, 80f, settings),
+            Slider(page.Panel, "Effects", "EFFECTS", VolumeChannel.Effect, -10f, settings),
+        ];
+        var switches = page.GameObject.AddComponent<SettingsPanel>();
+        panel.Settings = switches;
+        switches._settings = settings;
+        switches._muteButton = UiKit.Button(page.Panel, "MuteButton", "SOUND: ON", UiKit.Center, new Vec2(0f, -110f), new Vec2(340f, 72f), Blue);
+        switches._muteCaption = Caption(switches._muteButton);
+        switches._fullScreenButton = UiKit.Button(page.Panel, "FullScreenButton", "FULL SCREEN: OFF", UiKit.Center, new Vec2(0f, -195f), new Vec2(340f, 72f), Blue);
+        switches._fullScreenCaption = Caption(switches._fullScreenButton);
+        menu._backButton = UiKit.Button(page.Panel, "BackButton", "BACK", UiKit.Center, new Vec2(0f, -280f), new Vec2(220f, 72f), Green);
+
+        var gear = UiKit.Rect(gameInterface, "SettingsGear", new Vec2(0f, 1f), new Vec2(56f, -60f), new Vec2(68f, 68f));
+        UiKit.Image(gear, Gear, new Rgba(0.05f, 0.07f, 0.2f, 0.55f));
+        UiKit.Image(UiKit.Rect(gear.GameObject, "Hub", UiKit.Center, Vec2.Zero, new Vec2(26f, 26f)), Sprites.Circle, Rgba.White).RaycastTarget = false;
+        menu._gearButton = gear.GameObject.AddComponent<Button>();
+        return panel;
+    }
+
+    // A full-screen dim that catches the pointer, so nothing under the panel is clicked, and a panel with a banner.
+    private static (GameObject GameObject, GameObject Panel) Screen(GameObject root, string name, string title, Vec2 size)
+    {
+        var screen = UiKit.Stretch(root, name, active: false);
+        UiKit.Image(screen, Sprites.Fill, Shade);
+        var panel = UiKit.Rect(screen.GameObject, "Panel", UiKit.Center, Vec2.Zero, size);
+        UiKit.Image(panel, Sprites.Panel, Rgba.White);
+        var banner = UiKit.Rect(panel.GameObject, "Banner", new Vec2(0.5f, 1f), new Vec2(0f, -10f), new Vec2(size.X - 40f, 84f));
+        UiKit.Image(banner, Sprites.Pill, Ink);
+        UiKit.Label(banner.GameObject, "Title", title, UiKit.Center, Vec2.Zero, new Vec2(size.X - 60f, 76f), 38f, Rgba.White);
+        return (screen.GameObject, panel.GameObject);
+    }
+
+    private static VolumeSlider Slider(GameObject panel, string name, string caption, VolumeChannel channel, float y, GameSettings settings)
+    {
+        var row = UiKit.Rect(panel, name + "Volume", UiKit.Center, new Vec2(0f, y), new Vec2(440f, 70f));
+        UiKit.Label(row.GameObject, "Label", caption, UiKit.Center, new Vec2(-155f, 0f), new Vec2(120f, 50f), 24f, Ink, TextAlignment.Left).OutlineWidth = 0f;
+        var minus = UiKit.Button(row.GameObject, name + "Down", "-", UiKit.Center, new Vec2(-60f, 0f), new Vec2(56f, 56f), Blue);
+        var track = UiKit.Rect(row.GameObject, name + "Track", UiKit.Center, new Vec2(50f, 0f), new Vec2(150f, 26f));
+        UiKit.Image(track, Sprites.Bar, Track);
+        var fill = UiKit.Rect(track.GameObject, "Fill", new Vec2(0f, 0.5f), Vec2.Zero, new Vec2(150f, 26f));
+        fill.Pivot = new Vec2(0f, 0.5f);
+        UiKit.Image(fill, Sprites.Bar, Green).RaycastTarget = false;
+        var plus = UiKit.Button(row.GameObject, name + "Up", "+", UiKit.Center, new Vec2(160f, 0f), new Vec2(56f, 56f), Blue);
+
+        var slider = row.GameObject.AddComponent<VolumeSlider>();
+        slider._settings = settings;
+        slider._channel = channel;
+        slider._track = track;
+        slider._fill = fill;
+        slider._minus = minus;
+        slider._plus = plus;
+        return slider;
+    }
+
+    private static Text Caption(Button button) => button.GameObject.Transform.Find("Caption")!.GameObject.GetComponent<Text>()!;
+}

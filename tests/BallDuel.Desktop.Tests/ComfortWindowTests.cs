@@ -1,0 +1,86 @@
+using BallDuel.Platform;
+
+namespace BallDuel.Desktop.Tests;
+
+/// The desktop comforts seen through the real window: the pause, a resized window, a key tapped
+/// within one frame.
+[Collection(XDisplayCollection.Name)]
+public sealed class ComfortWindowTests(XServer x) : IDisposable
+{
+    private static readonly Rgba Green = Rgba.FromHex("#2FC35A");
+
+    private readonly string _dir = Directory.CreateTempSubdirectory("ballduel-comfort-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private string Shot => Path.Combine(_dir, "shot.png");
+
+    private LiveGame Start(GameData data, params string[] more) =>
+        LiveGame.Start(x.Display!, ["--frames", "100000", "--screenshot", Shot, "--data-dir", data.Folder, "--seed", "11", "--mute", .. more]);
+
+    [WindowFact(NeedsXdotool = true)]
+    public void Esc_during_play_pauses_and_the_picture_stands_still()
+    {
+        var data = new GameData(Path.Combine(_dir, "data")).WithRecord();
+        using var game = Start(data, "--fixed-dt", "0.02");
+        var layout = GameLayout.For(game.Size.Width, game.Size.Height);
+        var play = GameLayout.RectOf(layout.Interface.StartPlayButton).Center;
+        layout.Game.Pause.Menu.Open();
+        layout.Scene.Ui.Layout();
+        var button = GameLayout.RectOf(layout.Scene.FindObject("ResumeButton")!.GetComponent<RectTransform>()!);
+        var resume = new Vec2(button.X + button.Width * 0.08f, button.Center.Y); // beside its caption
+
+        game.Click(play);
+        game.Press("Escape");
+        var first = game.SnapshotUntil(Shot, png => Near(png.At(resume), Green), $"the pause panel's RESUME button at {resume}");
+        Thread.Sleep(TimeSpan.FromSeconds(1)); // the pause itself is what is looked at: a second of it
+        var second = game.Snapshot(Shot);
+        game.Stop();
+
+        Assert.Equal((first.Width, first.Height), (second.Width, second.Height));
+        var differing = 0;
+        for (var py = 0; py < first.Height; py++)
+            for (var px = 0; px < first.Width; px++)
+                if (first[px, py] != second[px, py]) differing++;
+        Assert.True(differing == 0, $"{differing} pixels changed during the pause");
+    }
+
+    [WindowFact(NeedsXdotool = true)]
+    public void A_resized_window_keeps_the_portrait_view_between_sky_bars()
+    {
+        var data = new GameData(Path.Combine(_dir, "data")).WithRecord();
+        using var game = Start(data);
+        game.Resize(1000, 700);
+        var png = game.SnapshotUntil(Shot, p => p.Width == 1000 && p.Height == 700, "the window at 1000 x 700");
+        game.Stop();
+
+        // 700 high at 9:16 is 393 wide, centred: bars 303 and 304 wide.
+        var view = Letterbox.Fit(1000, 700, 540, 960);
+        Assert.Equal(new Letterbox.View(303, 0, 393, 700), view);
+        var sky = Content.GameWorld.Sky;
+        foreach (var bar in new[] { new Vec2(20f, 350f), new Vec2(290f, 20f), new Vec2(980f, 680f), new Vec2(710f, 350f) })
+            Assert.True(Near(png.At(bar), sky), $"the bar at {bar} is not the sky's colour: {png.At(bar)}");
+
+        // The play button sits where a 393 x 700 screen lays it out, shifted onto the view, and is not stretched.
+        var layout = GameLayout.For(view.Width, view.Height);
+        var button = GameLayout.RectOf(layout.Interface.StartPlayButton);
+        var onWindow = new Rect(button.X + view.X, button.Y, button.Width, button.Height);
+        var extent = png.Extent(new Rect(onWindow.X - 40f, onWindow.Center.Y - 2f, onWindow.Width + 80f, 4f), c => Near(c, Green));
+        Assert.NotNull(extent);
+        Assert.InRange(extent.Value.Right - extent.Value.Left, button.Width * 0.85f, button.Width * 1.1f);
+        Assert.InRange((extent.Value.Left + extent.Value.Right) / 2f, onWindow.Center.X - 6f, onWindow.Center.X + 6f);
+    }
+
+    [WindowFact(NeedsXdotool = true)]
+    public void A_key_tapped_within_one_frame_still_reaches_the_game()
+    {
+        var data = new GameData(Path.Combine(_dir, "data")).WithRecord();
+        using var game = Start(data);
+        game.TapKey("w"); // the developer key: a win, saved at once
+        game.WaitFor(() => data.Stored("LevelIndex") == 1, "the advanced level index in the stored record");
+        game.Stop();
+    }
+
+    private static bool Near(Rgba actual, Rgba expected) =>
+        MathF.Abs(actual.R - expected.R) + MathF.Abs(actual.G - expected.G) + MathF.Abs(actual.B - expected.B) < 0.12f;
+}
