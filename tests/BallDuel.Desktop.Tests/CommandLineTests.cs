@@ -17,6 +17,10 @@ public sealed class CommandLineTests
         { ["--screenshot", "a.png", "--screenshot-at", "-1"], "--screenshot-at" },
         { ["--screenshot", "a.png", "--screenshot-at", "soon"], "soon" },
         { ["--screenshot-at", "2"], "--screenshot-at needs --screenshot" },
+        { ["--record", ""], "--record" },
+        { ["--replay", "a.replay", "--record", "b.replay"], "cannot be used together" },
+        { ["--replay", "a.replay", "--seed", "3"], "--seed cannot change it" },
+        { ["--replay", "a.replay", "--fixed-dt", "0.02"], "--fixed-dt cannot change it" },
     };
 
     [Theory]
@@ -39,7 +43,7 @@ public sealed class CommandLineTests
     {
         var run = DesktopRun.Start(NoChange, "--help");
         Assert.True(run.ExitCode == 0, run.ToString());
-        foreach (var option in new[] { "--frames", "--screenshot", "--screenshot-at", "--seed", "--data-dir", "--fixed-dt", "--mute", "--perf", "--help" })
+        foreach (var option in new[] { "--frames", "--screenshot", "--screenshot-at", "--seed", "--data-dir", "--fixed-dt", "--mute", "--perf", "--record", "--replay", "--help" })
             Assert.Contains(option, run.StdOut);
     }
 

@@ -1,0 +1,68 @@
+using System.Globalization;
+using BallDuel.Content;
+using BallDuel.Platform;
+
+namespace BallDuel.Desktop.Tests;
+
+/// A run recorded in the real window, played again without a window and in the window.
+[Collection(XDisplayCollection.Name)]
+public sealed class ReplayWindowTests(XServer x) : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("ballduel-replay-window-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [WindowFact(NeedsXdotool = true)]
+    public void A_run_recorded_in_the_window_replays_to_its_digest_headless_and_in_the_window()
+    {
+        var data = new GameData(Path.Combine(_dir, "data")).WithRecord();
+        var file = Path.Combine(_dir, "run.replay");
+        string recorded;
+        using (var game = LiveGame.Start(x.Display!, "--frames", "100000", "--record", file, "--data-dir", data.Folder, "--mute"))
+        {
+            var layout = GameLayout.For(game.Size.Width, game.Size.Height);
+            game.Click(GameLayout.RectOf(layout.Interface.StartPlayButton).Center);
+            game.WaitFor(() => data.Progression().Count > 0, "the start of the level in the analytics log");
+            // A throw and a walk, with the pointer on the lane; then the win key, so the record changes too.
+            game.Click(new Vec2(game.Size.Width * 0.3f, game.Size.Height * 0.3f));
+            game.Click(new Vec2(game.Size.Width * 0.7f, game.Size.Height * 0.35f));
+            game.Press("w");
+            game.WaitFor(() => data.Stored("LevelIndex") == 1, "the won level in the stored record");
+            recorded = DigestOf(game.Stop().StdOut);
+        }
+        Assert.True(File.Exists(file), "no replay file was written");
+
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var code = BallDuel.Headless.Program.Invoke(["replay", file], output, error);
+        Assert.True(code == 0, error.ToString());
+        Assert.Equal(recorded, DigestOf(output.ToString()));
+
+        var window = DesktopRun.Start(new Dictionary<string, string?> { ["DISPLAY"] = x.Display }, "--replay", file, "--mute");
+        Assert.True(window.ExitCode == 0, window.ToString());
+        Assert.Equal(recorded, DigestOf(window.StdOut));
+        Assert.Equal(1, data.Stored("LevelIndex")); // a replay leaves the data folder alone
+    }
+
+    [WindowFact]
+    public void A_damaged_replay_file_gets_one_line_and_exit_code_2_in_the_window()
+    {
+        var file = Path.Combine(_dir, "cut.replay");
+        File.WriteAllBytes(file, "BDREPLAY"u8.ToArray().Concat(BitConverter.GetBytes(1)).Concat(new byte[12]).ToArray());
+
+        var run = DesktopRun.Start(new Dictionary<string, string?> { ["DISPLAY"] = x.Display }, "--replay", file, "--mute");
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Single(run.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("truncated", run.StdErr, StringComparison.Ordinal);
+    }
+
+    private static string DigestOf(string stdout)
+    {
+        var line = stdout.Split('\n').Select(l => l.Trim()).SingleOrDefault(l => l.StartsWith("state digest: ", StringComparison.Ordinal));
+        Assert.True(line != null, $"no state digest in:\n{stdout}");
+        var digest = line["state digest: ".Length..];
+        Assert.Matches("^[0-9a-f]{64}$", digest);
+        return digest.ToString(CultureInfo.InvariantCulture);
+    }
+}
