@@ -28,15 +28,13 @@ public static class CharacterGraph
     public const string BigHold = "BigHold";
     public const string Rest = "Rest";
 
-    /// Damage from which the hold pose is the two-handed one over the head; matches the game's
-    /// big-throw damage by default.
-    public const int DefaultBigHoldDamage = 100;
-
     /// The states of the base layer during which the fighter does not walk.
     public static readonly string[] StandingStates = [Throw, BigThrow, TakeHit, Death, Dance, Happy];
 
     /// A new graph with its own clips; one graph may be shared by any number of characters.
-    public static AnimatorGraph Create(int bigHoldDamage = DefaultBigHoldDamage)
+    /// <paramref name="bigHoldDamage"/> is the damage from which the hold pose is the two-handed one over
+    /// the head: the game's big-throw damage, so the pose foretells the throw.
+    public static AnimatorGraph Create(int bigHoldDamage)
     {
         var graph = new AnimatorGraph("Fighter")
             .AddFloat("Speed", 1f).AddFloat("Left").AddFloat("Right").AddInteger("BigIdle")

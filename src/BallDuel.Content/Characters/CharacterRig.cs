@@ -1,3 +1,4 @@
+using BallDuel.Game;
 using BallDuel.Platform;
 
 namespace BallDuel.Content;
@@ -14,7 +15,7 @@ public static class CharacterRig
     private static readonly Mesh BodyShape = BodyMesh.Create();
 
     /// Builds the rig under <paramref name="root"/> and puts an animator on it (or uses the one there),
-    /// playing <paramref name="graph"/> or, when none is given, a new <see cref="CharacterGraph"/>.
+    /// playing <paramref name="graph"/> or, when none is given, a new <see cref="CharacterGraph"/> at the default big-throw damage.
     public static CharacterParts Build(GameObject root, CharacterLook look, AnimatorGraph? graph = null)
     {
         ArgumentNullException.ThrowIfNull(root);
@@ -68,7 +69,7 @@ public static class CharacterRig
         anchor.LocalPosition = new Vec3(0f, LabelHeight, 0f);
 
         var animator = root.GetComponent<Animator>() ?? root.AddComponent<Animator>();
-        animator.Controller = graph ?? CharacterGraph.Create();
+        animator.Controller = graph ?? CharacterGraph.Create(new Config().BigThrowDamageCount);
         return new CharacterParts(animator, rightHand, body, anchor);
     }
 

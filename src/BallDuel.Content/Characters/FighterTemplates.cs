@@ -18,11 +18,9 @@ public static class FighterTemplates
     private const float FarLabelLift = 0.45f;
 
     // One graph serves every fighter; each animator keeps its own parameters and states.
-    private static readonly AnimatorGraph Graph = CharacterGraph.Create();
-
-    public static PlayerReferenceInstaller CreatePlayer()
+    public static PlayerReferenceInstaller CreatePlayer(AnimatorGraph graph)
     {
-        var player = Figure<Player>("Player", CharacterLook.Player, out var body);
+        var player = Figure<Player>("Player", CharacterLook.Player, graph, out var body);
         player._animatorController = player.GetComponent<AnimatorController>()!;
         player._transformController = player.GetComponent<TransformController>()!;
         player._skinnedMesh = body;
@@ -33,9 +31,9 @@ public static class FighterTemplates
         return installer;
     }
 
-    public static EnemyReferenceInstaller CreateEnemy()
+    public static EnemyReferenceInstaller CreateEnemy(AnimatorGraph graph)
     {
-        var enemy = Figure<Enemy>("Enemy", CharacterLook.Enemy, out var body);
+        var enemy = Figure<Enemy>("Enemy", CharacterLook.Enemy, graph, out var body);
         var root = enemy.GameObject;
         enemy._animatorController = enemy.GetComponent<AnimatorController>()!;
         enemy._animatorController.IsEnemy = true;
@@ -52,7 +50,7 @@ public static class FighterTemplates
         return installer;
     }
 
-    private static T Figure<T>(string name, CharacterLook look, out SkinnedMeshRenderer body) where T : Hitable, new()
+    private static T Figure<T>(string name, CharacterLook look, AnimatorGraph graph, out SkinnedMeshRenderer body) where T : Hitable, new()
     {
         var root = new GameObject(name) { Layer = CombatLayers.Fighter };
         var fighter = root.AddComponent<T>();
@@ -63,7 +61,7 @@ public static class FighterTemplates
 
         // The hand, mover and animator share the root: the throw clips' release reaches the hand there,
         // and the movement hook of the standing states finds the mover there.
-        var parts = CharacterRig.Build(root, look, Graph);
+        var parts = CharacterRig.Build(root, look, graph);
         body = parts.Body;
         var holder = root.AddComponent<BallHolder>();
         holder._rightHand = parts.RightHand;

@@ -11,15 +11,9 @@ public sealed class GameInterface
 {
     public static readonly Vec2 ReferenceResolution = new(540f, 960f);
 
-    private static readonly Rgba Ink = Rgba.FromHex("#1D2340");
-    private static readonly Rgba Green = Rgba.FromHex("#2FC35A");
-    private static readonly Rgba Orange = Rgba.FromHex("#FF9F1C");
-    private static readonly Rgba Gold = Rgba.FromHex("#FFC83D");
-    private static readonly Rgba PanelColor = Rgba.FromHex("#FFFFFF");
     // The fingertip rests on the middle card's price, so the hand, leaning down and right, leaves the
     // cards' titles in view.
     private const float HandHolderY = 340f + 45f;
-    private static readonly Rgba Shade = new(0.03f, 0.04f, 0.12f, 0.6f);
 
     private GameInterface(GameObject root) => Root = root;
 
@@ -56,7 +50,7 @@ public sealed class GameInterface
         ui.Mediator = root.AddComponent<UIMediator>();
 
         // High in the sky over the far end, so it covers neither fighter nor the upgrade cards.
-        ui.StartPlayButton = UiKit.Button(root, "StartPlayButton", "PLAY", new Vec2(0.5f, 1f), new Vec2(0f, -215f), new Vec2(280f, 100f), Green);
+        ui.StartPlayButton = UiKit.Button(root, "StartPlayButton", "PLAY", new Vec2(0.5f, 1f), new Vec2(0f, -215f), new Vec2(280f, 100f), Palette.Green);
         ui.StartPlayButton.GameObject.AddComponent<ButtonScaler>().MaxScale = new Vec3(1.08f, 1.08f, 1f);
         ui.Upgrades = UpgradePanel.Create(root);
         ui.BuildCompletePopup(root);
@@ -70,16 +64,16 @@ public sealed class GameInterface
     private void BuildMoney(GameObject root)
     {
         var money = UiKit.Rect(root, "Money", new Vec2(1f, 1f), new Vec2(-120f, -60f), new Vec2(200f, 64f));
-        UiKit.Image(money, Sprites.Pill, new Rgba(0.05f, 0.07f, 0.2f, 0.55f));
+        UiKit.Image(money, Sprites.Pill, Palette.CounterBack);
         MoneyCoin = UiKit.Rect(money.GameObject, "Coin", new Vec2(0f, 0.5f), new Vec2(32f, 0f), new Vec2(52f, 52f));
-        UiKit.Image(MoneyCoin, Sprites.Coin, Gold);
+        UiKit.Image(MoneyCoin, Sprites.Coin, Palette.Gold);
         MoneyText = UiKit.Label(money.GameObject, "MoneyText", "0", UiKit.Center, new Vec2(24f, 0f), new Vec2(130f, 56f), 38f, Rgba.White, TextAlignment.Right);
     }
 
     private void BuildCompletePopup(GameObject root)
     {
         var dim = Dim(root, "CompleteDim");
-        var popup = Panel(root, "CompletePopup", "LEVEL COMPLETE", Green, height: 540f);
+        var popup = Panel(root, "CompletePopup", "LEVEL COMPLETE", Palette.Green, height: 540f);
         CompletePopup = popup.GameObject.AddComponent<UIScaler>();
         CompletePopup._effectManager = dim;
 
@@ -92,36 +86,36 @@ public sealed class GameInterface
             var lift = i == 1 ? 18f : 0f;
             var size = i == 1 ? 120f : 96f;
             var star = UiKit.Rect(panel.GameObject, $"Star{i + 1}", UiKit.Center, new Vec2((i - 1) * 115f, lift), new Vec2(size, size), active: false);
-            UiKit.Image(star, Sprites.Star, Gold);
+            UiKit.Image(star, Sprites.Star, Palette.Gold);
             Stars._stars[i] = star.GameObject;
         }
         Stars._duration = 0.22f;
         Stars._ease = Ease.OutBack;
 
         WinMoneyText = Reward(popup.GameObject, "WinMoneyText");
-        NextLevelButton = UiKit.Button(popup.GameObject, "NextLevelButton", "NEXT", UiKit.Center, new Vec2(0f, -125f), new Vec2(260f, 96f), Green);
-        BonusButton = FeelInterface.BonusButton(popup.GameObject, Orange, Gold);
+        NextLevelButton = UiKit.Button(popup.GameObject, "NextLevelButton", "NEXT", UiKit.Center, new Vec2(0f, -125f), new Vec2(260f, 96f), Palette.Green);
+        BonusButton = FeelInterface.BonusButton(popup.GameObject, Palette.Orange, Palette.Gold);
     }
 
     private void BuildFailedPopup(GameObject root)
     {
         var dim = Dim(root, "FailedDim");
-        var popup = Panel(root, "FailedPopup", "LEVEL FAILED", Rgba.FromHex("#E5484D"));
+        var popup = Panel(root, "FailedPopup", "LEVEL FAILED", Palette.Red);
         FailedPopup = popup.GameObject.AddComponent<UIScaler>();
         FailedPopup._effectManager = dim;
-        UiKit.Label(popup.GameObject, "Hint", "Grow your ball bigger\nand aim for the green gates", UiKit.Center, new Vec2(0f, 100f), new Vec2(380f, 100f), 26f, Ink).OutlineWidth = 0f;
+        UiKit.Label(popup.GameObject, "Hint", "Grow your ball bigger\nand aim for the green gates", UiKit.Center, new Vec2(0f, 100f), new Vec2(380f, 100f), 26f, Palette.Ink).OutlineWidth = 0f;
         LoseMoneyText = Reward(popup.GameObject, "LoseMoneyText");
-        RestartLevelButton = UiKit.Button(popup.GameObject, "RestartLevelButton", "RETRY", UiKit.Center, new Vec2(0f, -150f), new Vec2(260f, 96f), Orange);
+        RestartLevelButton = UiKit.Button(popup.GameObject, "RestartLevelButton", "RETRY", UiKit.Center, new Vec2(0f, -150f), new Vec2(260f, 96f), Palette.Orange);
     }
 
     // The full-screen dim behind a popup; each popup has its own so either can show alone.
     private static DimedFader Dim(GameObject root, string name)
     {
         var rect = UiKit.Stretch(root, name, active: false);
-        var image = UiKit.Image(rect, Sprites.Fill, Shade);
+        var image = UiKit.Image(rect, Sprites.Fill, Palette.Shade);
         // The fade always ends at full alpha, so how far the scene shows through is carried by the
         // image's tint, as a see-through texture would carry it.
-        image.Tint = new Rgba(1f, 1f, 1f, Shade.A);
+        image.Tint = new Rgba(1f, 1f, 1f, Palette.Shade.A);
         var dim = rect.GameObject.AddComponent<DimedFader>();
         dim.image = image;
         dim.timeAnimate = 0.25f;
@@ -131,7 +125,7 @@ public sealed class GameInterface
     private static RectTransform Panel(GameObject root, string name, string title, Rgba accent, float height = 600f)
     {
         var popup = UiKit.Rect(root, name, UiKit.Center, new Vec2(0f, 20f), new Vec2(460f, height), active: false);
-        UiKit.Image(popup, Sprites.Panel, PanelColor);
+        UiKit.Image(popup, Sprites.Panel, Palette.Panel);
         var banner = UiKit.Rect(popup.GameObject, "Banner", new Vec2(0.5f, 1f), new Vec2(0f, -10f), new Vec2(420f, 90f));
         UiKit.Image(banner, Sprites.Pill, accent);
         UiKit.Label(banner.GameObject, "Title", title, UiKit.Center, Vec2.Zero, new Vec2(400f, 80f), 40f, Rgba.White);
@@ -142,8 +136,8 @@ public sealed class GameInterface
     {
         var row = UiKit.Rect(popup, "Reward", UiKit.Center, new Vec2(0f, -15f), new Vec2(260f, 80f));
         var coin = UiKit.Rect(row.GameObject, "Coin", UiKit.Center, new Vec2(-90f, 0f), new Vec2(64f, 64f));
-        UiKit.Image(coin, Sprites.Coin, Gold);
-        var text = UiKit.Label(row.GameObject, name, "0", UiKit.Center, new Vec2(40f, 0f), new Vec2(170f, 70f), 52f, Gold, TextAlignment.Left);
+        UiKit.Image(coin, Sprites.Coin, Palette.Gold);
+        var text = UiKit.Label(row.GameObject, name, "0", UiKit.Center, new Vec2(40f, 0f), new Vec2(170f, 70f), 52f, Palette.Gold, TextAlignment.Left);
         var centred = row.GameObject.AddComponent<CenteredRow>();
         centred._icon = coin;
         centred._text = text;
@@ -173,7 +167,7 @@ public sealed class GameInterface
     private void BuildCursor(GameObject root)
     {
         var cursor = UiKit.Rect(root, "Cursor", Vec2.Zero, Vec2.Zero, new Vec2(56f, 56f), active: false);
-        UiKit.Image(cursor, Sprites.Ring, new Rgba(1f, 1f, 1f, 0.85f)).RaycastTarget = false;
+        UiKit.Image(cursor, Sprites.Ring, Palette.Cursor).RaycastTarget = false;
         cursor.GameObject.AddComponent<PointerFollower>();
         Cursor = root.AddComponent<CursorController>();
         Cursor._cursor = cursor;

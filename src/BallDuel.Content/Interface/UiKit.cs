@@ -45,7 +45,7 @@ internal static class UiKit
         text.Color = color;
         text.Alignment = alignment;
         text.OutlineWidth = 2f;
-        text.OutlineColor = new Rgba(0.05f, 0.07f, 0.2f, 0.85f);
+        text.OutlineColor = Palette.Outline;
         return text;
     }
 

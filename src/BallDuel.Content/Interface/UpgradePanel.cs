@@ -13,19 +13,6 @@ public sealed class UpgradePanel
     public static readonly Vec2 CardSize = new(156f, 180f);
     public static readonly Vec2 CardCentre = new(0f, 104f);
 
-    private static readonly Rgba Ink = Rgba.FromHex("#1D2340");
-    private static readonly Rgba Muted = Rgba.FromHex("#6B7090");
-    // A cool white card and warm white icons: pure white is left to the tutorial hand, which then
-    // stands out over the cards it points at.
-    private static readonly Rgba Card = Rgba.FromHex("#F4F6FF");
-    private static readonly Rgba IconWhite = Rgba.FromHex("#FFF6F0");
-    private static readonly Rgba Lining = Rgba.FromHex("#FFF1C9");
-    private static readonly Rgba Gold = Rgba.FromHex("#FFC83D");
-    private static readonly Rgba SpeedColor = Rgba.FromHex("#3B82F6");
-    private static readonly Rgba HealthColor = Rgba.FromHex("#E5484D");
-    private static readonly Rgba IncomeColor = Rgba.FromHex("#2FC35A");
-    private static readonly Rgba TooDear = Rgba.FromHex("#E5484D");
-
     private UpgradePanel(RectTransform panel) => Panel = panel;
 
     /// The sliding panel that holds the cards.
@@ -44,17 +31,17 @@ public sealed class UpgradePanel
         rect.AnchoredPosition = new Vec2(0f, UpgradeManager.DefaultButtonsPositionY);
         var panel = new UpgradePanel(rect);
 
-        panel.InflationSpeed = BuildCard(rect, "InflationSpeedUpgrade", "INFLATE", -CardSpacing, SpeedColor, InflationIcon);
-        panel.Health = BuildCard(rect, "HealthUpgrade", "HEALTH", 0f, HealthColor, HealthIcon);
-        panel.MoneyIncome = BuildCard(rect, "MoneyIncomeUpgrade", "INCOME", CardSpacing, IncomeColor, IncomeIcon);
+        panel.InflationSpeed = BuildCard(rect, "InflationSpeedUpgrade", "INFLATE", -CardSpacing, Palette.Blue, InflationIcon);
+        panel.Health = BuildCard(rect, "HealthUpgrade", "HEALTH", 0f, Palette.Red, HealthIcon);
+        panel.MoneyIncome = BuildCard(rect, "MoneyIncomeUpgrade", "INCOME", CardSpacing, Palette.Green, IncomeIcon);
 
         var manager = root.AddComponent<UpgradeManager>();
         manager._upgradeButtonsParent = rect;
         manager._inflationSpeedUpgrade = panel.InflationSpeed;
         manager._healthUpgrade = panel.Health;
         manager._moneyIncomeLevelUpgrade = panel.MoneyIncome;
-        manager._enoughtMoney = Ink;
-        manager._notEnoughtMoney = TooDear;
+        manager._enoughtMoney = Palette.Ink;
+        manager._notEnoughtMoney = Palette.Red;
         panel.Manager = manager;
         return panel;
     }
@@ -62,7 +49,7 @@ public sealed class UpgradePanel
     private static UpgradeButton BuildCard(RectTransform panel, string name, string title, float x, Rgba accent, Action<GameObject> icon)
     {
         var card = UiKit.Rect(panel.GameObject, name, new Vec2(0.5f, 0f), CardCentre with { X = x }, CardSize);
-        UiKit.Image(card, Sprites.Panel, Card);
+        UiKit.Image(card, Sprites.Panel, Palette.Card);
         var button = card.GameObject.AddComponent<Button>();
 
         // A band of the card's colour along its top, under the badge.
@@ -72,17 +59,17 @@ public sealed class UpgradePanel
         UiKit.Image(badge, Sprites.Circle, accent).RaycastTarget = false;
         icon(badge.GameObject);
 
-        var caption = UiKit.Label(card.GameObject, "Title", title, UiKit.Center, new Vec2(0f, 2f), new Vec2(CardSize.X - 8f, 28f), 22f, Ink);
+        var caption = UiKit.Label(card.GameObject, "Title", title, UiKit.Center, new Vec2(0f, 2f), new Vec2(CardSize.X - 8f, 28f), 22f, Palette.Ink);
         caption.OutlineWidth = 0f;
-        var level = UiKit.Label(card.GameObject, "UpgradeLevel", "1 lvl", UiKit.Center, new Vec2(0f, -24f), new Vec2(CardSize.X - 8f, 24f), 19f, Muted);
+        var level = UiKit.Label(card.GameObject, "UpgradeLevel", "1 lvl", UiKit.Center, new Vec2(0f, -24f), new Vec2(CardSize.X - 8f, 24f), 19f, Palette.Muted);
         level.OutlineWidth = 0f;
 
         var lining = UiKit.Rect(card.GameObject, "CostLining", new Vec2(0.5f, 0f), new Vec2(0f, 30f), new Vec2(CardSize.X - 24f, 42f));
-        var liningImage = UiKit.Image(lining, Sprites.Pill, Lining);
+        var liningImage = UiKit.Image(lining, Sprites.Pill, Palette.Lining);
         liningImage.RaycastTarget = false;
         var coin = UiKit.Rect(lining.GameObject, "Coin", new Vec2(0f, 0.5f), new Vec2(24f, 0f), new Vec2(30f, 30f));
-        UiKit.Image(coin, Sprites.Coin, Gold).RaycastTarget = false;
-        var cost = UiKit.Label(lining.GameObject, "UpgradeCost", "0", UiKit.Center, new Vec2(14f, 0f), new Vec2(84f, 36f), 26f, Ink);
+        UiKit.Image(coin, Sprites.Coin, Palette.Gold).RaycastTarget = false;
+        var cost = UiKit.Label(lining.GameObject, "UpgradeCost", "0", UiKit.Center, new Vec2(14f, 0f), new Vec2(84f, 36f), 26f, Palette.Ink);
         cost.OutlineWidth = 0f;
 
         return new UpgradeButton { Button = button, UpgradeCost = cost, UpgradeLevel = level, CostLining = liningImage };
@@ -91,22 +78,22 @@ public sealed class UpgradePanel
     // A small ball inside the ring it grows into.
     private static void InflationIcon(GameObject badge)
     {
-        UiKit.Image(UiKit.Rect(badge, "Ring", UiKit.Center, Vec2.Zero, new Vec2(46f, 46f)), Sprites.Ring, IconWhite.WithAlpha(0.75f)).RaycastTarget = false;
-        UiKit.Image(UiKit.Rect(badge, "Ball", UiKit.Center, Vec2.Zero, new Vec2(24f, 24f)), Sprites.Circle, IconWhite).RaycastTarget = false;
+        UiKit.Image(UiKit.Rect(badge, "Ring", UiKit.Center, Vec2.Zero, new Vec2(46f, 46f)), Sprites.Ring, Palette.IconWhite.WithAlpha(0.75f)).RaycastTarget = false;
+        UiKit.Image(UiKit.Rect(badge, "Ball", UiKit.Center, Vec2.Zero, new Vec2(24f, 24f)), Sprites.Circle, Palette.IconWhite).RaycastTarget = false;
     }
 
     // A first-aid cross.
     private static void HealthIcon(GameObject badge)
     {
-        UiKit.Image(UiKit.Rect(badge, "Across", UiKit.Center, Vec2.Zero, new Vec2(36f, 12f)), Sprites.Bar, IconWhite).RaycastTarget = false;
-        UiKit.Image(UiKit.Rect(badge, "Down", UiKit.Center, Vec2.Zero, new Vec2(12f, 36f)), Sprites.Bar, IconWhite).RaycastTarget = false;
+        UiKit.Image(UiKit.Rect(badge, "Across", UiKit.Center, Vec2.Zero, new Vec2(36f, 12f)), Sprites.Bar, Palette.IconWhite).RaycastTarget = false;
+        UiKit.Image(UiKit.Rect(badge, "Down", UiKit.Center, Vec2.Zero, new Vec2(12f, 36f)), Sprites.Bar, Palette.IconWhite).RaycastTarget = false;
     }
 
     // A coin with a plus: more money per level.
     private static void IncomeIcon(GameObject badge)
     {
-        UiKit.Image(UiKit.Rect(badge, "Coin", UiKit.Center, new Vec2(-4f, -3f), new Vec2(38f, 38f)), Sprites.Coin, Gold).RaycastTarget = false;
-        var plus = UiKit.Label(badge, "Plus", "+", UiKit.Center, new Vec2(17f, 16f), new Vec2(24f, 24f), 24f, IconWhite);
+        UiKit.Image(UiKit.Rect(badge, "Coin", UiKit.Center, new Vec2(-4f, -3f), new Vec2(38f, 38f)), Sprites.Coin, Palette.Gold).RaycastTarget = false;
+        var plus = UiKit.Label(badge, "Plus", "+", UiKit.Center, new Vec2(17f, 16f), new Vec2(24f, 24f), 24f, Palette.IconWhite);
         plus.OutlineWidth = 2f;
     }
 }

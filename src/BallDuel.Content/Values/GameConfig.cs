@@ -39,7 +39,11 @@ public static class GameConfig
     {
         var enemySettings = new List<EnemySettings>();
         var levels = LevelTemplates.Create(LevelLayouts.Load(), enemySettings);
-        var assets = new LevelAssets { LevelPrefabs = levels, Player = FighterTemplates.CreatePlayer(), Enemy = FighterTemplates.CreateEnemy() };
-        return Create(assets, enemySettings, GameSounds.Create());
+        var config = Create(new LevelAssets { LevelPrefabs = levels }, enemySettings, GameSounds.Create());
+        // The fighters hold a ball over the head from the damage at which they throw it with both hands.
+        var graph = CharacterGraph.Create(config.BigThrowDamageCount);
+        config.LevelAssets.Player = FighterTemplates.CreatePlayer(graph);
+        config.LevelAssets.Enemy = FighterTemplates.CreateEnemy(graph);
+        return config;
     }
 }

@@ -18,7 +18,7 @@ public sealed class CharacterTests
     [InlineData("Happy", AnimatorParameterKind.Trigger)]
     public void Graph_defines_every_parameter_the_game_sets(string name, AnimatorParameterKind kind)
     {
-        var graph = CharacterGraph.Create();
+        var graph = CharacterGraph.Create(new Config().BigThrowDamageCount);
         var index = graph.IndexOfParameter(name);
         Assert.True(index >= 0, $"no parameter '{name}'");
         Assert.Equal(kind, graph.Parameters[index].Kind);
@@ -103,7 +103,7 @@ public sealed class CharacterTests
         Assert.InRange(hand.Position.Y, 1.2f, headTop - 0.3f);
         Assert.True(hand.Position.Z > 0.2f, $"small ball held in front, hand at {hand.Position}");
 
-        fighter.Animator.SetInteger("BigIdle", CharacterGraph.DefaultBigHoldDamage);
+        fighter.Animator.SetInteger("BigIdle", new Config().BigThrowDamageCount);
         fighter.Seconds(0.6f);
         Assert.Equal(CharacterGraph.BigHold, fighter.State(CharacterGraph.BallLayer));
         Assert.True(hand.Position.Y > headTop, $"big ball over the head, hand at {hand.Position}");
