@@ -17,6 +17,7 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
 
     private readonly HostContext _host;
     private readonly StartupPhases? _startup;
+    private readonly SpritePainting? _painting;
     private readonly GraphicsDeviceManager _graphics;
     private readonly DesktopInput _input = new();
     private readonly WindowKeeper _window;
@@ -34,10 +35,11 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
     private int _statusFrames;
     private volatile bool _exitRequested;
 
-    public BallDuelGame(HostContext host, StartupPhases? startup = null)
+    internal BallDuelGame(HostContext host, StartupPhases? startup = null, SpritePainting? painting = null)
     {
         _host = host;
         _startup = startup;
+        _painting = painting;
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = host.Scene.Screen.Width,
@@ -77,7 +79,7 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
         _startup?.Mark("window");
         var log = _host.Scene.Log;
         _batch = new SpriteBatch(GraphicsDevice);
-        _sprites = new SpriteTextures(GraphicsDevice);
+        _sprites = new SpriteTextures(GraphicsDevice, _painting);
         _startup?.Mark("textures");
         _font = Fonts.Load(GraphicsDevice, log.Warning);
         _startup?.Mark("font");

@@ -19,6 +19,8 @@ public static class Program
             Console.Error.WriteLine($"BallDuel: {problem}");
             return NoDisplay;
         }
+        // The interface shapes paint on worker threads while the scene is built and the window opens.
+        var sprites = SpritePainting.Start();
         Recording? recording = null;
         if (options.ReplayPath is { } replayPath)
         {
@@ -37,7 +39,7 @@ public static class Program
         try
         {
             int exitCode;
-            using (var game = new BallDuelGame(host, startup))
+            using (var game = new BallDuelGame(host, startup, sprites))
             {
                 using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop(game));
                 using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop(game));

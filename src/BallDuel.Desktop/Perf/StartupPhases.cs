@@ -7,7 +7,7 @@ namespace BallDuel.Desktop;
 /// How long each phase of the start took, from the process's start to the first frame on screen, so a
 /// slow start can be told apart: the runtime, building the scene, the window and GL, the textures, the
 /// font, the renderer, the first frame.
-public sealed class StartupPhases
+internal sealed class StartupPhases
 {
     private readonly List<(string Name, double Ms)> _phases = new();
     private readonly long _created = Stopwatch.GetTimestamp();

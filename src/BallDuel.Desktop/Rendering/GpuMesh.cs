@@ -3,11 +3,14 @@ using Microsoft.Xna.Framework.Graphics;
 namespace BallDuel.Desktop;
 
 /// One mesh's vertex and index buffers on the GPU.
-internal sealed class GpuMesh(VertexBuffer vertices, IndexBuffer indices, int triangles) : IDisposable
+internal sealed class GpuMesh(VertexBuffer vertices, IndexBuffer indices, int triangles, float radius) : IDisposable
 {
     public VertexBuffer Vertices { get; } = vertices;
     public IndexBuffer Indices { get; } = indices;
     public int Triangles { get; } = triangles;
+
+    /// The farthest vertex's distance from the mesh's origin.
+    public float Radius { get; } = radius;
 
     /// The frame this mesh was last drawn in, so meshes nobody draws any more can be let go.
     public long LastUsed { get; set; }

@@ -79,6 +79,8 @@ internal sealed class MeshCache(GraphicsDevice device) : IDisposable
             indexBuffer = new IndexBuffer(device, IndexElementSize.ThirtyTwoBits, source.Length, BufferUsage.WriteOnly);
             indexBuffer.SetData(source);
         }
-        return new GpuMesh(vertexBuffer, indexBuffer, mesh.TriangleCount);
+        var radius = 0f;
+        foreach (var p in mesh.Positions) radius = MathF.Max(radius, p.LengthSquared());
+        return new GpuMesh(vertexBuffer, indexBuffer, mesh.TriangleCount, MathF.Sqrt(radius));
     }
 }

@@ -15,6 +15,10 @@ internal sealed class SceneRenderer : IDisposable
 {
     private const int MaxLights = 3;
 
+    // A curved mesh is drawn with the coarsest detail whose facets stray at most this far from the
+    // true outline on screen, so a nose or a far ball costs a few dozen triangles, not a thousand.
+    private const float MaxFacetPixels = 0.5f;
+
     private static readonly Comparison<TransparentDraw> FarthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
     private static readonly XnaMatrix Mirrored = XnaMatrix.CreateScale(1f, 1f, -1f);
 
@@ -26,7 +30,12 @@ internal sealed class SceneRenderer : IDisposable
     private readonly ParticleRenderer _particles;
     private readonly WorldTextRenderer _texts;
     private readonly List<Camera> _cameras = new();
+    private readonly List<MeshRenderer> _opaque = new();
     private readonly List<TransparentDraw> _transparent = new();
+    private Vec3 _eye;
+    private Vec3 _forward;
+    private float _near;
+    private float _pixelsPerUnit;
 
     public SceneRenderer(GraphicsDevice device, SpriteBatch batch, IFontFace font, SpriteTextures sprites)
     {
@@ -58,13 +67,18 @@ internal sealed class SceneRenderer : IDisposable
     public void Draw(Scene scene)
     {
         var rendering = scene.Rendering;
-        _device.Clear(XnaColor.Black);
         rendering.CamerasByDepth(_cameras);
+        // The picture is cleared once: by the first camera when it paints a background, else here.
+        var cleared = false;
         for (var i = 0; i < _cameras.Count; i++)
         {
             var camera = _cameras[i];
-            if (camera.Enabled && camera.GameObject.ActiveInHierarchy) DrawCamera(rendering, camera);
+            if (!camera.Enabled || !camera.GameObject.ActiveInHierarchy) continue;
+            if (!cleared && camera.Clear != CameraClear.SolidColor) _device.Clear(XnaColor.Black);
+            cleared = true;
+            DrawCamera(rendering, camera);
         }
+        if (!cleared) _device.Clear(XnaColor.Black);
         _meshes.EndFrame();
         _skinned.EndFrame();
     }
@@ -79,17 +93,40 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawCamera(RenderRegistry rendering, Camera camera)
     {
+        var t = camera.Transform;
+        var cameraPosition = t.Position;
+        _opaque.Clear();
+        _transparent.Clear();
+        var renderers = rendering.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var material = r.SharedMaterial;
+            if (r.Mesh == null || material == null || !camera.Draws(r.GameObject.Layer)) continue;
+            if (material.Transparent) _transparent.Add(new TransparentDraw(r, Vec3.DistanceSquared(cameraPosition, r.Transform.Position)));
+            else _opaque.Add(r);
+        }
+
+        // A camera that keeps the picture and draws no mesh (the labels' camera) needs no depth clear:
+        // its sprites are drawn without the depth test, which is what a cleared depth buffer would give.
+        var depthTested = true;
         if (camera.Clear == CameraClear.SolidColor)
             _device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil, ToColor(camera.Background), 1f, 0);
-        else
+        else if (_opaque.Count > 0 || _transparent.Count > 0)
             _device.Clear(ClearOptions.DepthBuffer | ClearOptions.Stencil, XnaColor.Black, 1f, 0);
+        else
+            depthTested = false;
 
-        var t = camera.Transform;
         var eye = Mirror(t.Position);
         var viewport = _device.Viewport;
         _effect.View = XnaMatrix.CreateLookAt(eye, eye + Mirror(t.Forward), Mirror(t.Up));
+        var fov = MathHelper.ToRadians(Math.Clamp(camera.FieldOfView, 1f, 179f));
+        _eye = t.Position;
+        _forward = t.Forward;
+        _near = Math.Max(1e-3f, camera.NearClip);
+        _pixelsPerUnit = viewport.Height / (2f * MathF.Tan(fov / 2f));
         _effect.Projection = XnaMatrix.CreatePerspectiveFieldOfView(
-            MathHelper.ToRadians(Math.Clamp(camera.FieldOfView, 1f, 179f)),
+            fov,
             viewport.AspectRatio,
             Math.Max(1e-3f, camera.NearClip),
             Math.Max(camera.NearClip + 1e-3f, camera.FarClip));
@@ -98,26 +135,17 @@ internal sealed class SceneRenderer : IDisposable
         _device.BlendState = BlendState.Opaque;
         _device.DepthStencilState = DepthStencilState.Default;
         _device.RasterizerState = RasterizerState.CullCounterClockwise;
-        _transparent.Clear();
-        var renderers = rendering.Renderers;
-        var cameraPosition = t.Position;
-        for (var i = 0; i < renderers.Count; i++)
+        for (var i = 0; i < _opaque.Count; i++)
         {
-            var r = renderers[i];
-            var mesh = r.Mesh;
-            var material = r.SharedMaterial;
-            if (mesh == null || material == null || !camera.Draws(r.GameObject.Layer)) continue;
-            if (material.Transparent)
-            {
-                _transparent.Add(new TransparentDraw(r, Vec3.DistanceSquared(cameraPosition, r.Transform.Position)));
-                continue;
-            }
-            DrawMesh(r, mesh, material);
+            var r = _opaque[i];
+            DrawMesh(r, r.Mesh!, r.SharedMaterial!);
         }
+        _opaque.Clear();
 
         // BasicEffect writes premultiplied colour, so the blend is One / InverseSourceAlpha.
         _device.BlendState = BlendState.AlphaBlend;
-        _device.DepthStencilState = DepthStencilState.DepthRead;
+        var spriteDepth = depthTested ? DepthStencilState.DepthRead : DepthStencilState.None;
+        _device.DepthStencilState = spriteDepth;
         if (_transparent.Count > 0)
         {
             _transparent.Sort(FarthestFirst);
@@ -134,7 +162,7 @@ internal sealed class SceneRenderer : IDisposable
         _device.RasterizerState = RasterizerState.CullNone;
         _device.SamplerStates[0] = SamplerState.LinearClamp;
         _particles.Draw(rendering.ParticleSystems, camera, Mirrored);
-        _texts.Draw(rendering.Texts, camera);
+        _texts.Draw(rendering.Texts, camera, spriteDepth);
     }
 
     private void SetLights(RenderRegistry rendering)
@@ -164,8 +192,19 @@ internal sealed class SceneRenderer : IDisposable
     {
         if (mesh.Indices.Length == 0) return;
         var gpu = _meshes.Get(mesh);
-        var vertices = renderer is SkinnedMeshRenderer skinned && mesh.BlendShapes.Count > 0 ? _skinned.Get(skinned, mesh) : gpu.Vertices;
-        _effect.World = WorldMatrix(renderer.Transform.LocalToWorldMatrix);
+        var world = renderer.Transform.LocalToWorldMatrix;
+        var skinned = renderer as SkinnedMeshRenderer;
+        if (mesh.Coarser != null && (skinned == null || mesh.BlendShapes.Count == 0))
+        {
+            var level = Detail(mesh, world, gpu.Radius);
+            if (level != mesh)
+            {
+                mesh = level;
+                gpu = _meshes.Get(level);
+            }
+        }
+        var vertices = skinned != null && mesh.BlendShapes.Count > 0 ? _skinned.Get(skinned, mesh) : gpu.Vertices;
+        _effect.World = WorldMatrix(world);
         var c = material.Color;
         var e = material.Emission;
         _effect.DiffuseColor = new Vector3(c.R, c.G, c.B);
@@ -177,6 +216,20 @@ internal sealed class SceneRenderer : IDisposable
         _device.Indices = gpu.Indices;
         _effect.CurrentTechnique.Passes[0].Apply();
         _device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, gpu.Triangles);
+    }
+
+    // The coarsest level of detail that still looks the same: the mesh's radius on screen, measured at
+    // its nearest point to the camera and along its most stretched axis, times each level's facet sag.
+    private Mesh Detail(Mesh mesh, in System.Numerics.Matrix4x4 world, float radius)
+    {
+        var stretch = MathF.Max(new Vec3(world.M11, world.M12, world.M13).LengthSquared(),
+            MathF.Max(new Vec3(world.M21, world.M22, world.M23).LengthSquared(), new Vec3(world.M31, world.M32, world.M33).LengthSquared()));
+        var extent = radius * MathF.Sqrt(stretch);
+        var depth = Vec3.Dot(world.Translation - _eye, _forward) - extent;
+        if (depth <= _near) return mesh;
+        var pixels = extent * _pixelsPerUnit / depth;
+        while (mesh.Coarser is { } coarser && coarser.Deviation * pixels <= MaxFacetPixels) mesh = coarser;
+        return mesh;
     }
 
     /// The engine's local-to-world as MonoGame's world matrix. Row vectors on both sides: the engine's

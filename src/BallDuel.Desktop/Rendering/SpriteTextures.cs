@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
@@ -15,19 +16,22 @@ internal sealed class SpriteTextures : IDisposable
     private readonly Dictionary<int, Texture2D> _rings = new();
     private readonly Dictionary<(int Points, int Inner), Texture2D> _stars = new();
 
-    public SpriteTextures(GraphicsDevice device)
+    /// Uploads the fixed shapes from <paramref name="painting"/> (started early, so the pixels are
+    /// usually ready by now), or paints them here.
+    public SpriteTextures(GraphicsDevice device, SpritePainting? painting = null)
     {
         _device = device;
+        painting ??= SpritePainting.Start();
         _textures = new Texture2D[Enum.GetValues<SpriteShape>().Length];
         var white = new Texture2D(device, 1, 1);
         white.SetData([Color.White]);
         _textures[(int)SpriteShape.Rect] = white;
-        _textures[(int)SpriteShape.RoundedRect] = Paint(device, DiscShader);
+        _textures[(int)SpriteShape.RoundedRect] = Upload(device, painting.Disc);
         _textures[(int)SpriteShape.Circle] = _textures[(int)SpriteShape.RoundedRect];
-        _textures[(int)SpriteShape.Ring] = Paint(device, RingShader);
-        _textures[(int)SpriteShape.Star] = Paint(device, StarShader);
-        _textures[(int)SpriteShape.Coin] = Paint(device, CoinShader);
-        _textures[(int)SpriteShape.Hand] = Paint(device, HandShader);
+        _textures[(int)SpriteShape.Ring] = Upload(device, painting.Ring);
+        _textures[(int)SpriteShape.Star] = Upload(device, painting.Star);
+        _textures[(int)SpriteShape.Coin] = Upload(device, painting.Coin);
+        _textures[(int)SpriteShape.Hand] = Upload(device, painting.Hand);
     }
 
     /// A single white pixel: plain rectangles, and the edges and middle of rounded ones.
@@ -74,49 +78,68 @@ internal sealed class SpriteTextures : IDisposable
     }
 
     // A shape is a colour (straight alpha, 0..1 channels) at a point of the unit square, y down.
-    private delegate Vector4 Shader(float x, float y);
+    internal delegate Vector4 Shader(float x, float y);
 
-    private static Texture2D Paint(GraphicsDevice device, Shader shader)
+    private static Texture2D Paint(GraphicsDevice device, Shader shader) => Upload(device, PaintPixels(shader));
+
+    private static Texture2D Upload(GraphicsDevice device, Task<Color[]> pixels) => Upload(device, pixels.GetAwaiter().GetResult());
+
+    private static Texture2D Upload(GraphicsDevice device, Color[] pixels)
     {
-        var pixels = new Color[Size * Size];
-        for (var py = 0; py < Size; py++)
-        {
-            for (var px = 0; px < Size; px++)
-            {
-                var sum = Vector4.Zero;
-                for (var sy = 0; sy < Samples; sy++)
-                {
-                    for (var sx = 0; sx < Samples; sx++)
-                    {
-                        var c = shader((px + (sx + 0.5f) / Samples) / Size, (py + (sy + 0.5f) / Samples) / Size);
-                        sum += new Vector4(c.X * c.W, c.Y * c.W, c.Z * c.W, c.W);
-                    }
-                }
-                pixels[py * Size + px] = new Color(sum / (Samples * Samples));
-            }
-        }
         var texture = new Texture2D(device, Size, Size);
         texture.SetData(pixels);
         return texture;
     }
 
+    // Rows in parallel, each compiled optimised at once: this runs at start-up, before tiered
+    // compilation would have warmed it.
+    internal static Color[] PaintPixels(Shader shader)
+    {
+        var pixels = new Color[Size * Size];
+        Parallel.For(0, Size, py => PaintRow(shader, pixels, py));
+        return pixels;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void PaintRow(Shader shader, Color[] pixels, int py)
+    {
+        for (var px = 0; px < Size; px++)
+        {
+            var sum = Vector4.Zero;
+            for (var sy = 0; sy < Samples; sy++)
+            {
+                for (var sx = 0; sx < Samples; sx++)
+                {
+                    var c = shader((px + (sx + 0.5f) / Samples) / Size, (py + (sy + 0.5f) / Samples) / Size);
+                    sum += new Vector4(c.X * c.W, c.Y * c.W, c.Z * c.W, c.W);
+                }
+            }
+            pixels[py * Size + px] = new Color(sum / (Samples * Samples));
+        }
+    }
+
     private static readonly Vector4 Clear = Vector4.Zero;
     private static readonly Vector4 Opaque = Vector4.One;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Radius(float x, float y) => Vector2.Distance(new Vector2(x, y), new Vector2(0.5f));
 
-    private static Vector4 DiscShader(float x, float y) => Radius(x, y) <= 0.5f ? Opaque : Clear;
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal static Vector4 DiscShader(float x, float y) => Radius(x, y) <= 0.5f ? Opaque : Clear;
 
-    private static Vector4 RingShader(float x, float y)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal static Vector4 RingShader(float x, float y)
     {
         var r = Radius(x, y);
         return r <= 0.5f && r >= 0.36f ? Opaque : Clear;
     }
 
-    private static Vector4 StarShader(float x, float y) => InStar(x, y, 0.5f, 0.5f, 0.5f, 0.2f) ? Opaque : Clear;
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal static Vector4 StarShader(float x, float y) => InStar(x, y, 0.5f, 0.5f, 0.5f, 0.2f) ? Opaque : Clear;
 
     // Gold with a darker rim, a lighter face and a star pressed into it; tinted by the image colour.
-    private static Vector4 CoinShader(float x, float y)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal static Vector4 CoinShader(float x, float y)
     {
         var r = Radius(x, y);
         if (r > 0.5f) return Clear;
@@ -128,13 +151,15 @@ internal sealed class SpriteTextures : IDisposable
     }
 
     // A pointing hand: index finger up, the other fingers curled, the thumb across; white with a dark outline.
-    private static Vector4 HandShader(float x, float y)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal static Vector4 HandShader(float x, float y)
     {
         var d = HandDistance(x, y);
         if (d > 0f) return Clear;
         return d > -0.025f ? new Vector4(0.15f, 0.16f, 0.22f, 1f) : Opaque;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float HandDistance(float x, float y)
     {
         var p = new Vector2(x, y);
@@ -147,6 +172,7 @@ internal sealed class SpriteTextures : IDisposable
         return MathF.Min(d, RoundedBox(p, new Vector2(0.55f, 0.93f), new Vector2(0.15f, 0.08f), 0.03f)); // cuff
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Capsule(Vector2 p, Vector2 a, Vector2 b, float radius)
     {
         var ab = b - a;
@@ -154,6 +180,7 @@ internal sealed class SpriteTextures : IDisposable
         return Vector2.Distance(p, a + ab * t) - radius;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float RoundedBox(Vector2 p, Vector2 centre, Vector2 half, float radius)
     {
         var q = new Vector2(MathF.Abs(p.X - centre.X), MathF.Abs(p.Y - centre.Y)) - half + new Vector2(radius);
@@ -162,6 +189,7 @@ internal sealed class SpriteTextures : IDisposable
     }
 
     // The first point straight up; a point is inside if it is inside the outline of 2 × points corners.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool InStar(float x, float y, float cx, float cy, float outer, float inner, int points = 5)
     {
         var inside = false;
@@ -175,6 +203,7 @@ internal sealed class SpriteTextures : IDisposable
         return inside;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static (float X, float Y) StarVertex(int i, int points, float cx, float cy, float outer, float inner)
     {
         var angle = -MathF.PI / 2f + i * MathF.PI / points;

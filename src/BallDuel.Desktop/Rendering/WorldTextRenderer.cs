@@ -30,17 +30,17 @@ internal sealed class WorldTextRenderer
     }
 
     /// Draws every label <paramref name="camera"/> sees; the effect holds the camera's view and projection.
-    public void Draw(IReadOnlyList<WorldText> texts, Camera camera)
+    public void Draw(IReadOnlyList<WorldText> texts, Camera camera, DepthStencilState depth)
     {
         for (var i = 0; i < texts.Count; i++)
         {
             var label = texts[i];
             if (label.Text.Length == 0 || label.FontSize <= 0f || label.Color.A <= 0f || !camera.Draws(label.GameObject.Layer)) continue;
-            DrawLabel(label);
+            DrawLabel(label, depth);
         }
     }
 
-    private void DrawLabel(WorldText label)
+    private void DrawLabel(WorldText label, DepthStencilState depth)
     {
         var size = _font.Measure(label.Text, RasterSize);
         var x = label.Alignment switch
@@ -53,7 +53,7 @@ internal sealed class WorldTextRenderer
         var k = label.FontSize / RasterSize;
         // Sprite pixels run y down; the label's plane runs y up.
         _effect.World = Matrix.CreateScale(k, -k, 1f) * SceneRenderer.WorldMatrix(label.Transform.LocalToWorldMatrix);
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.DepthRead, RasterizerState.CullNone, _effect);
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, depth, RasterizerState.CullNone, _effect);
         if (label.HasOutline)
         {
             var outline = Premultiplied(label.OutlineColor.WithAlpha(label.OutlineColor.A * label.Color.A));

@@ -50,6 +50,13 @@ public sealed class Mesh
     /// <summary>Blend shapes: per-vertex position offsets, driven 0..100 by a skinned renderer.</summary>
     public List<BlendShape> BlendShapes { get; } = new();
 
+    /// <summary>The same shape with fewer triangles, for when it is small on screen; null when there is none.</summary>
+    public Mesh? Coarser { get; init; }
+
+    /// <summary>How far the flat triangles stray from the curved surface they stand for, as a share of the
+    /// farthest vertex's distance from the origin (0 for a flat-faced shape or one not known).</summary>
+    public float Deviation { get; init; }
+
     /// <summary>The number of triangles.</summary>
     public int TriangleCount => Indices.Length / 3;
 

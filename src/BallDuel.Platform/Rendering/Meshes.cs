@@ -52,7 +52,11 @@ public static class Meshes
             }
         }
         var indices = Grid(rings, segments);
-        return new Mesh("Sphere", positions.ToArray(), normals.ToArray(), uvs.ToArray(), indices);
+        return new Mesh("Sphere", positions.ToArray(), normals.ToArray(), uvs.ToArray(), indices)
+        {
+            Deviation = Sag(MathF.Max(MathF.PI / segments, MathF.PI / (2f * rings))),
+            Coarser = segments >= 12 && rings >= 6 ? Sphere(radius, segments / 2, rings / 2) : null,
+        };
     }
 
     /// <summary>A flat square in the XZ plane facing up.</summary>
@@ -117,7 +121,11 @@ public static class Meshes
         }
         Cap(h, Vec3.UnitY);
         Cap(-h, -Vec3.UnitY);
-        return new Mesh("Cylinder", positions.ToArray(), normals.ToArray(), uvs.ToArray(), indices.ToArray());
+        return new Mesh("Cylinder", positions.ToArray(), normals.ToArray(), uvs.ToArray(), indices.ToArray())
+        {
+            Deviation = Sag(MathF.PI / segments) * radius / MathF.Max(1e-6f, MathF.Sqrt(radius * radius + h * h)),
+            Coarser = segments >= 12 ? Cylinder(radius, height, segments / 2) : null,
+        };
     }
 
     /// <summary>An upright capsule along Y of total height <paramref name="height"/>.</summary>
@@ -143,8 +151,15 @@ public static class Meshes
                 uvs.Add(new Vec2((float)s / segments, (float)r / totalRings));
             }
         }
-        return new Mesh("Capsule", positions.ToArray(), normals.ToArray(), uvs.ToArray(), Grid(totalRings, segments));
+        return new Mesh("Capsule", positions.ToArray(), normals.ToArray(), uvs.ToArray(), Grid(totalRings, segments))
+        {
+            Deviation = Sag(MathF.Max(MathF.PI / segments, MathF.PI / (4f * rings))) * radius / MathF.Max(1e-6f, half + radius),
+            Coarser = segments >= 12 && rings >= 4 ? Capsule(radius, height, segments / 2, rings / 2) : null,
+        };
     }
+
+    // How far a chord strays from its arc, as a share of the radius, for an arc of twice this half-angle.
+    private static float Sag(float halfAngle) => 1f - MathF.Cos(halfAngle);
 
     // Triangles of a (rows+1) × (columns+1) vertex grid wrapped around Y, outward clockwise.
     private static int[] Grid(int rows, int columns)
