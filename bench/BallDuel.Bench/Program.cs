@@ -13,5 +13,7 @@ Console.WriteLine("Lane frame report (one physics step per frame):");
 FrameReport.Run(Console.Out, counts);
 Console.WriteLine("Full game frame (real balls through gates into a disabling volume):");
 BallLane.Report(Console.Out, counts);
+Console.WriteLine("Headless duel (the shipped game, one core):");
+HeadlessDuel.Report(Console.Out);
 if (args.Length > 0 && args[0] == "frames") return;
 BenchmarkSwitcher.FromAssembly(typeof(PhysicsStepBenchmark).Assembly).Run(args.Length == 0 ? ["--filter", "*"] : args);
