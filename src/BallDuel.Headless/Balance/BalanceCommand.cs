@@ -63,6 +63,7 @@ public static class BalanceCommand
         File.WriteAllText(markdown, BalanceReport.Document(options, result));
         BalancePlot.Save(result.Rows, plot);
         console.Output.WriteLine(Summary(result));
+        if (result.FirstFault != null) console.Error.WriteLine($"BallDuel.Headless: first fault: {result.FirstFault}");
         console.Output.WriteLine($"wrote {csv}, {markdown} and {plot}");
         return 0;
     }

@@ -19,6 +19,7 @@ public static class BalanceRunner
         var clock = Stopwatch.StartNew();
         long gameTicks = 0;
         var faults = 0;
+        string? firstFault = null;
         var cores = Environment.ProcessorCount;
         Parallel.For(0, jobs.Count, new ParallelOptions { MaxDegreeOfParallelism = cores }, index =>
         {
@@ -40,10 +41,11 @@ public static class BalanceRunner
                     if (attempt.Won || attempt.Skipped) levelDone?.Invoke(job.Skill);
                 });
             }
-            catch (CampaignStalledException)
+            catch (Exception e) when (e is CampaignStalledException or InvalidOperationException or ArgumentException)
             {
                 // One stuck campaign costs its remaining levels, not the whole run; it is counted as a fault.
                 Interlocked.Increment(ref faults);
+                Interlocked.CompareExchange(ref firstFault, $"{job.Skill.Name} campaign {job.Run}: {e.Message}", null);
             }
             Interlocked.Add(ref gameTicks, TimeSpan.FromSeconds(session.Elapsed).Ticks);
         });
@@ -60,6 +62,6 @@ public static class BalanceRunner
                 rows.Add(LevelStats.Of(options.Bots[b].Name, level, here));
             }
         }
-        return new BalanceResult(rows, clock.Elapsed.TotalSeconds, TimeSpan.FromTicks(gameTicks).TotalSeconds, cores, jobs.Count, faults);
+        return new BalanceResult(rows, clock.Elapsed.TotalSeconds, TimeSpan.FromTicks(gameTicks).TotalSeconds, cores, jobs.Count, faults, firstFault);
     }
 }

@@ -51,7 +51,8 @@ public sealed partial class Bot
         if (dt > 0f) _enemySpeedX = 0.7f * _enemySpeedX + 0.3f * ((_view.EnemyX - _lastEnemyX) / dt);
         _lastEnemyX = _view.EnemyX;
         var held = _view.HeldBall;
-        if (held != null) _handOffset = held.Transform.Position.X - _view.PlayerX;
+        // The hand is a little to the side of the body; a ball seen anywhere else is not in the hand yet.
+        if (held != null && MathF.Abs(held.Transform.Position.X - _view.PlayerX) < 1f) _handOffset = held.Transform.Position.X - _view.PlayerX;
 
         if (_holding) { Hold(now, held); return; }
         _input.PointerHeld = false;
