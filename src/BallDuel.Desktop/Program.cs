@@ -14,6 +14,11 @@ public static class Program
     private static int Run(HostOptions options)
     {
         var startup = new StartupPhases();
+        if (ScreenshotTarget.Refusal(options, DataFolder.Resolve(options.DataDirectory)) is { } refusal)
+        {
+            Console.Error.WriteLine($"BallDuel: {refusal}");
+            return CommandLine.UsageError;
+        }
         if (!DisplayCheck.TryFind(out var problem))
         {
             Console.Error.WriteLine($"BallDuel: {problem}");
