@@ -154,6 +154,7 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
         MeasureFrame();
         base.Draw(gameTime);
         _frames++;
+        WriteStatusFile();
         if (last) Exit();
     }
 

@@ -36,11 +36,12 @@ public static class CommandLine
         var mute = new Option<bool>("--mute") { Description = "Play no sound." };
         var perf = new Option<bool>("--perf") { Description = "At exit, print how long the start took and what the frames cost (one line to paste in a report)." };
         var screenshotAt = ScreenshotMoments.CreateOption();
+        var statusFile = StatusFile.CreateOption();
         var (record, replay) = ReplayOptions.Create();
 
         var root = new RootCommand("BallDuel: a portrait 3D ball duel. Hold the mouse to inflate your ball and walk, release to throw.")
         {
-            frames, screenshot, seed, dataDir, fixedDt, mute, screenshotAt, record, replay, perf,
+            frames, screenshot, seed, dataDir, fixedDt, mute, screenshotAt, record, replay, perf, statusFile,
         };
         root.Validators.Add(r =>
         {
@@ -62,6 +63,7 @@ public static class CommandLine
                 ReplayPath = result.GetValue(replay),
                 ScreenshotMoments = result.GetValue(screenshotAt) is { Length: > 0 } moments ? moments : null,
                 Perf = result.GetValue(perf),
+                StatusFilePath = result.GetValue(statusFile),
             });
         });
 

@@ -31,4 +31,7 @@ public sealed record HostOptions
 
     /// Print the start's phases and the steady frames' figures at exit.
     public bool Perf { get; init; }
+
+    /// Where to write the frames drawn and the game time after every frame; null writes nothing.
+    public string? StatusFilePath { get; init; }
 }

@@ -11,7 +11,7 @@ public sealed class GameFlowWindowTests(XServer x) : IDisposable
 {
     private const int StartMoney = 100;
 
-    // Past the popup's own delay: it scales in and its stars pop in one after another, with room for a slow frame or two.
+    // Game time past the popup's own delay: it scales in and its stars pop in one after another.
     private const double PopupMargin = 2.5;
 
     private static readonly Rgba Gold = Rgba.FromHex("#FFC83D");
@@ -36,7 +36,7 @@ public sealed class GameFlowWindowTests(XServer x) : IDisposable
         using (game)
         {
             game.Click(Centre(layout.Interface.StartPlayButton));
-            Thread.Sleep(TimeSpan.FromSeconds(0.5));
+            game.WaitGameSeconds(0.5);
             game.Stop();
         }
 
@@ -59,7 +59,7 @@ public sealed class GameFlowWindowTests(XServer x) : IDisposable
         using (game)
         {
             game.Tap(Centre(layout.Interface.StartPlayButton));
-            Thread.Sleep(TimeSpan.FromSeconds(0.5));
+            game.WaitGameSeconds(0.5);
             game.Stop();
         }
 
@@ -79,7 +79,7 @@ public sealed class GameFlowWindowTests(XServer x) : IDisposable
             game.Press("w");
             game.WaitFor(() => data.Stored("LevelIndex") == 1, "the advanced level index in the stored record");
             Assert.Equal(StartMoney, data.Stored("Money"));
-            Thread.Sleep(TimeSpan.FromSeconds(PopupDelay + PopupMargin));
+            game.WaitGameSeconds(PopupDelay + PopupMargin);
             game.Stop();
         }
 
@@ -105,7 +105,7 @@ public sealed class GameFlowWindowTests(XServer x) : IDisposable
         {
             game.Click(Centre(layout.Interface.StartPlayButton));
             game.Hold("l", 0.3);
-            Thread.Sleep(TimeSpan.FromSeconds(PopupDelay + PopupMargin));
+            game.WaitGameSeconds(PopupDelay + PopupMargin);
             game.Stop();
         }
 
@@ -143,7 +143,7 @@ public sealed class GameFlowWindowTests(XServer x) : IDisposable
             game.Press("w");
             game.WaitFor(() => data.Stored("LevelIndex") == 1, "the advanced level index in the stored record");
             // Fully shown first: while the popup scales in, the bonus button passes under the next button's place.
-            Thread.Sleep(TimeSpan.FromSeconds(PopupDelay + PopupMargin));
+            game.WaitGameSeconds(PopupDelay + PopupMargin);
             game.ClickUntil(Centre(ui.NextLevelButton), () => data.Stored("Money") == StartMoney + reward, "the level reward in the stored record");
             Assert.Equal(1, data.Stored("LevelIndex"));
             game.WaitFor(() => data.Progression().Contains("Start Level - 2"), "the start of level 2 in the analytics log");
@@ -152,7 +152,7 @@ public sealed class GameFlowWindowTests(XServer x) : IDisposable
             const double hold = 0.3;
             game.Hold("l", hold);
             // Every frame of the hold entered the failed state once; let all their popups come up first.
-            Thread.Sleep(TimeSpan.FromSeconds(PopupDelay + hold + PopupMargin));
+            game.WaitGameSeconds(PopupDelay + hold + PopupMargin);
             game.ClickUntil(Centre(ui.RestartLevelButton), () => data.Stored("Money") == StartMoney + reward + reward / 2, "half the reward in the stored record");
             game.WaitFor(() => data.Progression().Count(e => e == "Start Level - 2") == 2, "the restart of level 2 in the analytics log");
             Assert.Equal(1, data.Stored("LevelIndex"));

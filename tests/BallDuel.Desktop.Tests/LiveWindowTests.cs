@@ -17,7 +17,11 @@ public sealed class LiveWindowTests(XServer x) : IDisposable
     {
         foreach (var key in new[] { "F1", "grave" })
         {
-            var png = RunLive(key, game => game.Hold(key, 0.3));
+            var png = RunLive(key, game =>
+            {
+                game.Hold(key, 0.3);
+                game.WaitFrames(3);
+            });
             var (r, g, b, _) = png[22, 100]; // inside the panel, left of its text
             Assert.True(r < 80 && g < 80 && b < 100, $"{key}: no dark panel at the top left, found ({r}, {g}, {b})");
         }
@@ -26,7 +30,11 @@ public sealed class LiveWindowTests(XServer x) : IDisposable
     [WindowFact(NeedsXdotool = true)]
     public void A_resized_window_draws_at_its_new_size()
     {
-        var png = RunLive("resized", game => Tool.Run(x.Display!, "xdotool", "windowsize", "--sync", game.Window, "720", "640", "sleep", "0.5"));
+        var png = RunLive("resized", game =>
+        {
+            game.Resize(720, 640);
+            game.WaitFrames(5);
+        });
         Assert.Equal((720, 640), (png.Width, png.Height));
         var (r, g, b, _) = png[360, 4];
         Assert.True(b > 200 && r < 200, $"no sky at the top of the resized picture: ({r}, {g}, {b})");

@@ -13,9 +13,9 @@ internal sealed class LiveGame : IDisposable
     // even when a loaded machine draws slowly.
     private const string PressTime = "0.25";
 
-    // The first frames (meshes, shaders, the font's first glyphs) may take long; a press made
-    // within one frame would be missed, so input waits until the loop runs smoothly.
-    private static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(1);
+    // The first frames (meshes, shaders, the font's first glyphs) may take long, so input waits
+    // until the loop has drawn this many.
+    private const int WarmUpFrames = 20;
 
     private static readonly TimeSpan PollStep = TimeSpan.FromMilliseconds(50);
 
@@ -24,12 +24,14 @@ internal sealed class LiveGame : IDisposable
     private readonly Process _process;
     private readonly Task<string> _stdout;
     private readonly Task<string> _stderr;
+    private readonly string _statusFile;
     private DesktopRun? _finished;
 
-    private LiveGame(string display, string[] args, Process process)
+    private LiveGame(string display, string[] args, string statusFile, Process process)
     {
         _display = display;
         _args = args;
+        _statusFile = statusFile;
         _process = process;
         // Read from the start, so a chatty run never blocks on a full pipe.
         _stdout = process.StandardOutput.ReadToEndAsync();
@@ -42,17 +44,19 @@ internal sealed class LiveGame : IDisposable
     /// The window's drawable size in pixels.
     public (int Width, int Height) Size { get; private set; }
 
-    /// Starts the host and waits until its window is visible and focused.
+    /// Starts the host and waits until its window is visible and focused and its loop has warmed up.
     public static LiveGame Start(string display, params string[] args)
     {
-        var process = DesktopRun.Launch(new Dictionary<string, string?> { ["DISPLAY"] = display }, args);
-        var game = new LiveGame(display, args, process);
+        // The run reports its frames and game time here, for waits that hold on a loaded machine.
+        var statusFile = Path.Combine(Path.GetTempPath(), $"ballduel-status-{Guid.NewGuid():N}.txt");
+        var process = DesktopRun.Launch(new Dictionary<string, string?> { ["DISPLAY"] = display }, [.. args, "--status-file", statusFile]);
+        var game = new LiveGame(display, args, statusFile, process);
         try
         {
             game.Window = game.Xdotool("search", "--sync", "--onlyvisible", "--name", "^BallDuel$").Split('\n')[0].Trim();
             game.Xdotool("windowfocus", "--sync", game.Window);
             game.Size = game.Geometry();
-            Thread.Sleep(WarmUp);
+            game.WaitFor(() => game.Status().Frames >= WarmUpFrames, $"the first {WarmUpFrames} frames");
         }
         catch
         {
@@ -119,6 +123,36 @@ internal sealed class LiveGame : IDisposable
         return kept;
     }
 
+    /// The frames drawn and the seconds of game time as of the last frame the run reported.
+    public (int Frames, double Seconds) Status()
+    {
+        string line;
+        try
+        {
+            line = File.ReadAllText(_statusFile);
+        }
+        catch (FileNotFoundException)
+        {
+            return (0, 0);
+        }
+        var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        return (int.Parse(parts[1], CultureInfo.InvariantCulture), double.Parse(parts[3], CultureInfo.InvariantCulture));
+    }
+
+    /// Waits until the game has drawn <paramref name="frames"/> more frames, so what was sent before is on screen.
+    public void WaitFrames(int frames)
+    {
+        var until = Status().Frames + frames;
+        WaitFor(() => Status().Frames >= until, $"{frames} more frames");
+    }
+
+    /// Waits until <paramref name="seconds"/> more of game time have passed, however slowly the machine draws.
+    public void WaitGameSeconds(double seconds)
+    {
+        var until = Status().Seconds + seconds;
+        WaitFor(() => Status().Seconds >= until, $"{seconds} s more of game time", timeoutSeconds: 60 + seconds * 10);
+    }
+
     /// Holds a key for <paramref name="seconds"/>.
     public void Hold(string key, double seconds) =>
         Xdotool("keydown", key, "sleep", seconds.ToString(CultureInfo.InvariantCulture), "keyup", key);
@@ -179,6 +213,8 @@ internal sealed class LiveGame : IDisposable
             // already gone
         }
         _process.Dispose();
+        File.Delete(_statusFile);
+        File.Delete(_statusFile + ".part");
     }
 
     private DesktopRun Finish()

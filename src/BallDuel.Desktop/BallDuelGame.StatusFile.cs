@@ -1,0 +1,14 @@
+namespace BallDuel.Desktop;
+
+// The frames drawn and the game time, after every frame (--status-file).
+public sealed partial class BallDuelGame
+{
+    private StatusFile? _statusFile;
+
+    private void WriteStatusFile()
+    {
+        if (_host.Options.StatusFilePath is not { } path) return;
+        _statusFile ??= new StatusFile(path, _host.Scene.Log);
+        _statusFile.Write(_frames, _gameSeconds);
+    }
+}

@@ -1,0 +1,31 @@
+using BallDuel.Platform;
+
+namespace BallDuel.Desktop.Tests;
+
+public sealed class StatusFileTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("ballduel-status-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Fact]
+    public void Each_frame_replaces_the_line_whole()
+    {
+        var path = Path.Combine(_dir, "status.txt");
+        var status = new StatusFile(path, new Log());
+        Assert.True(status.Write(1, 0.0166667));
+        Assert.True(status.Write(120, 2.0));
+        Assert.Equal("frame 120 seconds 2.000\n", File.ReadAllText(path));
+        Assert.Equal([path], Directory.GetFiles(_dir));
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_written_is_reported_once_and_the_game_goes_on()
+    {
+        var log = new Log();
+        var status = new StatusFile(Path.Combine(_dir, "missing", "status.txt"), log);
+        Assert.False(status.Write(1, 0.02));
+        Assert.False(status.Write(2, 0.04));
+        Assert.Equal(1, log.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.Contains("status file", StringComparison.Ordinal)));
+    }
+}
