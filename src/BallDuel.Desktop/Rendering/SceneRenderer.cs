@@ -18,6 +18,7 @@ internal sealed class SceneRenderer : IDisposable
     // A curved mesh is drawn with the coarsest detail whose facets stray at most this far from the
     // true outline on screen, so a nose or a far ball costs a few dozen triangles, not a thousand.
     private const float MaxFacetPixels = 0.5f;
+    private const float PerPixelLightFrom = 24f;
 
     private static readonly Comparison<TransparentDraw> FarthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
     private static readonly XnaMatrix Mirrored = XnaMatrix.CreateScale(1f, 1f, -1f);
@@ -54,7 +55,6 @@ internal sealed class SceneRenderer : IDisposable
         _effect = new BasicEffect(device)
         {
             LightingEnabled = true,
-            PreferPerPixelLighting = true,
             TextureEnabled = false,
             VertexColorEnabled = false,
             SpecularPower = 24f,
@@ -194,15 +194,19 @@ internal sealed class SceneRenderer : IDisposable
         var gpu = _meshes.Get(mesh);
         var world = renderer.Transform.LocalToWorldMatrix;
         var skinned = renderer as SkinnedMeshRenderer;
+        var pixels = ScreenRadius(world, gpu.Radius);
         if (mesh.Coarser != null && (skinned == null || mesh.BlendShapes.Count == 0))
         {
-            var level = Detail(mesh, world, gpu.Radius);
+            var level = mesh;
+            while (level.Coarser is { } coarser && coarser.Deviation * pixels <= MaxFacetPixels) level = coarser;
             if (level != mesh)
             {
                 mesh = level;
                 gpu = _meshes.Get(level);
             }
         }
+        // Lit per vertex, a small shape looks the same; per-pixel light is kept for what is large on screen.
+        _effect.PreferPerPixelLighting = pixels > PerPixelLightFrom && mesh.Coarser != null;
         var vertices = skinned != null && mesh.BlendShapes.Count > 0 ? _skinned.Get(skinned, mesh) : gpu.Vertices;
         _effect.World = WorldMatrix(world);
         var c = material.Color;
@@ -218,18 +222,15 @@ internal sealed class SceneRenderer : IDisposable
         _device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, gpu.Triangles);
     }
 
-    // The coarsest level of detail that still looks the same: the mesh's radius on screen, measured at
-    // its nearest point to the camera and along its most stretched axis, times each level's facet sag.
-    private Mesh Detail(Mesh mesh, in System.Numerics.Matrix4x4 world, float radius)
+    // The mesh's radius in pixels, measured at its nearest point to the camera and along its most
+    // stretched axis; infinite when it reaches the camera.
+    private float ScreenRadius(in System.Numerics.Matrix4x4 world, float radius)
     {
         var stretch = MathF.Max(new Vec3(world.M11, world.M12, world.M13).LengthSquared(),
             MathF.Max(new Vec3(world.M21, world.M22, world.M23).LengthSquared(), new Vec3(world.M31, world.M32, world.M33).LengthSquared()));
         var extent = radius * MathF.Sqrt(stretch);
         var depth = Vec3.Dot(world.Translation - _eye, _forward) - extent;
-        if (depth <= _near) return mesh;
-        var pixels = extent * _pixelsPerUnit / depth;
-        while (mesh.Coarser is { } coarser && coarser.Deviation * pixels <= MaxFacetPixels) mesh = coarser;
-        return mesh;
+        return depth <= _near ? float.PositiveInfinity : extent * _pixelsPerUnit / depth;
     }
 
     /// The engine's local-to-world as MonoGame's world matrix. Row vectors on both sides: the engine's
