@@ -129,7 +129,7 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
             return;
         }
         SyncScreen();
-        _input.Read(_view, IsActive);
+        _input.Read(_view, IsActive, (float)gameTime.ElapsedGameTime.TotalSeconds);
         if (_input.Pressed(Key.F11)) _window.ToggleFullScreen();
         _window.Follow();
         if (_input.Pressed(Key.F1) || _input.Pressed(Key.BackQuote)) _host.DebugPanel.Toggle();

@@ -105,7 +105,7 @@ public sealed class ReplayCommandTests : IDisposable
     {
         // A member added to the input frame must be recorded too, or replays would quietly drift.
         var members = typeof(InputFrame).GetProperties(BindingFlags.Public | BindingFlags.Instance).Select(p => p.Name).Order();
-        Assert.Equal(["Focused", "PointerDelta", "PointerDown", "PointerHeld", "PointerPosition", "PointerUp"], members);
+        Assert.Equal(["Focused", "PointerDelta", "PointerDown", "PointerFromGamepad", "PointerHeld", "PointerPosition", "PointerUp"], members);
         var methods = typeof(InputFrame).GetMethods(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly)
             .Where(m => !m.IsSpecialName).Select(m => m.Name).Order();
         Assert.Equal(["Clear", "ClearEdges", "CopyFrom", "KeyDown", "KeyHeld", "KeyUp", "SetKey"], methods);

@@ -15,6 +15,8 @@ public sealed class PausePanel
     private static readonly Rgba Track = Rgba.FromHex("#D5DAE8");
     private static readonly Rgba Shade = new(0.03f, 0.04f, 0.12f, 0.6f);
     private static readonly Sprite Gear = Sprite.Star("Gear", 8, 0.72f);
+    private static readonly Sprite Sparkle = Sprite.Star("Focus", 4, 0.35f);
+    private static readonly Rgba Gold = Rgba.FromHex("#FFC83D");
 
     private PausePanel(GameObject root) => Root = root;
 
@@ -23,6 +25,7 @@ public sealed class PausePanel
     public VolumeControl Volume { get; private set; } = null!;
     public SettingsPanel Settings { get; private set; } = null!;
     public VolumeSlider[] Sliders { get; private set; } = null!;
+    public ButtonFocus Focus { get; private set; } = null!;
 
     /// Builds both panels under <paramref name="parent"/> and the gear on the game's interface.
     public static PausePanel Create(GameObject parent, GameObject gameInterface, Config config, GameSettings settings)
@@ -70,6 +73,12 @@ public sealed class PausePanel
         UiKit.Image(gear, Gear, new Rgba(0.05f, 0.07f, 0.2f, 0.55f));
         UiKit.Image(UiKit.Rect(gear.GameObject, "Hub", UiKit.Center, Vec2.Zero, new Vec2(26f, 26f)), Sprites.Circle, Rgba.White).RaycastTarget = false;
         menu._gearButton = gear.GameObject.AddComponent<Button>();
+
+        // The keyboard's and the gamepad's focus: a sparkle on the focused button's top-left corner.
+        var marker = UiKit.Rect(root, "FocusMarker", new Vec2(0f, 1f), new Vec2(6f, -6f), new Vec2(44f, 44f), active: false);
+        UiKit.Image(marker, Sparkle, Gold).RaycastTarget = false;
+        panel.Focus = root.AddComponent<ButtonFocus>();
+        panel.Focus._marker = marker;
         return panel;
     }
 

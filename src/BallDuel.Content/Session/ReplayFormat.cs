@@ -32,6 +32,7 @@ internal static class ReplayFormat
     private const byte PointerHeldBit = 2;
     private const byte PointerUpBit = 4;
     private const byte FocusLostBit = 8; // set only when the window lost focus, so older recordings read as focused
+    private const byte GamepadPointerBit = 16;
 
     private static int BitsetBytes => (KeyCount + 7) / 8;
 
@@ -42,6 +43,7 @@ internal static class ReplayFormat
         if (frame.PointerHeld) flags |= PointerHeldBit;
         if (frame.PointerUp) flags |= PointerUpBit;
         if (!frame.Focused) flags |= FocusLostBit;
+        if (frame.PointerFromGamepad) flags |= GamepadPointerBit;
         w.Write(flags);
         w.Write(frame.PointerPosition.X);
         w.Write(frame.PointerPosition.Y);
@@ -55,11 +57,12 @@ internal static class ReplayFormat
     public static void ReadInput(BinaryReader r, InputFrame frame)
     {
         var flags = r.ReadByte();
-        if ((flags & ~(PointerDownBit | PointerHeldBit | PointerUpBit | FocusLostBit)) != 0) throw new ReplayException("a frame's pointer flags are not valid");
+        if ((flags & ~(PointerDownBit | PointerHeldBit | PointerUpBit | FocusLostBit | GamepadPointerBit)) != 0) throw new ReplayException("a frame's pointer flags are not valid");
         frame.PointerDown = (flags & PointerDownBit) != 0;
         frame.PointerHeld = (flags & PointerHeldBit) != 0;
         frame.PointerUp = (flags & PointerUpBit) != 0;
         frame.Focused = (flags & FocusLostBit) == 0;
+        frame.PointerFromGamepad = (flags & GamepadPointerBit) != 0;
         frame.PointerPosition = new Vec2(Finite(r.ReadSingle()), Finite(r.ReadSingle()));
         frame.PointerDelta = new Vec2(Finite(r.ReadSingle()), Finite(r.ReadSingle()));
         Span<byte> down = stackalloc byte[BitsetBytes];

@@ -10,6 +10,7 @@ internal sealed class DesktopInput : IDisposable
 {
     private MouseButtonWatch? _buttons; // started on the first read, once the window (and SDL) is up
     private KeyTapWatch? _keys;
+    private readonly GamepadInput _gamepad = new();
     private readonly bool[] _wasHeld = new bool[KeyMap.DeviceKeys.Length];
     private bool _pointerWasHeld;
     private Vec2 _lastPointer;
@@ -19,7 +20,7 @@ internal sealed class DesktopInput : IDisposable
     public InputFrame Frame { get; } = new();
 
     /// Samples the devices. While the window is not focused the pointer and keys read as released.
-    public void Read(Letterbox.View view, bool focused)
+    public void Read(Letterbox.View view, bool focused, float dt)
     {
         var mouse = Mouse.GetState();
         var keyboard = Keyboard.GetState();
@@ -63,6 +64,9 @@ internal sealed class DesktopInput : IDisposable
             frame.SetKey((Key)i, keyDown, down, keyUp);
             _wasHeld[i] = down;
         }
+
+        frame.PointerFromGamepad = false;
+        _gamepad.Apply(focused ? GamepadInput.Pad.Read() : default, dt, view.Width, view.Height, frame);
     }
 
     /// The key went down this frame.

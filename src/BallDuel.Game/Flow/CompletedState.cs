@@ -23,7 +23,8 @@ public sealed class CompletedState : IState
     public void Enter()
     {
         _gameManager.LevelCompleteEvent();
-        _saveSystem.GetSaveData.LevelIndex++;
+        var data = _saveSystem.GetSaveData;
+        data.LevelIndex = Counters.Add(data.LevelIndex, 1);
         _saveSystem.Save();
         // The wait is never cancelled: a later state does not stop this popup. The timers run it on a
         // frame update and deal with any fault in it, so none goes unseen.

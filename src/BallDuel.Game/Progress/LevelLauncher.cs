@@ -25,7 +25,8 @@ public sealed class LevelLauncher
 
     public void NextLevel()
     {
-        _saveSystem.GetSaveData.LevelIndex++;
+        var data = _saveSystem.GetSaveData;
+        data.LevelIndex = Counters.Add(data.LevelIndex, 1);
         SortLevels();
         _levelCreator.CreateLevel();
     }

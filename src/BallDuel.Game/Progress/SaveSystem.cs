@@ -31,16 +31,22 @@ public sealed class SaveSystem
             _saveData = new SaveData();
             return;
         }
-        if (TryReadExact(text, out var exact))
+        if (TryReadExact(text, out var exact) && !LacksEveryMember(text))
         {
             _saveData = exact;
-            return;
         }
-        _saveData = ReadLeniently(text, out var damage);
-        var where = _store.KeepAside(SaveKey, text);
-        var kept = where == null ? "it could not be kept aside" : $"it was kept at {where}";
-        _log.Warning($"the saved progress is unreadable ({damage}); {kept}, and the unreadable values start fresh");
+        else
+        {
+            _saveData = ReadLeniently(text, out var damage);
+            var where = _store.KeepAside(SaveKey, text);
+            var kept = where == null ? "it could not be kept aside" : $"it was kept at {where}";
+            _log.Warning($"the saved progress is unreadable ({damage}); {kept}, and the unreadable values start fresh");
+        }
+        ReadUsable(_saveData);
     }
+
+    /// Why progress is not being kept now, in a few plain words; null while saves succeed.
+    public string? SaveProblem => _store.Problem;
 
     /// Writes the live record under the save key, replacing the previous text.
     public void Save()
@@ -48,6 +54,31 @@ public sealed class SaveSystem
         var data = GetSaveData;
         _store.SetString(SaveKey, JsonSerializer.Serialize(data, SaveDataJsonContext.Default.SaveData));
     }
+
+    // There is no level before the first: the level code reads a negative index as the first level.
+    private void ReadUsable(SaveData data)
+    {
+        if (data.LevelIndex >= 0) return;
+        _log.Warning($"the saved level index {data.LevelIndex} is before the first level; it is read as 0");
+        data.LevelIndex = 0;
+    }
+
+    // A record with members but none of ours (a name in another case, say) is not a new player's start.
+    private static bool LacksEveryMember(string text)
+    {
+        using var doc = JsonDocument.Parse(text);
+        if (doc.RootElement.ValueKind != JsonValueKind.Object) return false;
+        var any = false;
+        foreach (var member in doc.RootElement.EnumerateObject())
+        {
+            if (IsField(member.Name)) return false;
+            any = true;
+        }
+        return any;
+    }
+
+    private static bool IsField(string name) => name is nameof(SaveData.LevelIndex) or nameof(SaveData.LevelSortIndex) or nameof(SaveData.Money)
+        or nameof(SaveData.MoneyIncomeLevel) or nameof(SaveData.BallSizeSpeedLevel) or nameof(SaveData.HealthLevel) or nameof(SaveData.IsTutorialComplete);
 
     private static bool TryReadExact(string text, out SaveData data)
     {
@@ -103,7 +134,8 @@ public sealed class SaveSystem
                 };
                 if (!ok) bad.Add(member.Name);
             }
-            damage = bad.Count == 0 ? "not a record it can read" : $"members of the wrong type: {string.Join(", ", bad)}";
+            damage = bad.Count > 0 ? $"members of the wrong type: {string.Join(", ", bad)}"
+                : LacksEveryMember(text) ? "none of its members is one of the record's, whose names match exactly" : "not a record it can read";
             return data;
         }
     }

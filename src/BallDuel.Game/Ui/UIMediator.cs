@@ -114,7 +114,7 @@ public sealed class UIMediator : Behaviour
     public void AddMoney(int count)
     {
         var data = SaveSystem.GetSaveData;
-        data.Money += count;
+        data.Money = Counters.Add(data.Money, count);
         _moneyText.Value = Digits(data.Money);
         var label = _moneyText.Transform;
         // Back to rest before the new punch, so overlapping punches never drift from the rest scale.

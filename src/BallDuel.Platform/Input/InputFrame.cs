@@ -26,6 +26,10 @@ public sealed class InputFrame
     /// <summary>Whether the window has the keyboard focus; a game may pause when it goes.</summary>
     public bool Focused { get; set; } = true;
 
+    /// <summary>Whether a gamepad's aim point drives the pointer this frame: it plays as the pointer does,
+    /// but the interface leaves it alone (a gamepad reaches buttons through their focus).</summary>
+    public bool PointerFromGamepad { get; set; }
+
     /// <summary>Whether the key went down this frame.</summary>
     public bool KeyDown(Key key) => _down[(int)key];
 
@@ -60,6 +64,7 @@ public sealed class InputFrame
         Array.Clear(_held);
         PointerHeld = false;
         Focused = true;
+        PointerFromGamepad = false;
     }
 
     /// <summary>Copies another frame's keys and pointer into this one.</summary>
@@ -74,5 +79,6 @@ public sealed class InputFrame
         PointerPosition = other.PointerPosition;
         PointerDelta = other.PointerDelta;
         Focused = other.Focused;
+        PointerFromGamepad = other.PointerFromGamepad;
     }
 }

@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 
 namespace BallDuel.Platform;
@@ -6,12 +5,20 @@ namespace BallDuel.Platform;
 /// <summary>
 /// Preferences kept as one JSON object of strings in a file. Every write replaces the file
 /// atomically (temporary file, flush to disk, rename), so a crash leaves the old file or the new
-/// one, never half of either. A file that cannot be read is moved aside and the store starts empty.
+/// one, never half of either. Only a regular file of a sane size is read; anything else in its place
+/// is moved aside and the store starts empty; members that are not strings are left out and the file
+/// as it was is kept aside. One store at a time holds the folder: another copy of the game on the same
+/// folder reads it but writes nothing. A write that fails is retried at the next one; until one
+/// succeeds, <see cref="Problem"/> says why.
 /// </summary>
-public sealed class FilePreferenceStore : IPreferenceStore
+public sealed partial class FilePreferenceStore : IPreferenceStore, IDisposable
 {
     /// <summary>The name of the preference file in its folder.</summary>
     public const string FileName = "preferences.json";
+
+    /// <summary>A preference file larger than this is not read: it cannot be ours, and every save would
+    /// rewrite all of it on the main thread.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
 
     private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
     private readonly Log? _log;
@@ -22,6 +29,8 @@ public sealed class FilePreferenceStore : IPreferenceStore
         Directory = directory;
         FilePath = Path.Combine(directory, FileName);
         _log = log;
+        // Claimed before reading, so a second copy learns at once that it must not write.
+        if (System.IO.Directory.Exists(directory)) TryHoldFolder();
         Load();
     }
 
@@ -51,102 +60,96 @@ public sealed class FilePreferenceStore : IPreferenceStore
         if (_values.Remove(key)) Write();
     }
 
-    /// <summary>Writes a text that could not be used beside the preference file and returns its path, or null when it cannot be written.</summary>
-    public string? KeepAside(string what, string text)
-    {
-        try
-        {
-            System.IO.Directory.CreateDirectory(Directory);
-            var path = UniquePath(Path.Combine(Directory, $"{Sanitize(what)}.unreadable-{Stamp()}.txt"));
-            File.WriteAllText(path, text, new UTF8Encoding(false));
-            return path;
-        }
-        catch (IOException e)
-        {
-            _log?.Warning($"could not keep the unreadable {what} aside: {e.Message}");
-            return null;
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            _log?.Warning($"could not keep the unreadable {what} aside: {e.Message}");
-            return null;
-        }
-    }
-
     private void Load()
     {
-        if (!File.Exists(FilePath)) return;
-        string text;
+        switch (FileProbe.Probe(FilePath, out var size))
+        {
+            case FileKind.Missing:
+                return;
+            case FileKind.Directory:
+                MoveAside("it is a folder, not a file");
+                return;
+            case FileKind.Regular:
+                break;
+            default:
+                MoveAside("it is not a regular file");
+                return;
+        }
+        if (size > MaxFileBytes)
+        {
+            MoveAside($"it is {size} bytes long, more than a preferences file can be ({MaxFileBytes})");
+            return;
+        }
+        byte[] bytes;
         try
         {
-            text = File.ReadAllText(FilePath, Encoding.UTF8);
+            bytes = ReadCapped(FilePath);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             MoveAside($"it could not be read ({e.Message})");
             return;
         }
+        if (bytes.Length > MaxFileBytes)
+        {
+            MoveAside($"it is longer than a preferences file can be ({MaxFileBytes} bytes)");
+            return;
+        }
+        ReadValues(bytes);
+    }
+
+    // Reads at most one byte past the bound, so a file that grows while it is read cannot run away.
+    private static byte[] ReadCapped(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 4096, FileOptions.SequentialScan);
+        var buffer = new byte[Math.Min(MaxFileBytes + 1, Math.Max(stream.Length, 0) + 1)];
+        var filled = 0;
+        while (true)
+        {
+            if (filled == buffer.Length)
+            {
+                if (buffer.Length > MaxFileBytes) break;
+                Array.Resize(ref buffer, (int)Math.Min(MaxFileBytes + 1, buffer.Length * 2L));
+            }
+            var read = stream.Read(buffer, filled, buffer.Length - filled);
+            if (read == 0) break;
+            filled += read;
+        }
+        Array.Resize(ref buffer, filled);
+        return buffer;
+    }
+
+    private void ReadValues(byte[] bytes)
+    {
+        List<string>? bad = null;
         try
         {
-            using var doc = JsonDocument.Parse(text);
+            // Parsed from the bytes themselves: text that is not UTF-8 is damage, not something to repair.
+            using var doc = JsonDocument.Parse(bytes);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the top level is not an object");
             foreach (var member in doc.RootElement.EnumerateObject())
             {
-                if (member.Value.ValueKind != JsonValueKind.String) throw new JsonException($"'{member.Name}' is not a string");
-                _values[member.Name] = member.Value.GetString()!;
+                if (member.Value.ValueKind == JsonValueKind.String) _values[member.Name] = member.Value.GetString()!;
+                else (bad ??= new List<string>()).Add(member.Name);
             }
         }
         catch (JsonException e)
         {
             _values.Clear();
             MoveAside($"it is not a JSON object of strings ({e.Message})");
+            return;
         }
-    }
-
-    private void MoveAside(string why)
-    {
-        var aside = UniquePath(FilePath + $".unreadable-{Stamp()}");
-        try
+        catch (InvalidOperationException e)
         {
-            File.Move(FilePath, aside);
-            _log?.Warning($"preferences file {FilePath} was moved aside to {aside} because {why}; starting with empty preferences");
+            // A text member holding bytes that are not UTF-8.
+            _values.Clear();
+            MoveAside($"it is not UTF-8 text ({e.Message})");
+            return;
         }
-        catch (IOException e)
-        {
-            _log?.Warning($"preferences file {FilePath} is unusable because {why} and could not be moved aside ({e.Message}); starting with empty preferences");
-        }
-    }
-
-    private void Write()
-    {
-        System.IO.Directory.CreateDirectory(Directory);
-        var temp = FilePath + ".tmp";
-        var bytes = JsonSerializer.SerializeToUtf8Bytes(_values, PreferencesJson.Readable.DictionaryStringString);
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
-        }
-        File.Move(temp, FilePath, overwrite: true);
-    }
-
-    // Wall-clock time only names a file here; it never reaches the game.
-    private static string Stamp() => DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-
-    private static string UniquePath(string path)
-    {
-        if (!File.Exists(path)) return path;
-        for (var i = 2; ; i++)
-        {
-            var candidate = $"{path}.{i}";
-            if (!File.Exists(candidate)) return candidate;
-        }
-    }
-
-    private static string Sanitize(string what)
-    {
-        var sb = new StringBuilder(what.Length);
-        foreach (var c in what) sb.Append(char.IsLetterOrDigit(c) || c is '-' or '_' ? c : '_');
-        return sb.Length == 0 ? "value" : sb.ToString();
+        if (bad == null) return;
+        // The good members stay; the file as it was is kept, so the ones left out are not lost.
+        var where = CopyAside(bytes);
+        var kept = where == null ? "the file could not be kept aside" : $"the file as it was is kept at {where}";
+        _log?.Warning($"preferences file {FilePath}: {string.Join(", ", bad)} {(bad.Count == 1 ? "is" : "are")} not text and left out; {kept}");
     }
 }

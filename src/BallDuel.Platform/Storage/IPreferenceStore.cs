@@ -20,4 +20,7 @@ public interface IPreferenceStore
     /// Returns where it went, or null when there is nowhere to keep it.
     /// </summary>
     string? KeepAside(string what, string text);
+
+    /// <summary>Why values are not reaching lasting storage, in a few plain words; null while writes succeed.</summary>
+    string? Problem => null;
 }

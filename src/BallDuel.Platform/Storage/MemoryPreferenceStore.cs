@@ -17,17 +17,22 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     /// <summary>The value under the key, or the default.</summary>
     public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) ? v : defaultValue;
 
-    /// <summary>Stores a value.</summary>
+    /// <summary>While set, writes fail for this reason and change nothing, as a full disk would.</summary>
+    public string? Problem { get; set; }
+
+    /// <summary>Stores a value, unless writes fail.</summary>
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
+        if (Problem != null) return;
         _values[key] = value;
         WriteCount++;
     }
 
-    /// <summary>Removes a key.</summary>
+    /// <summary>Removes a key, unless writes fail.</summary>
     public void DeleteKey(string key)
     {
+        if (Problem != null) return;
         if (_values.Remove(key)) WriteCount++;
     }
 

@@ -37,6 +37,12 @@ public sealed class EventSystem : Behaviour
     {
         var ui = LiveScene.Ui;
         if (ui.EventSystem != this) return; // one event system routes; the others wait their turn
+        if (Input.Frame.PointerFromGamepad)
+        {
+            Release();
+            ElementUnderPointer = null;
+            return;
+        }
         Route(Input.Frame, ui);
     }
 

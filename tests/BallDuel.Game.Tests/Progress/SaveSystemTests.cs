@@ -100,6 +100,9 @@ public sealed class SaveSystemTests
         { "{\"Money\":null,\"LevelIndex\":1}", 1, 100, false, true },
         { "{\"IsTutorialComplete\":1,\"Money\":70}", 0, 70, false, true },
         { "{\"IsTutorialComplete\":\"true\"}", 0, 100, false, true },
+        // Names match exactly: a record none of whose members is one of ours is no new player's start.
+        { "{\"levelindex\":3}", 0, 100, false, true },
+        { "{\"LEVELINDEX\":3,\"money\":5,\"Gems\":1}", 0, 100, false, true },
     };
 
     [Theory]
@@ -133,6 +136,49 @@ public sealed class SaveSystemTests
         }
     }
 
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(-40)]
+    [InlineData(int.MinValue)]
+    public void A_level_index_before_the_first_level_is_read_as_the_first_and_said_once(int stored)
+    {
+        _store.SetString(SaveSystem.SaveKey, NewPlayerText.Replace("\"LevelIndex\":0", $"\"LevelIndex\":{stored}").Replace("\"Money\":100", "\"Money\":-7"));
+
+        var data = LoadedSystem().GetSaveData;
+
+        Assert.Equal(0, data.LevelIndex);
+        Assert.Equal(-7, data.Money); // everything else stays as it was stored
+        var line = Assert.Single(_log.Entries);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains(stored.ToString(System.Globalization.CultureInfo.InvariantCulture), line.Message, StringComparison.Ordinal);
+        Assert.Empty(_store.KeptAside);
+    }
+
+    [Fact]
+    public void A_failing_store_shows_as_the_save_problem_until_a_save_succeeds()
+    {
+        var system = LoadedSystem();
+        Assert.Null(system.SaveProblem);
+
+        _store.Problem = "the disk is full";
+        system.Save();
+        Assert.Equal("the disk is full", system.SaveProblem);
+        Assert.False(_store.HasKey(SaveSystem.SaveKey));
+
+        _store.Problem = null;
+        system.Save();
+        Assert.Null(system.SaveProblem);
+        Assert.Equal(NewPlayerText, _store.GetString(SaveSystem.SaveKey));
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue, 1, int.MaxValue)]
+    [InlineData(int.MaxValue - 2, 5, int.MaxValue)]
+    [InlineData(int.MinValue, -1, int.MinValue)]
+    [InlineData(10, -3, 7)]
+    public void Counters_stop_at_their_ends_instead_of_wrapping(int value, int amount, int expected) =>
+        Assert.Equal(expected, Counters.Add(value, amount));
+
     [Fact]
     public void Damaged_text_is_replaced_by_the_next_save()
     {
@@ -150,8 +196,7 @@ public sealed class SaveSystemTests
         var dir = Directory.CreateTempSubdirectory("ballduel-save-");
         try
         {
-            var store = new FilePreferenceStore(dir.FullName, _log);
-            store.SetString(SaveSystem.SaveKey, "{broken");
+            using (var store = new FilePreferenceStore(dir.FullName, _log)) store.SetString(SaveSystem.SaveKey, "{broken");
             var system = new SaveSystem(new FilePreferenceStore(dir.FullName, _log), _log);
 
             system.Load();
@@ -160,6 +205,39 @@ public sealed class SaveSystemTests
             var kept = Directory.GetFiles(dir.FullName, "*unreadable*");
             Assert.Equal("{broken", File.ReadAllText(Assert.Single(kept)));
             Assert.Equal(1, _log.Entries.Count(e => e.Level == LogLevel.Warning));
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("{\"SaveData_KEY\":\"{\\\"LevelIndex\\\":3,\\\"Money\\\":250}\",\"Volume\":0.5}", 3, 250, false)]
+    [InlineData("{\"SaveData_KEY\":\"{\\\"levelindex\\\":3}\"}", 0, 100, true)]
+    [InlineData("folder", 0, 100, false)]
+    [InlineData("{\"SaveData_KEY\":\"{\\\"LevelIndex\\\":-2}\"}", 0, 100, false)]
+    public void Damaged_preference_files_still_boot_keep_what_is_good_and_save_again(string file, int levelIndex, int money, bool recordKeptAside)
+    {
+        var dir = Directory.CreateTempSubdirectory("ballduel-save-");
+        try
+        {
+            var path = Path.Combine(dir.FullName, FilePreferenceStore.FileName);
+            if (file == "folder") Directory.CreateDirectory(path);
+            else File.WriteAllText(path, file);
+            using (var store = new FilePreferenceStore(dir.FullName, _log))
+            {
+                var system = new SaveSystem(store, _log);
+                system.Load();
+
+                Assert.Equal((levelIndex, money), (system.GetSaveData.LevelIndex, system.GetSaveData.Money));
+                Assert.Equal(recordKeptAside, Directory.GetFiles(dir.FullName, "SaveData_KEY.unreadable-*").Length == 1);
+                system.Save();
+                Assert.Null(system.SaveProblem);
+            }
+            using var again = new FilePreferenceStore(dir.FullName);
+            Assert.Equal(NewPlayerText.Replace("\"LevelIndex\":0", $"\"LevelIndex\":{levelIndex}").Replace("\"Money\":100", $"\"Money\":{money}"), again.GetString(SaveSystem.SaveKey));
+            Assert.False(again.HasKey("Volume"));
         }
         finally
         {

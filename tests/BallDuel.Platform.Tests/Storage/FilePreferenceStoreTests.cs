@@ -6,16 +6,20 @@ public sealed class FilePreferenceStoreTests
     public void Values_survive_a_new_store_on_the_same_folder()
     {
         using var dir = new TempFolder();
-        var store = new FilePreferenceStore(dir.Path);
-        store.SetString("SaveData_KEY", "{\"Money\":5}");
-        store.SetString("other", "ä ✓ \"quoted\"\n");
+        using (var store = new FilePreferenceStore(dir.Path))
+        {
+            store.SetString("SaveData_KEY", "{\"Money\":5}");
+            store.SetString("other", "ä ✓ \"quoted\"\n");
+        }
 
-        var again = new FilePreferenceStore(dir.Path);
+        using var again = new FilePreferenceStore(dir.Path);
         Assert.Equal("{\"Money\":5}", again.GetString("SaveData_KEY"));
         Assert.Equal("ä ✓ \"quoted\"\n", again.GetString("other"));
         Assert.Equal("fallback", again.GetString("missing", "fallback"));
         again.DeleteKey("other");
-        Assert.False(new FilePreferenceStore(dir.Path).HasKey("other"));
+        again.Dispose();
+        using var third = new FilePreferenceStore(dir.Path);
+        Assert.False(third.HasKey("other"));
     }
 
     [Fact]
@@ -33,7 +37,7 @@ public sealed class FilePreferenceStoreTests
         using var dir = new TempFolder();
         var store = new FilePreferenceStore(dir.Path);
         for (var i = 0; i < 20; i++) store.SetString("k", new string('x', i * 100));
-        Assert.Equal([FilePreferenceStore.FileName], Directory.GetFiles(dir.Path).Select(System.IO.Path.GetFileName));
+        Assert.Equal([FilePreferenceStore.FileName, FilePreferenceStore.LockFileName], Directory.GetFiles(dir.Path).Select(System.IO.Path.GetFileName).Order());
         Assert.Equal(1900, new FilePreferenceStore(dir.Path).GetString("k").Length);
     }
 
@@ -41,11 +45,13 @@ public sealed class FilePreferenceStoreTests
     public void A_stale_temporary_file_from_a_crash_does_not_disturb_the_store()
     {
         using var dir = new TempFolder();
-        new FilePreferenceStore(dir.Path).SetString("k", "good");
+        using (var first = new FilePreferenceStore(dir.Path)) first.SetString("k", "good");
         File.WriteAllText(dir.File(FilePreferenceStore.FileName + ".tmp"), "{\"k\":\"half wri");
-        var store = new FilePreferenceStore(dir.Path);
-        Assert.Equal("good", store.GetString("k"));
-        store.SetString("k", "better");
+        using (var store = new FilePreferenceStore(dir.Path))
+        {
+            Assert.Equal("good", store.GetString("k"));
+            store.SetString("k", "better");
+        }
         Assert.Equal("better", new FilePreferenceStore(dir.Path).GetString("k"));
     }
 
@@ -53,7 +59,6 @@ public sealed class FilePreferenceStoreTests
     [InlineData("{\"k\":\"v\"")]       // cut short
     [InlineData("not json at all")]
     [InlineData("[\"k\",\"v\"]")]      // not an object
-    [InlineData("{\"k\":5}")]          // not a string value
     public void An_unreadable_file_is_moved_aside_and_the_store_starts_empty(string content)
     {
         using var dir = new TempFolder();

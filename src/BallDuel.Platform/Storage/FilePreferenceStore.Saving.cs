@@ -1,0 +1,141 @@
+using System.Text.Json;
+
+namespace BallDuel.Platform;
+
+// Writing the file, holding the folder, and saying why progress is not being kept.
+public sealed partial class FilePreferenceStore
+{
+    /// <summary>The file whose lock says which copy of the game holds the folder.</summary>
+    public const string LockFileName = "preferences.lock";
+
+    // How a lock held elsewhere shows: EWOULDBLOCK on Linux, EAGAIN on the BSDs and macOS, a sharing violation on Windows.
+    private static readonly int[] LockHeldElsewhere = [11, 35, 32, unchecked((int)0x80070020)];
+    private const int MaxTemporaryNames = 8;
+
+    private FileStream? _lock;
+    private bool _lockedOut;
+    private string? _unusable;
+    private bool _problemLogged;
+
+    /// <summary>Why the values are not reaching the disk, in a few plain words; null while writes succeed.</summary>
+    public string? Problem { get; private set; }
+
+    /// <summary>Whether this store holds its folder (and so is the one copy that writes there).</summary>
+    public bool HoldsFolder => _lock != null;
+
+    /// <summary>Lets go of the folder for another copy of the game.</summary>
+    public void Dispose()
+    {
+        _lock?.Dispose();
+        _lock = null;
+    }
+
+    private void Write()
+    {
+        if (_lockedOut || _unusable != null)
+        {
+            // Said once already; nothing is written this run.
+            return;
+        }
+        string? temp = null;
+        try
+        {
+            System.IO.Directory.CreateDirectory(Directory);
+            if (_lock == null && !TryHoldFolder()) return;
+            temp = FreeTemporaryPath();
+            var bytes = JsonSerializer.SerializeToUtf8Bytes(_values, PreferencesJson.Readable.DictionaryStringString);
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, FilePath, overwrite: true);
+            temp = null;
+            Succeeded();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Failed(Describe(e));
+        }
+        finally
+        {
+            if (temp != null) TryDelete(temp);
+        }
+    }
+
+    // Takes the folder's lock; false, with the problem said once, when another copy holds it.
+    private bool TryHoldFolder()
+    {
+        try
+        {
+            _lock = new FileStream(Path.Combine(Directory, LockFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            return true;
+        }
+        catch (IOException e) when (Array.IndexOf(LockHeldElsewhere, e.HResult) >= 0)
+        {
+            _lockedOut = true;
+            Problem = $"another copy of the game is using {Directory}";
+            _log?.Warning($"another copy of the game is using the data folder {Directory}; this one plays without saving");
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A folder that cannot be written: the write that follows says so, and the next one tries again.
+            return true;
+        }
+    }
+
+    // The usual temporary name, unless something that is not a plain file stands there.
+    private string FreeTemporaryPath()
+    {
+        for (var i = 1; i <= MaxTemporaryNames; i++)
+        {
+            var temp = i == 1 ? FilePath + ".tmp" : $"{FilePath}.tmp{i}";
+            switch (FileProbe.Probe(temp, out _, followLinks: false))
+            {
+                case FileKind.Missing:
+                    return temp;
+                case FileKind.Regular or FileKind.Link:
+                    // A leftover of a crash, or a link that must not be written through.
+                    File.Delete(temp);
+                    return temp;
+            }
+        }
+        throw new IOException($"no free temporary name beside {FilePath}");
+    }
+
+    private void Succeeded()
+    {
+        if (Problem == null) return;
+        Problem = null;
+        _problemLogged = false;
+        _log?.Info($"preferences are saved again in {FilePath}");
+    }
+
+    private void Failed(string reason)
+    {
+        Problem = reason;
+        if (_problemLogged) return;
+        _problemLogged = true;
+        _log?.Warning($"preferences could not be saved in {FilePath}: {reason}; trying again at the next save");
+    }
+
+    private string Describe(Exception e)
+    {
+        if (File.Exists(Directory)) return $"{Directory} is a file, not a folder";
+        if (e is UnauthorizedAccessException) return $"no permission to write in {Directory}";
+        return e.Message;
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The write has failed already and said so; a leftover temporary file is cleared by the next write.
+        }
+    }
+}
