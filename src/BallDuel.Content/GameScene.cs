@@ -32,6 +32,8 @@ public sealed class GameScene
     public BallSpawner BallSpawner { get; private set; } = null!;
     public InputController InputController { get; private set; } = null!;
     public Audio Audio { get; private set; } = null!;
+    public SoundEffects Sounds { get; private set; } = null!;
+    public EdgeFlash EdgeFlash { get; private set; } = null!;
     public MoveableMoney FlyingMoney { get; private set; } = null!;
     public BonusMoney Bonus { get; private set; } = null!;
     public GameSettings Settings { get; private set; } = null!;
@@ -71,9 +73,11 @@ public sealed class GameScene
 
         game.Audio = ContentKit.Child(root, "Audio").AddComponent<Audio>();
         game.Audio._config = config;
+        game.Sounds = EffectSoundsKit.Build(root, config);
 
         game.Interface = GameInterface.Create(root, world.TapBurst, world.Hand3d);
         game.WireInterface();
+        game.EdgeFlash = FeelInterface.BuildEdgeFlash(game.Interface.Root);
         game.Settings = services.Settings ?? GameSettings.Load(services.Preferences, scene.Log);
         game.Pause = PausePanel.Create(root, game.Interface.Root, config, game.Settings);
 

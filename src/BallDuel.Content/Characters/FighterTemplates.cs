@@ -14,6 +14,9 @@ public static class FighterTemplates
     /// Upgrade bursts: inflation speed, money income, health.
     public static readonly Rgba[] UpgradeColors = [Rgba.FromHex("#4FC3F7"), Rgba.FromHex("#FFC83D"), Rgba.FromHex("#66E07A")];
 
+    private const float FarLabelScale = 1.5f;
+    private const float FarLabelLift = 0.45f;
+
     // One graph serves every fighter; each animator keeps its own parameters and states.
     public static PlayerReferenceInstaller CreatePlayer(AnimatorGraph graph)
     {
@@ -80,6 +83,15 @@ public static class FighterTemplates
         text.OutlineColor = new Rgba(0.1f, 0.12f, 0.25f);
         text.Text = "100";
         fighter._healthText = text;
+        var isPlayer = typeof(T) == typeof(Player);
+        if (!isPlayer)
+        {
+            // The far fighter's label is drawn larger and a little higher, so it reads as well as the near one's.
+            bar.Transform.LocalPosition += new Vec3(0f, FarLabelLift, 0f);
+            bar.Transform.LocalScale = new Vec3(FarLabelScale);
+        }
+        var hitter = isPlayer ? CharacterLook.Enemy : CharacterLook.Player;
+        FighterFeel.Add(fighter, bar.Transform, parts, look.Shirt, hitter.Shirt, flashEdges: isPlayer);
         return fighter;
     }
 

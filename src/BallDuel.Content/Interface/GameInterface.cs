@@ -11,7 +11,9 @@ public sealed class GameInterface
 {
     public static readonly Vec2 ReferenceResolution = new(540f, 960f);
 
-    private const float HandHolderY = 340f + 150f;
+    // The fingertip rests on the middle card's price, so the hand, leaning down and right, leaves the
+    // cards' titles in view.
+    private const float HandHolderY = 340f + 45f;
 
     private GameInterface(GameObject root) => Root = root;
 
@@ -47,7 +49,8 @@ public sealed class GameInterface
         ContentKit.Child(root, "EventSystem").AddComponent<EventSystem>();
         ui.Mediator = root.AddComponent<UIMediator>();
 
-        ui.StartPlayButton = UiKit.Button(root, "StartPlayButton", "PLAY", new Vec2(0.5f, 0f), new Vec2(0f, 260f), new Vec2(280f, 100f), Palette.Green);
+        // High in the sky over the far end, so it covers neither fighter nor the upgrade cards.
+        ui.StartPlayButton = UiKit.Button(root, "StartPlayButton", "PLAY", new Vec2(0.5f, 1f), new Vec2(0f, -215f), new Vec2(280f, 100f), Palette.Green);
         ui.StartPlayButton.GameObject.AddComponent<ButtonScaler>().MaxScale = new Vec3(1.08f, 1.08f, 1f);
         ui.Upgrades = UpgradePanel.Create(root);
         ui.BuildCompletePopup(root);
@@ -70,11 +73,11 @@ public sealed class GameInterface
     private void BuildCompletePopup(GameObject root)
     {
         var dim = Dim(root, "CompleteDim");
-        var popup = Panel(root, "CompletePopup", "LEVEL COMPLETE", Palette.Green);
+        var popup = Panel(root, "CompletePopup", "LEVEL COMPLETE", Palette.Green, height: 540f);
         CompletePopup = popup.GameObject.AddComponent<UIScaler>();
         CompletePopup._effectManager = dim;
 
-        var panel = UiKit.Rect(popup.GameObject, "StarsPanel", UiKit.Center, new Vec2(0f, 100f), new Vec2(360f, 120f));
+        var panel = UiKit.Rect(popup.GameObject, "StarsPanel", UiKit.Center, new Vec2(0f, 90f), new Vec2(360f, 120f));
         Stars = popup.GameObject.AddComponent<StarsActivator>();
         Stars._starsPanel = panel.GameObject;
         Stars._stars = new GameObject[3];
@@ -91,8 +94,7 @@ public sealed class GameInterface
 
         WinMoneyText = Reward(popup.GameObject, "WinMoneyText");
         NextLevelButton = UiKit.Button(popup.GameObject, "NextLevelButton", "NEXT", UiKit.Center, new Vec2(0f, -125f), new Vec2(260f, 96f), Palette.Green);
-        BonusButton = UiKit.Button(popup.GameObject, "BonusButton", "BONUS", UiKit.Center, new Vec2(0f, -225f), new Vec2(220f, 72f), Palette.Orange);
-        UiKit.Image(UiKit.Rect(BonusButton.GameObject, "BonusCoin", new Vec2(0f, 0.5f), new Vec2(36f, 0f), new Vec2(48f, 48f)), Sprites.Coin, Palette.Gold).RaycastTarget = false;
+        BonusButton = FeelInterface.BonusButton(popup.GameObject, Palette.Orange, Palette.Gold);
     }
 
     private void BuildFailedPopup(GameObject root)
@@ -120,9 +122,9 @@ public sealed class GameInterface
         return dim;
     }
 
-    private static RectTransform Panel(GameObject root, string name, string title, Rgba accent)
+    private static RectTransform Panel(GameObject root, string name, string title, Rgba accent, float height = 600f)
     {
-        var popup = UiKit.Rect(root, name, UiKit.Center, new Vec2(0f, 20f), new Vec2(460f, 600f), active: false);
+        var popup = UiKit.Rect(root, name, UiKit.Center, new Vec2(0f, 20f), new Vec2(460f, height), active: false);
         UiKit.Image(popup, Sprites.Panel, Palette.Panel);
         var banner = UiKit.Rect(popup.GameObject, "Banner", new Vec2(0.5f, 1f), new Vec2(0f, -10f), new Vec2(420f, 90f));
         UiKit.Image(banner, Sprites.Pill, accent);
@@ -133,14 +135,19 @@ public sealed class GameInterface
     private static Text Reward(GameObject popup, string name)
     {
         var row = UiKit.Rect(popup, "Reward", UiKit.Center, new Vec2(0f, -15f), new Vec2(260f, 80f));
-        UiKit.Image(UiKit.Rect(row.GameObject, "Coin", new Vec2(0f, 0.5f), new Vec2(40f, 0f), new Vec2(64f, 64f)), Sprites.Coin, Palette.Gold);
-        return UiKit.Label(row.GameObject, name, "0", UiKit.Center, new Vec2(40f, 0f), new Vec2(170f, 70f), 52f, Palette.Gold, TextAlignment.Left);
+        var coin = UiKit.Rect(row.GameObject, "Coin", UiKit.Center, new Vec2(-90f, 0f), new Vec2(64f, 64f));
+        UiKit.Image(coin, Sprites.Coin, Palette.Gold);
+        var text = UiKit.Label(row.GameObject, name, "0", UiKit.Center, new Vec2(40f, 0f), new Vec2(170f, 70f), 52f, Palette.Gold, TextAlignment.Left);
+        var centred = row.GameObject.AddComponent<CenteredRow>();
+        centred._icon = coin;
+        centred._text = text;
+        return text;
     }
 
     private void BuildTutorial(GameObject root, ParticleSystem tapBurst, Transform hand3d)
     {
         // The hand rests at (0, -340) under this holder: with the holder kept at the bottom like the
-        // upgrade panel, its fingertip lands on the middle card whatever the window's shape.
+        // upgrade panel, its fingertip lands on the middle card's price whatever the window's shape.
         var holder = UiKit.Rect(root, "Tutorial", new Vec2(0.5f, 0f), new Vec2(0f, HandHolderY), new Vec2(10f, 10f));
         var hand = UiKit.Rect(holder.GameObject, "HandUi", UiKit.Center, new Vec2(0f, -340f), new Vec2(120f, 150f));
         hand.Pivot = new Vec2(0.5f, 0.9f); // turns about the fingertip

@@ -55,8 +55,10 @@ public static class BallTemplates
         renderer.Mesh = Meshes.Sphere(MeshRadius, 28, 18);
         renderer.SharedMaterial = materials[0];
 
+        // At the ball's centre and turned to the viewer, so neither the ball's roll nor the hand that
+        // holds it turns the number; the text camera draws it over every ball.
         var labelObject = Child(root, "DamageText", CombatLayers.Text);
-        labelObject.Transform.LocalPosition = new Vec3(0f, 0f, -MeshRadius * 1.05f);
+        labelObject.AddComponent<TextRotation>();
         var label = labelObject.AddComponent<WorldText>();
         label.Text = "1";
         label.Color = Rgba.White;
@@ -95,6 +97,7 @@ public static class BallTemplates
         trail.FadeOut = true;
         trail.EndSizeFactor = 0.2f;
 
+        BallFeelKit.Add(ball, meshObject, triggerObject);
         ball.Trigger = trigger;
         ball._damageText = label;
         ball._particles = [burst, trail];

@@ -46,7 +46,8 @@ public static class GateTemplates
         panel.Mesh = Box(new Vec3(width, Height, 0.02f), Vec3.Zero);
 
         var labelObject = Child(root, "Label", CombatLayers.Text);
-        labelObject.Transform.LocalPosition = new Vec3(0f, Height + 0.45f, 0f);
+        // On the gate's glass rather than over its top, where it would cover a fighter standing behind it.
+        labelObject.Transform.LocalPosition = new Vec3(0f, Height * 0.6f, 0f);
         var label = labelObject.AddComponent<WorldText>();
         label.FontSize = 0.6f;
         label.OutlineWidth = 0.1f;
@@ -61,6 +62,7 @@ public static class GateTemplates
         gate._text = label;
         gate._count = count;
         gate._strafeForce = strafeForce;
+        root.AddComponent<GateSound>()._gate = gate;
         frame.SharedMaterial = gate._gateMaterials[1];
         panel.SharedMaterial = gate._transparentMaterials[1];
         return gate;

@@ -47,6 +47,7 @@ public sealed class GameWorld
         MainCamera.Background = Sky;
         MainCamera.FieldOfView = 58f;
         MainCamera.CullingMask = ~(1 << CombatLayers.Text);
+        main.AddComponent<CameraShake>();
 
         // A child of the main camera, so it always sees what the main camera sees.
         var text = ContentKit.Child(main, "Text Camera");
@@ -126,7 +127,7 @@ public sealed class GameWorld
     {
         // The tap burst sits just in front of the camera at the bottom of the view, under the UI hand's tip.
         var burst = ContentKit.Child(MainCamera.GameObject, "Tap Burst");
-        burst.Transform.LocalPosition = new Vec3(0f, -1.05f, 3f);
+        burst.Transform.LocalPosition = new Vec3(0f, -1.5f, 3f);
         TapBurst = burst.AddComponent<ParticleSystem>();
         TapBurst.PlayOnAwake = false;
         TapBurst.BurstCount = 14;

@@ -11,7 +11,13 @@ public sealed class TextRotation : Behaviour
 
     protected override void Awake() => _camera = LiveScene.MainCamera;
 
-    protected override void Update()
+    // A label shown in the middle of a frame faces the viewer at once, before its first late update.
+    protected override void OnEnable() => Turn();
+
+    // After the animators have posed the bones, so a label carried in a hand still reads face on.
+    protected override void LateUpdate() => Turn();
+
+    private void Turn()
     {
         if (_camera == null) return;
         // Measured from the world origin, not the camera: labels near the origin face as the camera does.

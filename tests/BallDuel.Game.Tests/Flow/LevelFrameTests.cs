@@ -214,10 +214,10 @@ public sealed class LevelFrameTests
             ["CameraController.EnableTextCamera", "Enemy.ActivateEnemy", "InputController.Enable", "Player.InitializePlayerSettings", "UIMediator.OnPlaying", "UpgradeManager.HideUpgradeButtons", "UpgradeManager.UnSubscribeUpgrades"],
             Handlers(run.Gm, nameof(GameManager.OnPlaying)));
         Assert.Equal(
-            ["AnalyticsManager.Completed", "BonusMoney.Arm", "CameraController.DisableTextCamera", "CameraController.PlayParticles", "InputController.Disable", "UIMediator.MoneyTextOnWin"],
+            ["AnalyticsManager.Completed", "BonusMoney.Arm", "CameraController.DisableTextCamera", "CameraController.PlayParticles", "InputController.Disable", "SoundEffects.PlayWin", "UIMediator.MoneyTextOnWin"],
             Handlers(run.Gm, nameof(GameManager.OnComplete)));
         Assert.Equal(
-            ["AnalyticsManager.OnFailed", "CameraController.DisableTextCamera", "Enemy.DeactivateEnemy", "InputController.Disable", "UIMediator.MoneyTextOnLose"],
+            ["AnalyticsManager.OnFailed", "CameraController.DisableTextCamera", "Enemy.DeactivateEnemy", "InputController.Disable", "SoundEffects.PlayFail", "UIMediator.MoneyTextOnLose"],
             Handlers(run.Gm, nameof(GameManager.OnFailed)));
 
         // Each later level's fighters are wired by the time its start is announced.

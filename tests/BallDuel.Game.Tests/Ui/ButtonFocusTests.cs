@@ -16,7 +16,9 @@ public sealed class ButtonFocusTests
         h.PressKey(Key.UpArrow); // the first arrow focuses the first button in reading order: the gear
         Assert.Equal("SettingsGear", focus.Focused!.GameObject.Name);
         h.PressKey(Key.DownArrow); // the nearest below, straight ahead counting more than sideways
-        Assert.Equal("InflationSpeedUpgrade", focus.Focused!.GameObject.Name);
+        Assert.Equal("StartPlayButton", focus.Focused!.GameObject.Name);
+        h.PressKey(Key.DownArrow); // the middle card, straight below the centred button
+        Assert.Equal("HealthUpgrade", focus.Focused!.GameObject.Name);
         h.PressKey(Key.UpArrow);
         Assert.Equal("StartPlayButton", focus.Focused!.GameObject.Name);
         var marker = run.Game.Pause.Focus._marker;

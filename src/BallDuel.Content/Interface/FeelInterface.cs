@@ -1,0 +1,60 @@
+using BallDuel.Game;
+using BallDuel.Platform;
+
+namespace BallDuel.Content;
+
+/// The interface's share of the game's feel: the red glow at the screen's edges when the player is hit.
+public static class FeelInterface
+{
+    private static readonly Rgba HurtRed = Rgba.FromHex("#FF2A2A");
+
+    /// Builds the edge glow under the canvas root; it shows nothing until a hit.
+    public static EdgeFlash BuildEdgeFlash(GameObject root)
+    {
+        var holder = UiKit.Stretch(root, "EdgeFlash");
+        float[] depths = [14f, 34f, 64f];
+        float[] strengths = [1f, 0.55f, 0.25f];
+        var images = new List<Image>();
+        var weights = new List<float>();
+        for (var i = 0; i < depths.Length; i++)
+        {
+            // Left, right, bottom, top: each strip spans its whole edge.
+            Edge(holder.GameObject, $"Left {i}", Vec2.Zero, new Vec2(0f, 1f), new Vec2(depths[i], 0f), new Vec2(0f, 0.5f));
+            Edge(holder.GameObject, $"Right {i}", new Vec2(1f, 0f), Vec2.One, new Vec2(depths[i], 0f), new Vec2(1f, 0.5f));
+            Edge(holder.GameObject, $"Bottom {i}", Vec2.Zero, new Vec2(1f, 0f), new Vec2(0f, depths[i]), new Vec2(0.5f, 0f));
+            Edge(holder.GameObject, $"Top {i}", new Vec2(0f, 1f), Vec2.One, new Vec2(0f, depths[i]), new Vec2(0.5f, 1f));
+            for (var k = 0; k < 4; k++) weights.Add(strengths[i]);
+        }
+        var flash = holder.GameObject.AddComponent<EdgeFlash>();
+        flash._edges = [.. images];
+        flash._weights = [.. weights];
+        return flash;
+
+        void Edge(GameObject parent, string name, Vec2 min, Vec2 max, Vec2 size, Vec2 pivot)
+        {
+            var go = ContentKit.Child(parent, name);
+            var rect = go.AddComponent<RectTransform>();
+            rect.AnchorMin = min;
+            rect.AnchorMax = max;
+            rect.Pivot = pivot;
+            rect.SizeDelta = size;
+            rect.AnchoredPosition = Vec2.Zero;
+            var image = UiKit.Image(rect, Sprites.Fill, HurtRed);
+            image.RaycastTarget = false;
+            images.Add(image);
+        }
+    }
+
+    /// The popup's bonus button: a coin, the word BONUS, and the amount its caption is given.
+    public static Button BonusButton(GameObject popup, Rgba color, Rgba gold)
+    {
+        var size = new Vec2(300f, 72f);
+        var rect = UiKit.Rect(popup, "BonusButton", UiKit.Center, new Vec2(0f, -215f), size);
+        UiKit.Image(rect, Sprites.Button, color);
+        var button = rect.GameObject.AddComponent<Button>();
+        UiKit.Image(UiKit.Rect(rect.GameObject, "BonusCoin", new Vec2(0f, 0.5f), new Vec2(40f, 0f), new Vec2(48f, 48f)), Sprites.Coin, gold).RaycastTarget = false;
+        UiKit.Label(rect.GameObject, "Word", "BONUS", UiKit.Center, new Vec2(-12f, 0f), new Vec2(130f, 60f), 30f, Rgba.White);
+        UiKit.Label(rect.GameObject, "Caption", "", UiKit.Center, new Vec2(92f, 0f), new Vec2(96f, 60f), 30f, Rgba.White);
+        return button;
+    }
+}

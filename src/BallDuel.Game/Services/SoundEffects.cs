@@ -1,0 +1,97 @@
+using BallDuel.Platform;
+
+namespace BallDuel.Game;
+
+/// Plays the short sounds of the game's actions through a few voices in the effect group: a new sound
+/// takes a free voice or the one that has played longest, so no more than a few ever sound at once.
+/// Winning, failing and money coming in are heard here; the other sounds are asked for where they happen.
+public sealed class SoundEffects : Behaviour
+{
+    /// How many sounds may play at once.
+    public const int Voices = 4;
+
+    /// One clip per <see cref="SoundEffect"/>, in its order.
+    [Authored] internal AudioClip[] _clips = [];
+    [Authored] internal float[] _volumes = [];
+    [Authored] internal AudioMixerGroup _group = null!;
+
+    private readonly AudioSource[] _voices = new AudioSource[Voices];
+    private GameManager? _gameManager;
+    private SaveSystem? _saveSystem;
+    private int _money = -1;
+
+    /// The voices, for the mixer and for tests.
+    public IReadOnlyList<AudioSource> Sources => _voices;
+
+    public void Construct(GameManager gameManager, SaveSystem saveSystem)
+    {
+        _gameManager = gameManager;
+        _saveSystem = saveSystem;
+        gameManager.OnComplete += PlayWin;
+        gameManager.OnFailed += PlayFail;
+    }
+
+    protected override void Start() => EnsureVoices();
+
+    // Made on first need: the group is authored after the component is added.
+    private void EnsureVoices()
+    {
+        if (_voices[0] != null) return;
+        for (var i = 0; i < _voices.Length; i++)
+        {
+            var voice = GameObject.AddComponent<AudioSource>();
+            voice.OutputAudioMixerGroup = _group;
+            voice.PlayOnAwake = false;
+            _voices[i] = voice;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_gameManager == null) return;
+        _gameManager.OnComplete -= PlayWin;
+        _gameManager.OnFailed -= PlayFail;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_saveSystem == null) return;
+        var money = _saveSystem.GetSaveData.Money;
+        if (_money >= 0 && money > _money) Play(SoundEffect.Coin);
+        _money = money;
+    }
+
+    public void PlayWin() => Play(SoundEffect.Win);
+
+    public void PlayFail() => Play(SoundEffect.Fail);
+
+    public void Play(SoundEffect effect)
+    {
+        var index = (int)effect;
+        if ((uint)index >= (uint)_clips.Length || _clips[index] == null) return;
+        EnsureVoices();
+        var voice = _voices[0];
+        for (var i = 0; i < _voices.Length; i++)
+        {
+            var candidate = _voices[i];
+            if (!candidate.IsPlaying)
+            {
+                voice = candidate;
+                break;
+            }
+            if (candidate.PlaybackTime > voice.PlaybackTime) voice = candidate;
+        }
+        voice.Clip = _clips[index];
+        voice.Volume = index < _volumes.Length ? _volumes[index] : 1f;
+        voice.Play();
+    }
+
+    /// The sound of a ball passing a gate of <paramref name="type"/>.
+    public static SoundEffect ForGate(GateType type) => type switch
+    {
+        GateType.Multiply => SoundEffect.GateMultiply,
+        GateType.Substract => SoundEffect.GateSubstract,
+        GateType.Increase => SoundEffect.GateIncrease,
+        _ => SoundEffect.GateSpawn,
+    };
+}
