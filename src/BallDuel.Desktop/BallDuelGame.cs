@@ -22,6 +22,7 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
     private readonly DesktopInput _input = new();
     private readonly WindowKeeper _window;
     private Letterbox.View _view;
+    private bool _iconSet;
     private SpriteBatch? _batch;
     private SpriteTextures? _sprites;
     private IFontFace? _font;
@@ -127,6 +128,12 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
             _audio?.Update();
             base.Update(gameTime);
             return;
+        }
+        if (!_iconSet)
+        {
+            // Once the window is shown: MonoGame gives it its own icon until then.
+            _iconSet = true;
+            WindowIcon.Apply(Window.Handle, _host.Scene.Log);
         }
         SyncScreen();
         _input.Read(_view, IsActive, (float)gameTime.ElapsedGameTime.TotalSeconds);

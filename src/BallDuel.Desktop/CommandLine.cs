@@ -38,10 +38,11 @@ public static class CommandLine
         var screenshotAt = ScreenshotMoments.CreateOption();
         var statusFile = StatusFile.CreateOption();
         var (record, replay) = ReplayOptions.Create();
+        var writeIcon = new Option<string?>("--write-icon") { Description = "Write the game's icon as a 256-pixel PNG (for a desktop entry) and exit.", HelpName = "PATH" };
 
         var root = new RootCommand("BallDuel: a portrait 3D ball duel. Hold the mouse to inflate your ball and walk, release to throw.")
         {
-            frames, screenshot, seed, dataDir, fixedDt, mute, screenshotAt, record, replay, perf, statusFile,
+            frames, screenshot, seed, dataDir, fixedDt, mute, screenshotAt, record, replay, perf, statusFile, writeIcon,
         };
         root.Validators.Add(r =>
         {
@@ -64,6 +65,7 @@ public static class CommandLine
                 ScreenshotMoments = result.GetValue(screenshotAt) is { Length: > 0 } moments ? moments : null,
                 Perf = result.GetValue(perf),
                 StatusFilePath = result.GetValue(statusFile),
+                WriteIconPath = result.GetValue(writeIcon),
             });
         });
 

@@ -34,4 +34,7 @@ public sealed record HostOptions
 
     /// Where to write the frames drawn and the game time after every frame; null writes nothing.
     public string? StatusFilePath { get; init; }
+
+    /// Write the icon as a PNG here and exit without opening a window; null plays.
+    public string? WriteIconPath { get; init; }
 }

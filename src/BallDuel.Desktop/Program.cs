@@ -13,6 +13,7 @@ public static class Program
 
     private static int Run(HostOptions options)
     {
+        if (options.WriteIconPath is { } iconPath) return WriteIcon(iconPath);
         var startup = new StartupPhases();
         if (!DisplayCheck.TryFind(out var problem))
         {
@@ -53,6 +54,24 @@ public static class Program
         {
             Console.Error.WriteLine($"BallDuel: cannot open a window on display '{Environment.GetEnvironmentVariable("DISPLAY")}': {DisplayCheck.FirstLine(e.Message)}");
             return NoDisplay;
+        }
+    }
+
+    // The icon for a desktop entry, from the same painting as the window's.
+    private static int WriteIcon(string path)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            using var file = File.Create(path);
+            PngFile.Write(file, 256, 256, IconArt.Paint(256));
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"BallDuel: could not write the icon {path}: {e.Message}");
+            return 1;
         }
     }
 

@@ -81,6 +81,25 @@ public sealed class ComfortWindowTests(XServer x) : IDisposable
         game.Stop();
     }
 
+    [WindowFact(NeedsXdotool = true, NeedsXprop = true)]
+    public void The_window_carries_the_game_s_own_icon()
+    {
+        var data = new GameData(Path.Combine(_dir, "data"));
+        using var game = Start(data);
+        var icon = "";
+        game.WaitFor(() => (icon = Tool.Run(x.Display!, "xprop", "-id", game.Window, "-notype", "32c", "_NET_WM_ICON")).StartsWith($"_NET_WM_ICON = {WindowIcon.Size}, {WindowIcon.Size}, ", StringComparison.Ordinal),
+            "the game's icon on the window");
+        game.Stop();
+
+        // The first row's corner is see-through; the middle of the near ball is opaque blue (ARGB cardinals).
+        var values = icon[(icon.IndexOf('=') + 1)..].Split(',', StringSplitOptions.TrimEntries).Skip(2).Select(v => uint.Parse(v, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        Assert.Equal(WindowIcon.Size * WindowIcon.Size, values.Length);
+        Assert.Equal(0u, values[0] >> 24);
+        var ball = values[(int)(0.70f * WindowIcon.Size) * WindowIcon.Size + (int)(0.38f * WindowIcon.Size)];
+        Assert.Equal(0xFFu, ball >> 24);
+        Assert.True((ball & 0xFF) > ((ball >> 16) & 0xFF) + 60, $"the near ball is not blue: {ball:X8}");
+    }
+
     private static bool Near(Rgba actual, Rgba expected) =>
         MathF.Abs(actual.R - expected.R) + MathF.Abs(actual.G - expected.G) + MathF.Abs(actual.B - expected.B) < 0.12f;
 }

@@ -9,6 +9,17 @@ public sealed class WindowFactAttribute : FactAttribute
         if (!XServer.InCi && !XServer.CanProvide) Skip = "no X display and no Xvfb installed";
     }
 
+    /// The test reads the window's properties with xprop.
+    public bool NeedsXprop
+    {
+        get;
+        set
+        {
+            field = value;
+            if (value && !XServer.InCi && !Tool.Exists("xprop")) Skip ??= "xprop is not installed";
+        }
+    }
+
     /// The test sends keys and pointer moves through xdotool.
     public bool NeedsXdotool
     {

@@ -1,0 +1,54 @@
+using System.Runtime.InteropServices;
+using BallDuel.Platform;
+
+namespace BallDuel.Desktop;
+
+/// Gives the window the game's icon through SDL, which MonoGame opened the window with.
+internal static class WindowIcon
+{
+    public const int Size = 64;
+
+    private const uint PixelFormatRgba32 = 0x16762004; // SDL's ABGR8888: bytes R, G, B, A in memory on little-endian machines
+
+    private static readonly string[] LibraryNames = ["SDL2", "libSDL2-2.0.so.0", "libSDL2-2.0.0.dylib", "SDL2.dll"];
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate IntPtr CreateSurface(IntPtr pixels, int width, int height, int depth, int pitch, uint format);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate void SetIcon(IntPtr window, IntPtr surface);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate void FreeSurface(IntPtr surface);
+
+    /// Sets the icon of the SDL window <paramref name="window"/>; says once in the log if it cannot.
+    public static void Apply(IntPtr window, Log log)
+    {
+        if (window == IntPtr.Zero || !BitConverter.IsLittleEndian) return;
+        foreach (var name in LibraryNames)
+        {
+            if (!NativeLibrary.TryLoad(name, typeof(WindowIcon).Assembly, null, out var library)) continue;
+            if (!NativeLibrary.TryGetExport(library, "SDL_CreateRGBSurfaceWithFormatFrom", out var create)
+                || !NativeLibrary.TryGetExport(library, "SDL_SetWindowIcon", out var set)
+                || !NativeLibrary.TryGetExport(library, "SDL_FreeSurface", out var free))
+            {
+                continue;
+            }
+            var pixels = IconArt.Paint(Size);
+            var pinned = GCHandle.Alloc(pixels, GCHandleType.Pinned);
+            try
+            {
+                var surface = Marshal.GetDelegateForFunctionPointer<CreateSurface>(create)(pinned.AddrOfPinnedObject(), Size, Size, 32, Size * 4, PixelFormatRgba32);
+                if (surface == IntPtr.Zero) break;
+                Marshal.GetDelegateForFunctionPointer<SetIcon>(set)(window, surface); // SDL copies the pixels
+                Marshal.GetDelegateForFunctionPointer<FreeSurface>(free)(surface);
+                return;
+            }
+            finally
+            {
+                pinned.Free();
+            }
+        }
+        log.Info("the window keeps the system's default icon: SDL could not be reached to set ours");
+    }
+}
