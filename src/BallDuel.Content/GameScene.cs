@@ -34,6 +34,7 @@ public sealed class GameScene
     public Audio Audio { get; private set; } = null!;
     public SoundEffects Sounds { get; private set; } = null!;
     public EdgeFlash EdgeFlash { get; private set; } = null!;
+    public Coaching Coaching { get; private set; } = null!;
     public MoveableMoney FlyingMoney { get; private set; } = null!;
     public BonusMoney Bonus { get; private set; } = null!;
     public GameSettings Settings { get; private set; } = null!;
@@ -78,6 +79,7 @@ public sealed class GameScene
         game.Interface = GameInterface.Create(root, world.TapBurst, world.Hand3d);
         game.WireInterface();
         game.EdgeFlash = FeelInterface.BuildEdgeFlash(game.Interface.Root);
+        game.Coaching = FeelInterface.BuildCoaching(game.Interface.Root);
         game.Settings = services.Settings ?? GameSettings.Load(services.Preferences, scene.Log);
         game.Pause = PausePanel.Create(root, game.Interface.Root, config, game.Settings);
 

@@ -3,7 +3,8 @@ using BallDuel.Platform;
 
 namespace BallDuel.Content;
 
-/// The interface's share of the game's feel: the red glow at the screen's edges when the player is hit.
+/// The interface's share of the game's feel: the red glow at the screen's edges when the player is hit,
+/// the bonus button with its amount, and the first level's coaching.
 public static class FeelInterface
 {
     private static readonly Rgba HurtRed = Rgba.FromHex("#FF2A2A");
@@ -56,5 +57,30 @@ public static class FeelInterface
         UiKit.Label(rect.GameObject, "Word", "BONUS", UiKit.Center, new Vec2(-12f, 0f), new Vec2(130f, 60f), 30f, Rgba.White);
         UiKit.Label(rect.GameObject, "Caption", "", UiKit.Center, new Vec2(92f, 0f), new Vec2(96f, 60f), 30f, Rgba.White);
         return button;
+    }
+
+    /// The first level's coaching: a ring and a hand on the lane, and the prompt above them.
+    public static Coaching BuildCoaching(GameObject root)
+    {
+        // The coaching stays awake on the holder and shows or hides the group under it.
+        var holder = UiKit.Stretch(root, "Coaching");
+        var group = UiKit.Stretch(holder.GameObject, "Shown");
+        var ring = UiKit.Rect(group.GameObject, "Ring", Vec2.Zero, Vec2.Zero, new Vec2(90f, 90f));
+        var ringImage = UiKit.Image(ring, Sprites.Ring, Rgba.White);
+        ringImage.RaycastTarget = false;
+        var hand = UiKit.Rect(group.GameObject, "Hand", Vec2.Zero, Vec2.Zero, new Vec2(120f, 150f));
+        hand.Pivot = new Vec2(0.5f, 0.9f); // the fingertip
+        var handImage = UiKit.Image(hand, Sprites.Hand, Rgba.White);
+        handImage.RaycastTarget = false;
+        // Low on the empty lane below the player, clear of the gates and both fighters.
+        var prompt = UiKit.Label(group.GameObject, "Prompt", Coaching.HoldText, new Vec2(0.5f, 0f), new Vec2(0f, 72f), new Vec2(520f, 80f), 46f, Rgba.White);
+        prompt.OutlineWidth = 3f;
+        var coaching = holder.GameObject.AddComponent<Coaching>();
+        coaching._group = group.GameObject;
+        coaching._hand = hand;
+        coaching._handImage = handImage;
+        coaching._ring = ringImage;
+        coaching._prompt = prompt;
+        return coaching;
     }
 }
