@@ -72,6 +72,30 @@ public sealed class ComfortWindowTests(XServer x) : IDisposable
     }
 
     [WindowFact(NeedsXdotool = true)]
+    public void The_window_comes_back_at_the_size_it_was_left_and_a_fresh_window_writes_nothing()
+    {
+        var data = new GameData(Path.Combine(_dir, "data")).WithRecord();
+        var untouched = File.ReadAllText(data.PreferencesPath);
+        using (var first = Start(data))
+        {
+            first.Stop();
+        }
+        Assert.Equal(untouched, File.ReadAllText(data.PreferencesPath));
+
+        using (var resized = Start(data))
+        {
+            resized.Resize(600, 800);
+            resized.SnapshotUntil(Shot, p => p.Width == 600 && p.Height == 800, "the window at 600 x 800");
+            resized.Stop();
+        }
+        Assert.Contains("Settings_KEY", File.ReadAllText(data.PreferencesPath), StringComparison.Ordinal);
+
+        using var again = Start(data);
+        Assert.Equal((600, 800), again.Size);
+        again.Stop();
+    }
+
+    [WindowFact(NeedsXdotool = true)]
     public void A_key_tapped_within_one_frame_still_reaches_the_game()
     {
         var data = new GameData(Path.Combine(_dir, "data")).WithRecord();

@@ -95,11 +95,12 @@ public sealed partial class GameSession
         Input.EndFrame();
     }
 
-    /// Steps frames of <paramref name="deltaTime"/> with <see cref="Input"/> until <paramref name="seconds"/> of game time have passed.
+    /// Steps frames of <paramref name="deltaTime"/> with <see cref="Input"/> until <paramref name="seconds"/> of game time have passed,
+    /// or until the game pauses: paused, game time does not pass, and the caller decides what comes next.
     public void StepSeconds(double seconds, float deltaTime = 1f / 60f)
     {
         var until = Elapsed + seconds - 1e-9;
-        while (Elapsed < until) Step(deltaTime);
+        while (Elapsed < until && !Scene.Paused) Step(deltaTime);
     }
 
     /// Runs a debug action by name, as picking it on the panel does between frames. False if there is none.
