@@ -18,6 +18,11 @@ public static class DisplayCheck
             problem = "no display: DISPLAY is not set (run under an X server, for example with 'xvfb-run -a')";
             return false;
         }
+        if (!IsDisplayName(display))
+        {
+            problem = $"no display: DISPLAY '{display}' is not a display name (like ':0' or 'host:0.0')";
+            return false;
+        }
         if (LocalSocket(display) is { } socket && !Answers(socket))
         {
             problem = $"no display: no X server answers on DISPLAY '{display}'";
@@ -41,6 +46,19 @@ public static class DisplayCheck
     {
         var end = message.IndexOfAny(['\r', '\n']);
         return (end < 0 ? message : message[..end]).Trim();
+    }
+
+    // [host]:N[.S]: anything else would leave the window system to guess, and it may then run unseen.
+    private static bool IsDisplayName(string display)
+    {
+        var colon = display.LastIndexOf(':');
+        if (colon < 0) return false;
+        var number = display[(colon + 1)..];
+        var dot = number.IndexOf('.');
+        var screen = dot >= 0 ? number[(dot + 1)..] : "0";
+        if (dot >= 0) number = number[..dot];
+        return number.Length > 0 && number.All(char.IsAsciiDigit) && screen.Length > 0 && screen.All(char.IsAsciiDigit)
+            && !display[..colon].Any(char.IsWhiteSpace);
     }
 
     // ":N", ":N.S" and "unix:N" name the local socket /tmp/.X11-unix/XN; a host name means TCP,

@@ -46,7 +46,8 @@ public sealed class HostContext
     /// replays a recorded run instead of reading the devices.
     public static HostContext Create(HostOptions options, Action<LogEntry> logLine, Recording? recording = null)
     {
-        var dataDirectory = DataFolder.Resolve(options.DataDirectory);
+        var dataDirectory = DataFolder.Resolve(options.DataDirectory, out var homeProblem);
+        if (homeProblem != null) logLine(new LogEntry(LogLevel.Warning, homeProblem));
         var debugPanel = new DebugPanel();
         // The host may read the clock: a run without --seed should differ from the last one.
         var seed = options.Seed ?? Environment.TickCount & int.MaxValue;

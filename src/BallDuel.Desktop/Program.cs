@@ -15,6 +15,11 @@ public static class Program
     {
         if (options.WriteIconPath is { } iconPath) return WriteIcon(iconPath);
         var startup = new StartupPhases();
+        if (ScreenshotTarget.Refusal(options, DataFolder.Resolve(options.DataDirectory)) is { } refusal)
+        {
+            Console.Error.WriteLine($"BallDuel: {refusal}");
+            return CommandLine.UsageError;
+        }
         if (!DisplayCheck.TryFind(out var problem))
         {
             Console.Error.WriteLine($"BallDuel: {problem}");

@@ -3,7 +3,7 @@ namespace BallDuel.Desktop.Tests;
 
 public sealed class NoDisplayTests
 {
-    public static TheoryData<string?> Displays => new() { null, ":4097" };
+    public static TheoryData<string?> Displays => new() { null, ":4097", "!!bad", ":abc", "host:" };
 
     [Theory]
     [MemberData(nameof(Displays))]

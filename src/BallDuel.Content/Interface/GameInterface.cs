@@ -23,6 +23,9 @@ public sealed class GameInterface
     public Text MoneyText { get; private set; } = null!;
     public RectTransform MoneyCoin { get; private set; } = null!;
     public Button StartPlayButton { get; private set; } = null!;
+
+    /// The line that says progress is not being kept.
+    public SaveNotice SaveNotice { get; private set; } = null!;
     public UpgradePanel Upgrades { get; private set; } = null!;
     public UIScaler CompletePopup { get; private set; } = null!;
     public StarsActivator Stars { get; private set; } = null!;
@@ -58,6 +61,7 @@ public sealed class GameInterface
         ui.BuildMoney(root); // over the dims, so a coin flying home is seen landing
         ui.BuildTutorial(root, tapBurst, hand3d);
         ui.BuildCursor(root);
+        ui.SaveNotice = SaveNoticeLayout.Build(root);
         return ui;
     }
 

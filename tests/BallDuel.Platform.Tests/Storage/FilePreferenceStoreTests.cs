@@ -101,4 +101,28 @@ public sealed class FilePreferenceStoreTests
         Assert.Equal(dir.Path, DataFolder.Resolve(dir.Path));
         Assert.EndsWith(DataFolder.AppName, DataFolder.Resolve(null));
     }
+
+    [Theory]
+    [InlineData(null, "it is not set")]
+    [InlineData("", "it is not set")]
+    [InlineData("relative/home", "'relative/home' is not an absolute path")]
+    [InlineData("/no/such/home/anywhere", "'/no/such/home/anywhere' does not exist")]
+    public void An_unusable_home_falls_back_to_an_absolute_folder_and_says_so_in_one_line(string? home, string why)
+    {
+        var folder = DataFolder.ForUnix(null, home, "/var/tmp/", "player", macOS: false, out var problem);
+
+        Assert.Equal("/var/tmp/BallDuel-player", folder);
+        Assert.Equal($"the home folder cannot be used ({why}); progress is kept in /var/tmp/BallDuel-player (choose a folder with --data-dir)", problem);
+    }
+
+    [Fact]
+    public void A_usable_home_or_data_home_is_used_without_a_word()
+    {
+        using var dir = new TempFolder();
+        Assert.Equal(System.IO.Path.Combine(dir.Path, ".local", "share", "BallDuel"), DataFolder.ForUnix(null, dir.Path, "/tmp", "p", macOS: false, out var problem));
+        Assert.Null(problem);
+        Assert.Equal("/xdg/BallDuel", DataFolder.ForUnix("/xdg", "relative", "/tmp", "p", macOS: false, out problem));
+        Assert.Null(problem);
+        Assert.Equal("/tmp/BallDuel-p", DataFolder.ForUnix("relative-xdg", null, "not-rooted", "p", macOS: false, out problem));
+    }
 }
