@@ -1,27 +1,18 @@
+using BallDuel.Game;
 using BenchmarkDotNet.Attributes;
 
 namespace BallDuel.Bench;
 
-/// A second of a headless duel (60 frames): time per game second and bytes allocated; a duel that has
-/// ended is replaced by a fresh one outside the measurement.
+/// One whole headless duel of seed 1, boot included: the same duel every time (26.5 s of game time,
+/// see the frames report), so its mean divided into those seconds is the speed in times real time.
 [MemoryDiagnoser]
 public class HeadlessDuelBenchmark
 {
-    private HeadlessDuel _duel = null!;
-    private int _seed;
-
-    [GlobalSetup]
-    public void Setup() => _duel = new HeadlessDuel(++_seed);
-
-    [IterationSetup]
-    public void Fresh()
-    {
-        if (_duel.Over) _duel = new HeadlessDuel(++_seed);
-    }
-
     [Benchmark]
-    public void GameSecond()
+    public State Duel()
     {
-        for (var i = 0; i < 60; i++) _duel.Step();
+        var duel = new HeadlessDuel(seed: 1);
+        while (!duel.Over && duel.Session.Elapsed < 120) duel.Step();
+        return duel.Session.State;
     }
 }
