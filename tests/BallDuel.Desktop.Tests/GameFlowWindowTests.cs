@@ -167,7 +167,7 @@ public sealed class GameFlowWindowTests(XServer x) : IDisposable
 
     private (LiveGame Game, GameLayout Layout) Start(GameData data)
     {
-        var game = LiveGame.Start(x.Display!, "--frames", "100000", "--screenshot", Shot, "--data-dir", data.Folder, "--seed", "11", "--mute");
+        var game = LiveGame.Start(x.Display!, "--frames", "100000", "--fixed-dt", "0.0166667", "--screenshot", Shot, "--data-dir", data.Folder, "--seed", "11", "--mute");
         try
         {
             return (game, GameLayout.For(game.Size.Width, game.Size.Height));

@@ -43,7 +43,7 @@ public sealed class LiveWindowTests(XServer x) : IDisposable
     private Png RunLive(string name, Action<LiveGame> drive)
     {
         var shot = Path.Combine(_dir, name + ".png");
-        using var game = LiveGame.Start(x.Display!, "--frames", "100000", "--screenshot", shot, "--data-dir", _dir, "--mute", "--seed", "5");
+        using var game = LiveGame.Start(x.Display!, "--frames", "100000", "--fixed-dt", "0.0166667", "--screenshot", shot, "--data-dir", _dir, "--mute", "--seed", "5");
         drive(game);
         game.Stop();
         return Png.Read(shot);
