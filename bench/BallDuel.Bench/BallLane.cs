@@ -76,8 +76,10 @@ public sealed class BallLane
     }
 
     /// Time per frame and bytes allocated per steady frame, after ten seconds of play to settle.
-    public static void Report(TextWriter output, int[] ballCounts, int measuredFrames = 600)
+    public static double[] Report(TextWriter output, int[] ballCounts, int measuredFrames = 600)
     {
+        var means = new double[ballCounts.Length];
+        var index = 0;
         output.WriteLine($"{"balls",6} {"live",6} {"mean ms",9} {"bytes/frame",12}");
         foreach (var balls in ballCounts)
         {
@@ -89,7 +91,9 @@ public sealed class BallLane
             var elapsed = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             output.WriteLine($"{balls,6} {lane.Live,6} {elapsed / measuredFrames,9:F4} {(double)allocated / measuredFrames,12:F1}");
+            means[index++] = elapsed / measuredFrames;
         }
+        return means;
     }
 
     /// One frame: throw the stored balls that are due, then step the scene.

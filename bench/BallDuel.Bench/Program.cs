@@ -3,17 +3,19 @@ using BenchmarkDotNet.Running;
 
 // `frames` prints the quick frame reports only, `breakdown` the full frame's phases; anything else also runs the benchmarks (arguments go to
 // the benchmark runner, e.g. --filter *FullFrame*).
-var counts = new[] { 100, 600, 2000 };
+var counts = new[] { 100, 500, 600, 2000 };
 if (args.Length > 0 && args[0] == "breakdown")
 {
     FrameBreakdown.Run(Console.Out, counts);
     return;
 }
 Console.WriteLine("Lane frame report (one physics step per frame):");
-FrameReport.Run(Console.Out, counts);
+var step = FrameReport.Run(Console.Out, counts);
 Console.WriteLine("Full game frame (real balls through gates into a disabling volume):");
-BallLane.Report(Console.Out, counts);
-Console.WriteLine("Headless duel (the shipped game, one core):");
-HeadlessDuel.Report(Console.Out);
+var full = BallLane.Report(Console.Out, counts);
+// Four times the balls should cost about four times the time; more means something grows faster than the balls.
+Console.WriteLine($"500 -> 2000 balls: physics step {step[3] / step[1]:F1}x, full frame {full[3] / full[1]:F1}x");
+Console.WriteLine("Duel frame (the shipped game: fighters walking and throwing, gates, hits, the interface):");
+DuelFrame.Report(Console.Out);
 if (args.Length > 0 && args[0] == "frames") return;
 BenchmarkSwitcher.FromAssembly(typeof(PhysicsStepBenchmark).Assembly).Run(args.Length == 0 ? ["--filter", "*"] : args);

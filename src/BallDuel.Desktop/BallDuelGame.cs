@@ -123,7 +123,7 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
             // The recorded frames drive the game; the devices are not read.
             FitView();
             var before = _host.Session.Elapsed;
-            if (!replay.StepNext()) Exit();
+            if (!StepReplay(replay)) Exit();
             _gameSeconds += _host.Session.Elapsed - before;
             _audio?.Update();
             base.Update(gameTime);
@@ -144,7 +144,7 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
         _debug!.HandlePointer(_input.Frame, _view.Width, _view.Height);
         var measured = (float)gameTime.ElapsedGameTime.TotalSeconds;
         var dt = _host.Options.FixedDeltaTime ?? MathF.Min(measured, MaxFrameTime);
-        _host.Session.Step(dt, _input.Frame);
+        StepGame(dt);
         _gameSeconds += dt;
         _audio?.Update();
         UpdateStatus(measured);
@@ -180,7 +180,7 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
         var target = GraphicsDevice.PresentationParameters;
         GraphicsDevice.Viewport = new Viewport(0, 0, target.BackBufferWidth, target.BackBufferHeight);
         var sky = _host.Scene.MainCamera?.Background ?? Rgba.Black;
-        GraphicsDevice.Clear(new Color(sky.R, sky.G, sky.B));
+        if (_view.X != 0 || _view.Y != 0 || _view.Width != target.BackBufferWidth || _view.Height != target.BackBufferHeight) GraphicsDevice.Clear(new Color(sky.R, sky.G, sky.B));
         GraphicsDevice.Viewport = new Viewport(_view.X, _view.Y, _view.Width, _view.Height);
         _renderer!.Draw(_host.Scene);
         _batch!.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);

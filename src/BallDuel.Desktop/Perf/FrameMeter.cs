@@ -24,20 +24,23 @@ internal sealed class FrameMeter
     private long _triangles;
     private long _allocatedAtStart;
     private long _allocated;
+    private long _gameAllocatedAtStart;
+    private long _gameAllocated;
 
     /// Frames measured so far (those after <see cref="SkippedFrames"/>).
     public long Frames => _frames;
 
-    /// Records one finished frame: its wall time, the draw calls and triangles it sent, and the loop
-    /// thread's allocation counter read at its end.
-    public void Frame(double milliseconds, int drawCalls, int triangles, long allocatedBytes)
+    /// Records one finished frame: its wall time, the draw calls and triangles it sent, the loop
+    /// thread's allocation counter read at its end and the part of it the game's own steps allocated.
+    public void Frame(double milliseconds, int drawCalls, int triangles, long allocatedBytes, long gameAllocatedBytes = 0)
     {
         _seen++;
         if (_seen <= SkippedFrames)
         {
-            if (_seen == SkippedFrames) Restart(allocatedBytes);
+            if (_seen == SkippedFrames) Restart(allocatedBytes, gameAllocatedBytes);
             return;
         }
+        _gameAllocated = gameAllocatedBytes - _gameAllocatedAtStart;
         _frames++;
         _totalMs += milliseconds;
         _drawCalls += drawCalls;
@@ -59,21 +62,26 @@ internal sealed class FrameMeter
 
     public double AllocatedBytesPerFrame => _frames > 0 ? (double)_allocated / _frames : 0;
 
+    /// The share of <see cref="AllocatedBytesPerFrame"/> allocated inside the game's steps; the rest is the host's.
+    public double GameAllocatedBytesPerFrame => _frames > 0 ? (double)_gameAllocated / _frames : 0;
+
     /// Collections of generations 0, 1 and 2 since measuring began.
     public (int Gen0, int Gen1, int Gen2) Collections => _frames == 0 ? default :
         (GC.CollectionCount(0) - _gcAtStart[0], GC.CollectionCount(1) - _gcAtStart[1], GC.CollectionCount(2) - _gcAtStart[2]);
 
-    /// The one line a player can paste: "perf: frames=N fps=F frame_ms_median=M ...".
+    /// The one line a player can paste: "perf: frames=N fps=F frame_ms_median=M ...", ending with the
+    /// game's share of the bytes.
     public string Line()
     {
         var (g0, g1, g2) = Collections;
         return string.Create(CultureInfo.InvariantCulture,
-            $"perf: frames={_frames} fps={Fps:0.0} frame_ms_median={MedianMs:0.00} frame_ms_p99={P99Ms:0.00} draw_calls={DrawCallsPerFrame:0} triangles={TrianglesPerFrame:0} alloc_bytes_per_frame={AllocatedBytesPerFrame:0.#} gc={g0}/{g1}/{g2}");
+            $"perf: frames={_frames} fps={Fps:0.0} frame_ms_median={MedianMs:0.00} frame_ms_p99={P99Ms:0.00} draw_calls={DrawCallsPerFrame:0} triangles={TrianglesPerFrame:0} alloc_bytes_per_frame={AllocatedBytesPerFrame:0.#} gc={g0}/{g1}/{g2} game_alloc_bytes_per_frame={GameAllocatedBytesPerFrame:0.#}");
     }
 
-    private void Restart(long allocatedBytes)
+    private void Restart(long allocatedBytes, long gameAllocatedBytes)
     {
         _allocatedAtStart = allocatedBytes;
+        _gameAllocatedAtStart = gameAllocatedBytes;
         for (var g = 0; g < 3; g++) _gcAtStart[g] = GC.CollectionCount(g);
     }
 

@@ -16,7 +16,17 @@ internal sealed class MeshCache(GraphicsDevice device) : IDisposable
 
     public int Count => _meshes.Count;
 
+    /// The mesh's buffers, uploaded on first use with every coarser level of it, so that picking a level
+    /// as a shape grows or shrinks on screen never uploads (or allocates) in the middle of play; the
+    /// levels stay as long as the mesh is drawn.
     public GpuMesh Get(Mesh mesh)
+    {
+        var gpu = Touch(mesh);
+        for (var level = mesh.Coarser; level != null; level = level.Coarser) Touch(level);
+        return gpu;
+    }
+
+    private GpuMesh Touch(Mesh mesh)
     {
         if (!_meshes.TryGetValue(mesh, out var gpu))
         {

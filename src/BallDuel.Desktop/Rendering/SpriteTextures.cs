@@ -48,12 +48,7 @@ internal sealed class SpriteTextures : IDisposable
     {
         var key = Math.Clamp((int)MathF.Round(thickness * 20f), 1, 20);
         if (_rings.TryGetValue(key, out var texture)) return texture;
-        var inner = 0.5f * (1f - key / 20f);
-        texture = Paint(_device, (x, y) =>
-        {
-            var r = Radius(x, y);
-            return r <= 0.5f && r >= inner ? Opaque : Clear;
-        });
+        texture = PaintRing(key);
         _rings.Add(key, texture);
         return texture;
     }
@@ -64,10 +59,26 @@ internal sealed class SpriteTextures : IDisposable
     {
         var key = (Math.Clamp(points, 3, 32), Math.Clamp((int)MathF.Round(innerRadius * 20f), 1, 19));
         if (_stars.TryGetValue(key, out var texture)) return texture;
-        var inner = key.Item2 / 20f * 0.5f;
-        texture = Paint(_device, (x, y) => InStar(x, y, 0.5f, 0.5f, 0.5f, inner, key.Item1) ? Opaque : Clear);
+        texture = PaintStar(key.Item1, key.Item2);
         _stars.Add(key, texture);
         return texture;
+    }
+
+    // The painting lambdas live apart from the lookups, so their captures are not allocated on every call.
+    private Texture2D PaintRing(int twentieths)
+    {
+        var inner = 0.5f * (1f - twentieths / 20f);
+        return Paint(_device, (x, y) =>
+        {
+            var r = Radius(x, y);
+            return r <= 0.5f && r >= inner ? Opaque : Clear;
+        });
+    }
+
+    private Texture2D PaintStar(int points, int innerTwentieths)
+    {
+        var inner = innerTwentieths / 20f * 0.5f;
+        return Paint(_device, (x, y) => InStar(x, y, 0.5f, 0.5f, 0.5f, inner, points) ? Opaque : Clear);
     }
 
     public void Dispose()

@@ -7,11 +7,12 @@ public sealed class FrameMeterTests
         var meter = new FrameMeter();
         // The skipped start: slow frames with heavy allocation, none of it counted.
         for (var i = 0; i < FrameMeter.SkippedFrames; i++) meter.Frame(500, 1000, 1_000_000, 1_000_000L * i);
-        var allocated = 1_000_000L * (FrameMeter.SkippedFrames - 1);
+        var start = 1_000_000L * (FrameMeter.SkippedFrames - 1);
+        var allocated = start;
         foreach (var ms in milliseconds)
         {
             allocated += 8;
-            meter.Frame(ms, 40, 12_000, allocated);
+            meter.Frame(ms, 40, 12_000, allocated, (allocated - start) / 2);
         }
         return meter;
     }
@@ -24,8 +25,9 @@ public sealed class FrameMeterTests
         Assert.Equal(1000.0 * 4 / 100, meter.Fps, 6);
         Assert.Equal(40, meter.DrawCallsPerFrame);
         Assert.Equal(12_000, meter.TrianglesPerFrame);
-        // Each measured frame allocated 8 B after the counter was read at the end of the skipped start.
+        // Each measured frame allocated 8 B after the counter was read at the end of the skipped start, half in the game.
         Assert.Equal(8, meter.AllocatedBytesPerFrame, 6);
+        Assert.Equal(4, meter.GameAllocatedBytesPerFrame, 6);
     }
 
     [Theory]
@@ -43,6 +45,6 @@ public sealed class FrameMeterTests
     public void The_line_names_every_figure_in_order()
     {
         var line = Measured(16, 17).Line();
-        Assert.Matches(@"^perf: frames=2 fps=[0-9.]+ frame_ms_median=[0-9.]+ frame_ms_p99=[0-9.]+ draw_calls=40 triangles=12000 alloc_bytes_per_frame=[0-9.]+ gc=\d+/\d+/\d+$", line);
+        Assert.Matches(@"^perf: frames=2 fps=[0-9.]+ frame_ms_median=[0-9.]+ frame_ms_p99=[0-9.]+ draw_calls=40 triangles=12000 alloc_bytes_per_frame=[0-9.]+ gc=\d+/\d+/\d+ game_alloc_bytes_per_frame=[0-9.]+$", line);
     }
 }
