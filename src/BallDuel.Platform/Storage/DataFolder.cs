@@ -17,7 +17,10 @@ public static class DataFolder
         if (!string.IsNullOrWhiteSpace(overrideDirectory)) return Path.GetFullPath(overrideDirectory);
         if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD() || OperatingSystem.IsMacOS())
         {
-            return ForUnix(Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
+            // HOME as given, so that a bad one is named; unset, the account's own home folder.
+            var home = Environment.GetEnvironmentVariable("HOME");
+            if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            return ForUnix(Environment.GetEnvironmentVariable("XDG_DATA_HOME"), home,
                 Path.GetTempPath(), Environment.UserName, OperatingSystem.IsMacOS(), out problem);
         }
         return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), AppName);

@@ -33,7 +33,7 @@ public sealed partial class FilePreferenceStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _unusable = $"{FilePath} is unusable ({why}) and could not be moved aside";
+            _unusable = $"{FileName} is unusable and cannot be moved";
             Problem = _unusable;
             _log?.Warning($"preferences file {FilePath} is unusable because {why} and could not be moved aside ({e.Message}); this run keeps nothing");
         }

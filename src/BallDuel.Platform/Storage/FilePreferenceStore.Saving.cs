@@ -12,6 +12,11 @@ public sealed partial class FilePreferenceStore
     private static readonly int[] LockHeldElsewhere = [11, 35, 32, unchecked((int)0x80070020)];
     private const int MaxTemporaryNames = 8;
 
+    // Unix error numbers that the base library leaves in an IOException's HResult.
+    private const int NoSpace = 28;
+    private const int ReadOnlyFileSystem = 30;
+    private const int QuotaExceeded = 122;
+
     private FileStream? _lock;
     private bool _lockedOut;
     private string? _unusable;
@@ -74,7 +79,7 @@ public sealed partial class FilePreferenceStore
         catch (IOException e) when (Array.IndexOf(LockHeldElsewhere, e.HResult) >= 0)
         {
             _lockedOut = true;
-            Problem = $"another copy of the game is using {Directory}";
+            Problem = "another copy of the game is using its data folder";
             _log?.Warning($"another copy of the game is using the data folder {Directory}; this one plays without saving");
             return false;
         }
@@ -120,11 +125,26 @@ public sealed partial class FilePreferenceStore
         _log?.Warning($"preferences could not be saved in {FilePath}: {reason}; trying again at the next save");
     }
 
+    // Short enough for one line on screen; the log line beside it names the file.
     private string Describe(Exception e)
     {
-        if (File.Exists(Directory)) return $"{Directory} is a file, not a folder";
-        if (e is UnauthorizedAccessException) return $"no permission to write in {Directory}";
-        return e.Message;
+        if (File.Exists(Directory)) return "the data folder is a file";
+        if (e is UnauthorizedAccessException) return "no permission to write in the data folder";
+        return e.HResult switch
+        {
+            NoSpace => "the disk is full",
+            ReadOnlyFileSystem => "the disk is read-only",
+            QuotaExceeded => "the disk quota is used up",
+            _ => WithoutPath(e.Message),
+        };
+    }
+
+    // The base library's messages end in " : 'path'" or name the path in quotes.
+    private static string WithoutPath(string message)
+    {
+        var cut = message.IndexOf(" : '", StringComparison.Ordinal);
+        if (cut < 0) cut = message.IndexOf(" '", StringComparison.Ordinal);
+        return (cut > 0 ? message[..cut] : message).TrimEnd('.', ' ');
     }
 
     private static void TryDelete(string path)

@@ -183,7 +183,8 @@ public sealed class FilePreferenceStoreDamageTests
         store.SetString("k", "one");
         store.SetString("k", "two");
 
-        Assert.Equal($"{data} is a file, not a folder", store.Problem);
+        Assert.Equal("the data folder is a file", store.Problem);
+        Assert.Contains(data, FirstLine(log), StringComparison.Ordinal);
         var line = Assert.Single(log.Entries);
         Assert.Equal(LogLevel.Warning, line.Level);
         Assert.DoesNotContain("Exception", line.Message, StringComparison.Ordinal);
@@ -208,7 +209,7 @@ public sealed class FilePreferenceStoreDamageTests
         {
             store.SetString("k", "lost");
 
-            Assert.Equal($"no permission to write in {dir.Path}", store.Problem);
+            Assert.Equal("no permission to write in the data folder", store.Problem);
             Assert.Equal([FilePreferenceStore.FileName, FilePreferenceStore.LockFileName], Directory.GetFiles(dir.Path).Select(System.IO.Path.GetFileName).Order());
         }
         finally
@@ -231,7 +232,7 @@ public sealed class FilePreferenceStoreDamageTests
         {
             using var store = new FilePreferenceStore(dir.Path, new Log());
             store.SetString("k", "v");
-            Assert.Contains("could not be moved aside", store.Problem, StringComparison.Ordinal);
+            Assert.Contains("cannot be moved", store.Problem, StringComparison.Ordinal);
         }
         finally
         {
@@ -254,7 +255,7 @@ public sealed class FilePreferenceStoreDamageTests
             Assert.True(first.HoldsFolder);
             Assert.False(second.HoldsFolder);
             Assert.Equal("first", second.GetString("k"));
-            Assert.Equal($"another copy of the game is using {dir.Path}", second.Problem);
+            Assert.Equal("another copy of the game is using its data folder", second.Problem);
             second.SetString("k", "second");
             second.SetString("k", "second again");
             first.SetString("k", "first again");
@@ -267,6 +268,8 @@ public sealed class FilePreferenceStoreDamageTests
         using var later = new FilePreferenceStore(dir.Path);
         Assert.True(later.HoldsFolder);
     }
+
+    private static string FirstLine(Log log) => log.Entries.First().Message;
 
     private static string ReadBack(string folder, string key)
     {
