@@ -15,7 +15,8 @@ public static class Program
     {
         if (options.WriteIconPath is { } iconPath) return WriteIcon(iconPath);
         var startup = new StartupPhases();
-        if (ScreenshotTarget.Refusal(options, DataFolder.Resolve(options.DataDirectory)) is { } refusal)
+        var dataDirectory = DataFolder.Resolve(options.DataDirectory);
+        if ((ScreenshotTarget.Refusal(options, dataDirectory) ?? RecordTarget.Refusal(options, dataDirectory)) is { } refusal)
         {
             Console.Error.WriteLine($"BallDuel: {refusal}");
             return CommandLine.UsageError;
@@ -57,6 +58,7 @@ public static class Program
         }
         catch (Exception e) when (DisplayCheck.IsDisplayFailure(e))
         {
+            host.Recorder?.Dispose();
             Console.Error.WriteLine($"BallDuel: cannot open a window on display '{Environment.GetEnvironmentVariable("DISPLAY")}': {DisplayCheck.FirstLine(e.Message)}");
             return NoDisplay;
         }

@@ -22,7 +22,8 @@ public static class ScreenshotTarget
         return null;
     }
 
-    private static bool IsGameFile(string path, string dataDirectory)
+    /// Whether <paramref name="path"/> is one of the files the game keeps in its data folder.
+    internal static bool IsGameFile(string path, string dataDirectory)
     {
         if (!string.Equals(Path.GetDirectoryName(path), Path.GetFullPath(dataDirectory).TrimEnd(Path.DirectorySeparatorChar), StringComparison.Ordinal)) return false;
         var name = Path.GetFileName(path);

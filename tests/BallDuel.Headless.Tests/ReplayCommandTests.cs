@@ -101,6 +101,19 @@ public sealed class ReplayCommandTests : IDisposable
     }
 
     [Fact]
+    public void A_recording_that_cannot_be_written_fails_at_its_start_and_an_abandoned_one_leaves_no_file()
+    {
+        File.WriteAllText(PathOf("a-file"), "");
+        var session = GameSession.Boot(new SessionOptions());
+
+        Assert.ThrowsAny<IOException>(() => ReplayRecorder.Attach(session, Path.Combine(PathOf("a-file"), "run.replay")));
+
+        var path = PathOf("abandoned.replay");
+        using (ReplayRecorder.Attach(session, path)) session.Step(1f / 60f);
+        Assert.Empty(Directory.GetFiles(_dir.FullName, "abandoned*"));
+    }
+
+    [Fact]
     public void The_file_keeps_every_member_of_the_input_frame()
     {
         // A member added to the input frame must be recorded too, or replays would quietly drift.
