@@ -18,6 +18,7 @@ public static class Program
         // One line per command.
         root.Subcommands.Add(ReplayCommand.Create(console));
         root.Subcommands.Add(EnumCommand.Create(console));
+        root.Subcommands.Add(BalanceCommand.Create(console));
         root.Subcommands.Add(SoakCommand.Create(console));
 
         var parsed = root.Parse(args);

@@ -30,7 +30,11 @@ public static class LevelLayouts
         Vector(level.PlayerSpawn, $"{name}: PlayerSpawn");
         Vector(level.EnemySpawn, $"{name}: EnemySpawn");
         if (level.Enemy.Health <= 0) throw new InvalidDataException($"{name}: the enemy's health must be positive");
-        for (var g = 0; g < level.Gates.Count; g++) Vector(level.Gates[g].Place, $"{name}: gate {g} Place");
+        for (var g = 0; g < level.Gates.Count; g++)
+        {
+            Vector(level.Gates[g].Place, $"{name}: gate {g} Place");
+            if (!(level.Gates[g].Width > 0f)) throw new InvalidDataException($"{name}: gate {g} Width must be positive");
+        }
         for (var v = 0; v < level.Volumes.Count; v++)
         {
             Vector(level.Volumes[v].Center, $"{name}: volume {v} Center");

@@ -54,7 +54,7 @@ public static class LevelTemplates
         Pad(root, "Enemy Pad", level.EnemySpawnPoint, EnemyPad);
 
         var gates = ContentKit.Child(root, "Gates");
-        foreach (var gate in layout.Gates) GateTemplates.Build(gates.Transform, gate.Type, gate.Count, LevelLayouts.ToVec3(gate.Place));
+        foreach (var gate in layout.Gates) GateTemplates.Build(gates.Transform, gate.Type, gate.Count, LevelLayouts.ToVec3(gate.Place), width: gate.Width);
 
         var volumes = ContentKit.Child(root, "Volumes");
         DisablingVolumes.BuildAroundLane(volumes.Transform, level.PlayerSpawnPoint.Z, level.EnemySpawnPoint.Z, LaneWidth / 2f);

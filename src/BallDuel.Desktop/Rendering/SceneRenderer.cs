@@ -51,7 +51,7 @@ internal sealed class SceneRenderer : IDisposable
             Texture = sprites.Disc,
         };
         _particles = new ParticleRenderer(device, _spriteEffect);
-        _texts = new WorldTextRenderer(batch, _spriteEffect, font);
+        _texts = new WorldTextRenderer(device, _spriteEffect, font);
         _effect = new BasicEffect(device)
         {
             LightingEnabled = true,

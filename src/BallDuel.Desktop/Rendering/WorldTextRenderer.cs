@@ -5,8 +5,8 @@ using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace BallDuel.Desktop;
 
-/// Draws world-space labels: each label's text is laid out by the sprite batch in pixels, and the
-/// effect's world matrix puts those pixels in the label's local XY plane (x right, y up) at its size.
+/// Draws world-space labels, all in one batch: each label's text is laid out in pixels, and its matrix
+/// puts those pixels in the label's local XY plane (x right, y up) at its size.
 internal sealed class WorldTextRenderer
 {
     // Glyphs are rasterised at this many pixels per line whatever the label's size in the world.
@@ -18,29 +18,29 @@ internal sealed class WorldTextRenderer
         new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
     ];
 
-    private readonly SpriteBatch _batch;
-    private readonly BasicEffect _effect;
+    private readonly WorldQuadBatch _quads;
     private readonly IFontFace _font;
 
-    public WorldTextRenderer(SpriteBatch batch, BasicEffect effect, IFontFace font)
+    public WorldTextRenderer(GraphicsDevice device, BasicEffect effect, IFontFace font)
     {
-        _batch = batch;
-        _effect = effect;
+        _quads = new WorldQuadBatch(device, effect);
         _font = font;
     }
 
     /// Draws every label <paramref name="camera"/> sees; the effect holds the camera's view and projection.
     public void Draw(IReadOnlyList<WorldText> texts, Camera camera, DepthStencilState depth)
     {
+        _quads.Begin(depth);
         for (var i = 0; i < texts.Count; i++)
         {
             var label = texts[i];
             if (label.Text.Length == 0 || label.FontSize <= 0f || label.Color.A <= 0f || !camera.Draws(label.GameObject.Layer)) continue;
-            DrawLabel(label, depth);
+            DrawLabel(label);
         }
+        _quads.Flush();
     }
 
-    private void DrawLabel(WorldText label, DepthStencilState depth)
+    private void DrawLabel(WorldText label)
     {
         var size = _font.Measure(label.Text, RasterSize);
         var x = label.Alignment switch
@@ -52,16 +52,14 @@ internal sealed class WorldTextRenderer
         var origin = new Vector2(x, -size.Y / 2f);
         var k = label.FontSize / RasterSize;
         // Sprite pixels run y down; the label's plane runs y up.
-        _effect.World = Matrix.CreateScale(k, -k, 1f) * SceneRenderer.WorldMatrix(label.Transform.LocalToWorldMatrix);
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, depth, RasterizerState.CullNone, _effect);
+        _quads.Transform = Matrix.CreateScale(k, -k, 1f) * SceneRenderer.WorldMatrix(label.Transform.LocalToWorldMatrix);
         if (label.HasOutline)
         {
             var outline = Premultiplied(label.OutlineColor.WithAlpha(label.OutlineColor.A * label.Color.A));
             var reach = label.OutlineWidth * RasterSize;
-            foreach (var d in OutlineDirections) _font.Draw(_batch, label.Text, origin + d * reach, RasterSize, outline);
+            foreach (var d in OutlineDirections) _font.Draw(_quads, label.Text, origin + d * reach, RasterSize, outline);
         }
-        _font.Draw(_batch, label.Text, origin, RasterSize, Premultiplied(label.Color));
-        _batch.End();
+        _font.Draw(_quads, label.Text, origin, RasterSize, Premultiplied(label.Color));
     }
 
     private static XnaColor Premultiplied(Rgba c) => new(c.R * c.A, c.G * c.A, c.B * c.A, c.A);

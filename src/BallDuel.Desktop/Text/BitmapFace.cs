@@ -1,3 +1,4 @@
+using FontStashSharp.Interfaces;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
@@ -86,6 +87,35 @@ internal sealed class BitmapFace : IFontFace, IDisposable
                 var local = pen + new Vector2(0f, unit) - scale; // less the transparent texel around each cell
                 var at = position + new Vector2(local.X * cos - local.Y * sin, local.X * sin + local.Y * cos);
                 batch.Draw(_atlas, at, source, color, rotation, Vector2.Zero, scale, SpriteEffects.None, 0f);
+            }
+            pen.X += AdvanceUnits * unit;
+        }
+    }
+
+    public void Draw(IFontStashRenderer2 quads, string text, Vector2 position, float pixelSize, Color color)
+    {
+        var unit = pixelSize / LineUnits;
+        var texel = unit / Texels;
+        var size = new Vector2(CellWidth * texel, CellHeight * texel);
+        var pen = Vector2.Zero;
+        foreach (var c in text)
+        {
+            if (c == '\n')
+            {
+                pen = new Vector2(0f, pen.Y + pixelSize);
+                continue;
+            }
+            if (c != ' ')
+            {
+                var index = (c < BitmapGlyphs.First || c > BitmapGlyphs.Last ? '?' : c) - BitmapGlyphs.First;
+                var u = new Vector2(index % Columns * CellWidth, index / Columns * CellHeight) / new Vector2(_atlas.Width, _atlas.Height);
+                var du = new Vector2((float)CellWidth / _atlas.Width, (float)CellHeight / _atlas.Height);
+                var at = position + pen + new Vector2(0f, unit) - new Vector2(texel);
+                var topLeft = new VertexPositionColorTexture(new Vector3(at, 0f), color, u);
+                var topRight = new VertexPositionColorTexture(new Vector3(at.X + size.X, at.Y, 0f), color, u + new Vector2(du.X, 0f));
+                var bottomLeft = new VertexPositionColorTexture(new Vector3(at.X, at.Y + size.Y, 0f), color, u + new Vector2(0f, du.Y));
+                var bottomRight = new VertexPositionColorTexture(new Vector3(at + size, 0f), color, u + du);
+                quads.DrawQuad(_atlas, ref topLeft, ref topRight, ref bottomLeft, ref bottomRight);
             }
             pen.X += AdvanceUnits * unit;
         }

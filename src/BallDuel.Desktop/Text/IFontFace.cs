@@ -1,3 +1,4 @@
+using FontStashSharp.Interfaces;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
@@ -15,4 +16,8 @@ internal interface IFontFace
     /// Draws <paramref name="text"/> with its top-left corner at <paramref name="position"/>, inside a begun
     /// batch, turned clockwise by <paramref name="rotation"/> radians about that corner.
     void Draw(SpriteBatch batch, string text, Vector2 position, float pixelSize, Color color, float rotation = 0f);
+
+    /// Hands the quads of <paramref name="text"/> to <paramref name="quads"/>, its top-left corner at
+    /// <paramref name="position"/>, unturned: the world labels' one batch.
+    void Draw(IFontStashRenderer2 quads, string text, Vector2 position, float pixelSize, Color color);
 }

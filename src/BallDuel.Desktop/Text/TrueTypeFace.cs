@@ -1,4 +1,5 @@
 using FontStashSharp;
+using FontStashSharp.Interfaces;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
@@ -31,6 +32,12 @@ internal sealed class TrueTypeFace : IFontFace, IDisposable
     {
         var (font, scale) = Font(pixelSize);
         font.DrawText(batch, text, position, color, rotation, Vector2.Zero, new Vector2(scale));
+    }
+
+    public void Draw(IFontStashRenderer2 quads, string text, Vector2 position, float pixelSize, Color color)
+    {
+        var (font, scale) = Font(pixelSize);
+        font.DrawText(quads, text, position, color, 0f, Vector2.Zero, new Vector2(scale));
     }
 
     public void Dispose() => _fonts.Dispose();

@@ -11,7 +11,7 @@ public sealed class GameContentTests
     public void Tunables_hold_every_template_and_an_enemy_setting_per_level()
     {
         var levels = Shipped.LevelAssets.LevelPrefabs;
-        Assert.True(levels.Count >= 8);
+        Assert.True(levels.Count >= 20);
         Assert.True(Shipped.EnemySettings.Count >= levels.Count);
         Assert.All(Shipped.EnemySettings, e => Assert.True(e.Health > 0 && e.BallSizeSpeed > 0f));
         Assert.NotNull(Shipped.LevelAssets.Player.Player);
@@ -36,6 +36,19 @@ public sealed class GameContentTests
             Assert.All(gates, g => Assert.True(LevelTemplates.IsOnLane(level, g.Transform.Position), $"{level.Name}: {g.Name} at {g.Transform.Position}"));
             Assert.True(level.GameObject.GetComponentsInChildren<BallDisabler>(includeInactive: true).Length >= 5, $"{level.Name}: the lane is closed");
         }
+    }
+
+    [Theory]
+    [InlineData("""{ "Type": "Multiply", "Count": 2, "Place": [0, 0, 0] }""", GateTemplates.Width)]
+    [InlineData("""{ "Type": "Multiply", "Count": 3, "Place": [0, 0, 0], "Width": 1.2 }""", 1.2f)]
+    public void A_gate_is_as_wide_as_authored_or_the_usual_width(string gate, float width)
+    {
+        var json = $$"""{ "Levels": [ { "Name": "A", "PlayerSpawn": [0, 0, -6], "EnemySpawn": [0, 0, 6], "Gates": [ {{gate}} ] } ] }""";
+        using var stream = new MemoryStream(System.Text.Encoding.UTF8.GetBytes(json));
+        var level = LevelTemplates.Create(LevelLayouts.Parse(stream), []);
+
+        var volume = level[0]!.GameObject.GetComponentInChildren<Gate>()!.GetComponent<BoxCollider>()!;
+        Assert.Equal(width, volume.Size.X, 4);
     }
 
     [Fact]
@@ -69,6 +82,7 @@ public sealed class GameContentTests
     [InlineData("""{ "Levels": [] }""", "no level")]
     [InlineData("""{ "Levels": [ { "Name": "A", "PlayerSpawn": [0, 0], "EnemySpawn": [0, 0, 6] } ] }""", "PlayerSpawn")]
     [InlineData("""{ "Levels": [ { "Name": "A", "PlayerSpawn": [0, 0, -6], "EnemySpawn": [0, 0, 6], "Gates": [ { "Type": "Multiply", "Count": 2, "Place": [1] } ] } ] }""", "gate 0")]
+    [InlineData("""{ "Levels": [ { "Name": "A", "PlayerSpawn": [0, 0, -6], "EnemySpawn": [0, 0, 6], "Gates": [ { "Type": "Multiply", "Count": 2, "Place": [1, 0, 0], "Width": 0 } ] } ] }""", "gate 0 Width")]
     public void A_broken_level_book_is_refused_naming_the_fault(string json, string named)
     {
         using var stream = new MemoryStream(System.Text.Encoding.UTF8.GetBytes(json));

@@ -134,11 +134,11 @@ public sealed class LevelFrameTests
         using var run = new RealGame(data =>
         {
             Returning(data);
-            data.LevelIndex = 11;
+            data.LevelIndex = 30;
         }, seed);
         var h = run.Harness;
         var count = run.Config.LevelAssets.LevelPrefabs.Count;
-        Assert.True(count <= 11);
+        Assert.True(count <= 30);
         var draws = new List<(int, int, string, string)>();
         void Note() => draws.Add((run.Data.LevelSortIndex, count, run.TemplateName(run.Data.LevelSortIndex), run.Level.Name));
 
@@ -158,8 +158,8 @@ public sealed class LevelFrameTests
             Note();
         }
 
-        Assert.Equal(11, run.Data.LevelIndex);
-        Assert.All(run.Progression().Where(p => p.StartsWith("start", StringComparison.Ordinal)), p => Assert.Equal("start Level - 12", p));
+        Assert.Equal(30, run.Data.LevelIndex);
+        Assert.All(run.Progression().Where(p => p.StartsWith("start", StringComparison.Ordinal)), p => Assert.Equal("start Level - 31", p));
         return draws;
     }
 

@@ -1,0 +1,6 @@
+namespace BallDuel.Headless;
+
+/// One try at a level: how it ended, how long the duel ran, how often the bot threw, the health it kept
+/// (a share of what it started with), whether one ball took it from 80 % or more to nothing, whether
+/// the level was given up, and whether the duel ran past its limit.
+public readonly record struct Attempt(int Level, int Number, bool Won, double Seconds, int Throws, double HealthLeft, bool OneBallDeath, bool Skipped, bool TimedOut = false);

@@ -1,0 +1,17 @@
+namespace BallDuel.Headless;
+
+/// What one balance run plays: which bots, which levels are reported, how many campaigns per bot, from
+/// which seed, and where the table and plot go.
+public sealed record BalanceOptions(IReadOnlyList<BotSkill> Bots, int FirstLevel, int LastLevel, int Runs, int Seed, string OutDirectory)
+{
+    /// Reads "--levels": one level ("7") or a range ("1-20"), counted from 1.
+    public static bool TryParseLevels(string text, out int first, out int last)
+    {
+        first = last = 0;
+        var dash = text.IndexOf('-');
+        var ok = dash < 0
+            ? int.TryParse(text, out first) && (last = first) == first
+            : int.TryParse(text.AsSpan(0, dash), out first) && int.TryParse(text.AsSpan(dash + 1), out last);
+        return ok && first >= 1 && last >= first;
+    }
+}
