@@ -13,6 +13,7 @@ public static class FighterFeel
     private const float BarHeight = 0.13f;
     private const float BarDrop = 0.36f;
     private const int Numbers = 4;
+    private const float NumberSide = 1.2f;
 
     private static readonly Mesh BarQuad = Meshes.Quad(1f, 1f);
 
@@ -23,7 +24,8 @@ public static class FighterFeel
         HealthBar(labelContainer.GameObject, fighter, ownColor);
 
         var holder = ContentKit.Child(root, "DamageNumbers", CombatLayers.Text);
-        holder.Transform.LocalPosition = new Vec3(0f, CharacterRig.LabelHeight - 0.9f, 0f);
+        // Beside the body, so a rising number passes the health label instead of crossing it.
+        holder.Transform.LocalPosition = new Vec3(NumberSide, CharacterRig.LabelHeight - 1.1f, 0f);
         var numbers = holder.AddComponent<DamageNumbers>();
         numbers._texts = new WorldText[Numbers];
         var color = Rgba.Lerp(hitterColor, Rgba.White, 0.15f);

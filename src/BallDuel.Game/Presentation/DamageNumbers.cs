@@ -7,8 +7,8 @@ public sealed class DamageNumbers : Behaviour
 {
     [Authored] internal WorldText[] _texts = [];
     [Authored] internal float _seconds = 0.9f;
-    [Authored] internal float _rise = 1.1f;
-    [Authored] internal float _spread = 0.35f;
+    [Authored] internal float _rise = 0.9f;
+    [Authored] internal float _spread = 0.3f;
 
     private float[] _ages = [];
     private Vec3[] _starts = [];
@@ -37,9 +37,8 @@ public sealed class DamageNumbers : Behaviour
         var text = _texts[i];
         text.Text = "-" + DamageLabels.Of(damage);
         text.Color = _colors[i];
-        // Numbers in quick succession step aside so they do not print over each other.
-        var side = (i % 3 - 1) * _spread;
-        text.Transform.LocalPosition = _starts[i] + new Vec3(side, 0f, 0f);
+        // Numbers in quick succession start at different heights so they do not print over each other.
+        text.Transform.LocalPosition = _starts[i] + new Vec3(0f, (i % 3 - 1) * _spread, 0f);
         _ages[i] = 0f;
         text.GameObject.SetActive(true);
     }
@@ -60,7 +59,7 @@ public sealed class DamageNumbers : Behaviour
             }
             var p = text.Transform.LocalPosition;
             var eased = 1f - (1f - t) * (1f - t);
-            text.Transform.LocalPosition = new Vec3(p.X, _starts[i].Y + _rise * eased, p.Z);
+            text.Transform.LocalPosition = new Vec3(p.X, _starts[i].Y + (i % 3 - 1) * _spread + _rise * eased, p.Z);
             // Full strength for the first half, then gone.
             text.Color = _colors[i].WithAlpha(_colors[i].A * Math.Clamp(2f - 2f * t, 0f, 1f));
         }

@@ -66,7 +66,7 @@ public sealed class HitFeelTests
         Assert.NotNull(number);
         Assert.Equal("-" + damage, number.Text);
         var p = number.Transform.Position - hit.Transform.Position;
-        Assert.True(p.Y > 1f && MathF.Abs(p.X) < 1f && MathF.Abs(p.Z) < 1f, $"the number stands at {p} from the fighter");
+        Assert.True(p.Y > 1f && new Vec2(p.X, p.Z).Length() < 2f, $"the number stands at {p} from the fighter");
 
         run.Harness.StepSeconds(2.0);
         Assert.False(number.GameObject.ActiveInHierarchy);
