@@ -3,7 +3,7 @@ namespace BallDuel.Platform;
 /// <summary>A sound as PCM float samples in -1..1, channels interleaved.</summary>
 public sealed class AudioClip
 {
-    /// <summary>Wraps PCM samples in [-1, 1], interleaved when there is more than one channel.</summary>
+    /// <summary>Wraps the samples of a mono or stereo sound; stereo samples are interleaved.</summary>
     public AudioClip(string name, float[] samples, int sampleRate, int channels = 1)
     {
         ArgumentNullException.ThrowIfNull(name);

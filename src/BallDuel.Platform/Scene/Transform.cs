@@ -30,7 +30,7 @@ public sealed class Transform : Component
 
     internal PoseAccessors Accessors => _accessors ??= new PoseAccessors(this);
 
-    /// <summary>The topmost transform above this one.</summary>
+    /// <summary>The topmost transform above this one, or this one when it has no parent.</summary>
     public Transform Root
     {
         get

@@ -14,7 +14,7 @@ public sealed class AnalyticsService
 {
     /// <summary>The name of the event log in the data folder.</summary>
     public const string FileName = "analytics.jsonl";
-    /// <summary>The size past which the log drops its oldest lines.</summary>
+    /// <summary>The bound of the log file unless another is given.</summary>
     public const long DefaultMaxFileBytes = 256 * 1024;
 
     /// <summary>Events kept in memory at most; the oldest go first.</summary>
@@ -46,7 +46,7 @@ public sealed class AnalyticsService
     /// <summary>The file a full live file is moved to.</summary>
     public string? RotatedFilePath => FilePath == null ? null : FilePath + ".1";
 
-    /// <summary>The size past which the log drops its oldest lines.</summary>
+    /// <summary>The size past which the log file is moved aside and a new one begun.</summary>
     public long MaxFileBytes { get; }
 
     /// <summary>Whether <see cref="Initialize"/> has run.</summary>
