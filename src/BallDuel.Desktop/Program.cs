@@ -54,7 +54,9 @@ public static class Program
                 game.Run();
                 exitCode = game.ExitCode;
             }
-            return RunEnd.Report(host, exitCode);
+            var code = RunEnd.Report(host, exitCode);
+            host.Session.Dispose();
+            return code;
         }
         catch (Exception e) when (DisplayCheck.IsDisplayFailure(e))
         {

@@ -29,7 +29,7 @@ public static class ReplayCommand
         {
             return console.Fail($"cannot replay {path}: {e.Message}");
         }
-        var session = GameSession.Boot(recording.SessionOptions() with { Log = e => LogLine(console, e) });
+        using var session = GameSession.Boot(recording.SessionOptions() with { Log = e => LogLine(console, e) });
         using var player = new ReplayPlayer(recording, session);
         var digest = player.PlayToEnd();
         console.Output.WriteLine($"state digest: {digest}");

@@ -7,10 +7,12 @@ namespace BallDuel.Content;
 /// frame time and the input of that frame. Every host boots and steps the game through this, so the
 /// window, the console tools and a replay run the same game. Nothing is shared between sessions: each
 /// has its scene, store, services and its own home for the service locator.
-public sealed partial class GameSession
+public sealed partial class GameSession : IDisposable
 {
     private readonly List<DebugAction> _pickedActions = new();
     private readonly List<KeyValuePair<string, string>> _initialPreferences = new();
+
+    private IDisposable? _ownedStore;
 
     private GameSession(SessionOptions options, Scene scene, IPreferenceStore preferences, AnalyticsService analytics)
     {
@@ -64,6 +66,7 @@ public sealed partial class GameSession
             ?? (options.DataDirectory != null ? new FilePreferenceStore(options.DataDirectory, scene.Log) : new MemoryPreferenceStore());
         var analytics = new AnalyticsService(options.DataDirectory, scene.Log, scene.Time);
         var session = new GameSession(options, scene, preferences, analytics);
+        if (options.Preferences == null) session._ownedStore = preferences as IDisposable;
         foreach (var key in ReplayFormat.RecordedKeys)
         {
             if (preferences.HasKey(key)) session._initialPreferences.Add(new(key, preferences.GetString(key)));
@@ -108,5 +111,12 @@ public sealed partial class GameSession
     {
         if (DebugPanel == null) return false;
         using (Home.Enter()) return DebugPanel.Invoke(category, actionName);
+    }
+
+    /// Lets go of what the session opened itself (the folder of a store it made); a store handed in stays the caller's.
+    public void Dispose()
+    {
+        _ownedStore?.Dispose();
+        _ownedStore = null;
     }
 }

@@ -1,4 +1,5 @@
 using BallDuel.Content;
+using BallDuel.Platform;
 
 namespace BallDuel.Game.Tests;
 
@@ -72,5 +73,26 @@ public sealed class GameSessionTests
         Assert.True(play.Value.ScreenRect.Width > 0 && play.Value.ScreenRect.Height > 0);
         Assert.InRange(play.Value.Center.X, 0f, session.Scene.Screen.Width);
         Assert.Null(session.FindButton("NextLevelButton"));
+    }
+
+    [Fact]
+    public void A_session_lets_go_of_the_folder_store_it_made_when_disposed()
+    {
+        var folder = Directory.CreateTempSubdirectory("ballduel-session-");
+        try
+        {
+            var session = GameSession.Boot(new SessionOptions { DataDirectory = folder.FullName });
+            session.Game.Context.Container.Resolve<SaveSystem>().Save();
+            var store = Assert.IsType<FilePreferenceStore>(session.Preferences);
+            Assert.True(store.HoldsFolder);
+
+            session.Dispose();
+
+            Assert.False(store.HoldsFolder);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
     }
 }
