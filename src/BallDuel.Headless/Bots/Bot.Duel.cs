@@ -227,6 +227,8 @@ public sealed partial class Bot
             var ahead = at.Z - _view.PlayerZ;
             var velocity = ball.Rigidbody.Velocity;
             if (ahead < 0.3f || ahead > 7f * (1f - Skill.ReactionSeconds) || velocity.Z > -1f) continue;
+            // Small balls are not worth giving up the aim for.
+            if (ball.Damage < 0.12f * _view.Player!.Health) continue;
             if (!_dodging.TryGetValue(ball, out var dodge))
             {
                 dodge = _random.NextDouble() < Skill.DodgeChance;
