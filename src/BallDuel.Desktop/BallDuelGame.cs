@@ -79,7 +79,8 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
     {
         _startup?.Mark("window");
         var log = _host.Scene.Log;
-        _batch = new SpriteBatch(GraphicsDevice);
+        // Room for a busy interface from the start, so the batch does not grow (and allocate) in play.
+        _batch = new SpriteBatch(GraphicsDevice, 2048);
         _sprites = new SpriteTextures(GraphicsDevice, _painting);
         _startup?.Mark("textures");
         _font = Fonts.Load(GraphicsDevice, log.Warning);

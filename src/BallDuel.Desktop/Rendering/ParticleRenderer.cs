@@ -14,7 +14,8 @@ internal sealed class ParticleRenderer
     private readonly GraphicsDevice _device;
     private readonly BasicEffect _effect;
     private readonly short[] _indices = new short[BatchQuads * 6];
-    private VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[256 * 4];
+    // A whole batch from the start: growing it as bursts get bigger would allocate in the middle of play.
+    private readonly VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[BatchQuads * 4];
     private int _quads;
 
     public ParticleRenderer(GraphicsDevice device, BasicEffect effect)
@@ -55,8 +56,6 @@ internal sealed class ParticleRenderer
     private void Add(in Particle p, Vec3 right, Vec3 up)
     {
         if (_quads == BatchQuads) Flush();
-        var needed = (_quads + 1) * 4;
-        if (needed > _vertices.Length) Array.Resize(ref _vertices, Math.Min(BatchQuads * 4, _vertices.Length * 2));
         var half = p.Size * 0.5f;
         var r = right * half;
         var u = up * half;

@@ -11,8 +11,11 @@ internal sealed class WorldQuadBatch(GraphicsDevice device, BasicEffect effect) 
 {
     private const int MaxQuads = short.MaxValue / 4;
 
-    private VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[256];
-    private short[] _indices = [];
+    // Room for a crowd of labelled balls from the start, so a busy moment does not grow the buffers in play.
+    private const int StartQuads = 4096;
+
+    private VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[StartQuads * 4];
+    private short[] _indices = QuadIndices(StartQuads);
     private Texture2D? _texture;
     private int _quads;
 
@@ -62,22 +65,26 @@ internal sealed class WorldQuadBatch(GraphicsDevice device, BasicEffect effect) 
     private VertexPositionColorTexture Moved(in VertexPositionColorTexture v) =>
         new(Vector3.Transform(v.Position, Transform), v.Color, v.TextureCoordinate);
 
-    // Corners come top-left, top-right, bottom-left, bottom-right, as the sprite batch lays them.
     private void EnsureIndices(int quads)
     {
-        if (_indices.Length >= quads * 6) return;
-        var count = Math.Min(MaxQuads, Math.Max(quads, _indices.Length / 6 * 2));
-        _indices = new short[count * 6];
-        for (var q = 0; q < count; q++)
+        if (_indices.Length < quads * 6) _indices = QuadIndices(Math.Min(MaxQuads, Math.Max(quads, _indices.Length / 6 * 2)));
+    }
+
+    // Corners come top-left, top-right, bottom-left, bottom-right, as the sprite batch lays them.
+    private static short[] QuadIndices(int quads)
+    {
+        var indices = new short[quads * 6];
+        for (var q = 0; q < quads; q++)
         {
             var v = (short)(q * 4);
             var i = q * 6;
-            _indices[i] = v;
-            _indices[i + 1] = (short)(v + 1);
-            _indices[i + 2] = (short)(v + 2);
-            _indices[i + 3] = (short)(v + 1);
-            _indices[i + 4] = (short)(v + 3);
-            _indices[i + 5] = (short)(v + 2);
+            indices[i] = v;
+            indices[i + 1] = (short)(v + 1);
+            indices[i + 2] = (short)(v + 2);
+            indices[i + 3] = (short)(v + 1);
+            indices[i + 4] = (short)(v + 3);
+            indices[i + 5] = (short)(v + 2);
         }
+        return indices;
     }
 }
