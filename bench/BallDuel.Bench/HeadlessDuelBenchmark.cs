@@ -3,8 +3,8 @@ using BenchmarkDotNet.Attributes;
 
 namespace BallDuel.Bench;
 
-/// One whole headless duel of seed 1, boot included: the same duel every time (26.5 s of game time,
-/// see the frames report), so its mean divided into those seconds is the speed in times real time.
+/// One whole headless duel of seed 1, boot included: the same duel every time (the frames report prints
+/// its game seconds), so those seconds divided by the mean are the speed in times real time.
 [MemoryDiagnoser]
 public class HeadlessDuelBenchmark
 {

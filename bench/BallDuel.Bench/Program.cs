@@ -17,5 +17,7 @@ var full = BallLane.Report(Console.Out, counts);
 Console.WriteLine($"500 -> 2000 balls: physics step {step[3] / step[1]:F1}x, full frame {full[3] / full[1]:F1}x");
 Console.WriteLine("Duel frame (the shipped game: fighters walking and throwing, gates, hits, the interface):");
 DuelFrame.Report(Console.Out);
+Console.WriteLine("Headless duel (the shipped game from PLAY to the end of the duel, one core, in times real time):");
+HeadlessDuel.Report(Console.Out);
 if (args.Length > 0 && args[0] == "frames") return;
 BenchmarkSwitcher.FromAssembly(typeof(PhysicsStepBenchmark).Assembly).Run(args.Length == 0 ? ["--filter", "*"] : args);
