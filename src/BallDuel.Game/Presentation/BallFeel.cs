@@ -4,7 +4,8 @@ namespace BallDuel.Game;
 
 /// A ball's own show: the throw's sound as it leaves the hand, a big burst and its sound when it pops
 /// in the hand, and, as a held ball nears the size at which it bursts, a pulse and a red glow that grow
-/// stronger, so the burst never comes unannounced.
+/// stronger, so the burst never comes unannounced. A gate's copy shows its number once it has left the
+/// ball it copies, so five numbers never print over each other.
 public sealed class BallFeel : Behaviour
 {
     [Authored] internal Ball _ball = null!;
@@ -17,12 +18,16 @@ public sealed class BallFeel : Behaviour
     [Authored] internal float _pulse = 0.07f;
     [Authored] internal float _glowAlpha = 0.55f;
 
+    /// A gate's copies start on top of the ball they copy; their numbers wait this long, until they have spread.
+    [Authored] internal float _copyLabelDelay = 0.3f;
+
     private SoundEffects? _sounds;
     private Material? _glowMaterial;
     private bool _wasHeld;
     private bool _wasShown;
     private float _phase;
     private float _warmth;
+    private float _age;
 
     /// How warm the held ball is: 0 until it nears the burst, 1 at the burst.
     public float Warmth => _warmth;
@@ -36,11 +41,17 @@ public sealed class BallFeel : Behaviour
     {
         _wasHeld = false;
         _wasShown = false;
+        _age = 0f;
         Cool();
     }
 
     protected override void LateUpdate()
     {
+        _age += Time.DeltaTime;
+        var label = _ball._damageText;
+        var waiting = _ball.SpawnGate != null && _age < _copyLabelDelay;
+        if (waiting != (label.Color.A == 0f)) label.Color = label.Color.WithAlpha(waiting ? 0f : 1f);
+
         var held = _ball.BallHolder != null;
         var shown = _mesh.GameObject.ActiveSelf;
         if (_wasHeld && !held && shown) _sounds?.Play(SoundEffect.Throw);

@@ -70,4 +70,21 @@ public sealed class BallFeelTests
         Assert.Equal(SoundEffects.Voices, sounds.Sources.Count);
         Assert.Equal(SoundEffects.Voices, Playing(sounds).Length);
     }
+
+    [Fact]
+    public void A_gate_copy_shows_its_number_only_once_it_has_left_the_ball_it_copies()
+    {
+        var (run, player) = Playing();
+        using var _ = run;
+        run.Harness.PointerDown(BesidePlayer(run, player));
+        run.Harness.StepSeconds(0.5);
+        var ball = player.BallHolder.CurrentBall!;
+        var copy = run.Game.BallSpawner.CopyBall(new Vec3(3f, 0f, 5f), ball);
+        copy.SpawnGate = run.Level.GameObject.GetComponentInChildren<Gate>();
+        run.Harness.Step();
+        Assert.Equal(0f, copy._damageText.Color.A);
+        Assert.Equal(1f, ball._damageText.Color.A);
+        run.Harness.StepSeconds(0.5);
+        Assert.Equal(1f, copy._damageText.Color.A);
+    }
 }
