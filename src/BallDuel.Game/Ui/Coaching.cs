@@ -84,7 +84,10 @@ public sealed class Coaching : Behaviour
         var camera = LiveScene.MainCamera;
         if (camera != null)
         {
-            var screen = camera.WorldToScreenPoint(player.Transform.Position + _offset);
+            // On the side of the lane with more room, so the hand never leaves the screen.
+            var at = player.Transform.Position;
+            var side = at.X > 0f ? -1f : 1f;
+            var screen = camera.WorldToScreenPoint(at + new Vec3(side * MathF.Abs(_offset.X), _offset.Y, _offset.Z));
             _hand.Transform.Position = new Vec3(screen.X, screen.Y, 0f);
             _ring.Transform.Position = new Vec3(screen.X, screen.Y, 0f);
         }
