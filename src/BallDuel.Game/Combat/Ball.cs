@@ -61,6 +61,12 @@ public sealed class Ball : Behaviour
         Rigidbody = GetComponent<Rigidbody>()!;
         Config = config;
         Trigger.GameManager = gameManager;
+        // Built with the pool, not at a ball's first throw or burst in play.
+        _shoot ??= new StepRoutine<Vec3>().Do(Launch).Wait(ShootLifetime).Do(StoreAway);
+        _explode ??= new StepRoutine().Do(Burst).Wait(ExplosionLifetime).Do(EndBurst);
+        _getCountStart ??= CountStart;
+        _showCount ??= ShowCount;
+        _showDamageOfScale ??= ShowDamageOfScale;
         GameObject.SetActive(false);
     }
 

@@ -10,6 +10,13 @@ internal static class DamageLabels
     public static string Of(int value) =>
         (uint)value < (uint)Small.Length ? Small[value] : value.ToString(CultureInfo.InvariantCulture);
 
+    // A hit's "-N": made the first time each amount is shown, then kept.
+    private static readonly string?[] SmallLosses = new string?[Small.Length];
+
+    /// The label of <paramref name="value"/> lost, such as "-12".
+    public static string Lost(int value) =>
+        (uint)value < (uint)SmallLosses.Length ? SmallLosses[value] ??= "-" + Small[value] : "-" + Of(value);
+
     private static string[] Build(int count)
     {
         var texts = new string[count];

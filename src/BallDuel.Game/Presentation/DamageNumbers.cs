@@ -35,7 +35,7 @@ public sealed class DamageNumbers : Behaviour
         var i = _next;
         _next = (_next + 1) % _texts.Length;
         var text = _texts[i];
-        text.Text = "-" + DamageLabels.Of(damage);
+        text.Text = DamageLabels.Lost(damage);
         text.Color = _colors[i];
         // Numbers in quick succession start at different heights so they do not print over each other.
         text.Transform.LocalPosition = _starts[i] + new Vec3(0f, (i % 3 - 1) * _spread, 0f);
