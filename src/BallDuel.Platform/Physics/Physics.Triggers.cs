@@ -1,11 +1,10 @@
-using System.Runtime.InteropServices;
-
 namespace BallDuel.Platform;
 
 public sealed partial class Physics
 {
     private const byte TriggerFlag = 1;
     private const byte StaticFlag = 2;
+    private const byte SphereFlag = 4;
 
     private SweepEntry[] _sweep = new SweepEntry[64];
     private SweepEntry[] _spare = new SweepEntry[64];
@@ -24,7 +23,6 @@ public sealed partial class Physics
     private readonly int[] _groupList = new int[GroupSlots];
     private int _groupCount;
 
-    private readonly Dictionary<long, int> _pairs = new();
     private int _stamp;
     private long[] _pendingKeys = new long[16];
     private PendingEnter[] _pending = new PendingEnter[16];
@@ -112,12 +110,7 @@ public sealed partial class Physics
                 else seen += SweepGroups(_groupStart[ga], _groupStart[ga] + _groupSize[ga], _groupStart[gb], _groupStart[gb] + _groupSize[gb]);
             }
         }
-        if (seen == _pairs.Count) return;
-        // Pairs not seen this step have separated (or lost a collider); Remove is safe while enumerating.
-        foreach (var pair in _pairs)
-        {
-            if (pair.Value != _stamp) _pairs.Remove(pair.Key);
-        }
+        DropUnseenPairs(seen);
     }
 
     // Buckets the sorted entries by layer and trigger flag, each bucket keeping the sweep order, so the
@@ -209,15 +202,22 @@ public sealed partial class Physics
         if ((b.MinB > a.MaxB) | (b.MaxB < a.MinB) | (b.MinC > a.MaxC) | (b.MaxC < a.MinC)) return false;
         if ((a.Flags & b.Flags & StaticFlag) != 0) return false;
         if (a.BodyIndex >= 0 && a.BodyIndex == b.BodyIndex) return false;
-        if (!Geometry.Overlap(_shapes[a.Slot], _shapes[b.Slot])) return false;
+        // Two spheres, the common case, are tested from the entries alone, as the shapes' own test does.
+        if ((a.Flags & b.Flags & SphereFlag) != 0)
+        {
+            var rr = a.Radius + b.Radius;
+            if (Vec3.DistanceSquared(b.Center, a.Center) > rr * rr) return false;
+        }
+        else if (!Geometry.Overlap(_shapes[a.Slot], _shapes[b.Slot]))
+        {
+            return false;
+        }
         var aFirst = a.Id < b.Id;
-        var key = aFirst ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
-        ref var stamp = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out var existed);
-        stamp = _stamp;
+        var existed = aFirst ? MarkPair(b.Slot, b.Id, a.Id) : MarkPair(a.Slot, a.Id, b.Id);
         if (!existed)
         {
-            if (aFirst) AddPending(key, a.Slot, a.Id, b.Slot, b.Id);
-            else AddPending(key, b.Slot, b.Id, a.Slot, a.Id);
+            if (aFirst) AddPending(((long)a.Id << 32) | (uint)b.Id, a.Slot, a.Id, b.Slot, b.Id);
+            else AddPending(((long)b.Id << 32) | (uint)a.Id, b.Slot, b.Id, a.Slot, a.Id);
         }
         return true;
     }
@@ -232,7 +232,9 @@ public sealed partial class Physics
         entry.MaxC = Component(shape.Max, _axisC);
         entry.Layer = data.Layer;
         entry.BodyIndex = data.BodyIndex;
-        entry.Flags = (byte)((data.Trigger ? TriggerFlag : 0) | (data.Motion == Motion.Static ? StaticFlag : 0));
+        entry.Center = shape.Center;
+        entry.Radius = shape.Radius;
+        entry.Flags = (byte)((data.Trigger ? TriggerFlag : 0) | (data.Motion == Motion.Static ? StaticFlag : 0) | (shape.Kind == ShapeKind.Sphere ? SphereFlag : 0));
     }
 
     private void Refill(ref SweepEntry entry) => Fill(ref entry, _shapes[entry.Slot], _slots[entry.Slot]);
@@ -320,6 +322,8 @@ public sealed partial class Physics
         public int Id;
         public int Layer;
         public int BodyIndex;
+        public Vec3 Center;
+        public float Radius;
         public byte Flags;
     }
 

@@ -81,7 +81,7 @@ public sealed partial class Physics
     public int BodyCount => _bodies.Count;
 
     /// <summary>Trigger overlaps that lasted through the last step.</summary>
-    public int OverlapCount => _pairs.Count;
+    public int OverlapCount => _overlapCount;
 
     /// <summary>Whether contacts and trigger overlaps are considered between layers <paramref name="a"/> and <paramref name="b"/>.</summary>
     public void SetLayerCollision(int a, int b, bool collide)
@@ -168,6 +168,7 @@ public sealed partial class Physics
         c.CachedShapeVersion = -1;
         _colliders[slot] = c;
         _slots[slot] = new SlotData { Id = c.Id, BodyIndex = -1 };
+        ClearPairs(slot);
         if (_sweepCount == _sweep.Length)
         {
             Array.Resize(ref _sweep, _sweep.Length * 2);
@@ -199,6 +200,7 @@ public sealed partial class Physics
         Array.Resize(ref _slots, size);
         Array.Resize(ref _shapes, size);
         Array.Resize(ref _nextSphere, size);
+        GrowPairSlots(size);
     }
 
     internal void AddBody(Rigidbody body)
