@@ -45,7 +45,9 @@ public sealed class DuelFrame
         return live;
     }
 
-    /// Time per frame, bytes allocated per steady frame and the balls in play, after ten seconds to settle.
+    /// Time per frame, bytes allocated per frame and the balls in play, after ten seconds to settle. The
+    /// bytes are also given for the frames of play alone (the level's fight, neither side down), apart
+    /// from the frames that end a level or build the next, with how many of those play frames allocated.
     public static void Report(TextWriter output, int warmFrames = 600, int measuredFrames = 3600)
     {
         var duel = new DuelFrame();
@@ -53,24 +55,30 @@ public sealed class DuelFrame
         var times = new double[measuredFrames];
         var maxLive = 0;
         var throws = duel._throws;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        long allocated = 0;
+        long allocated = 0, playAllocated = 0;
+        int playFrames = 0, allocatingPlayFrames = 0;
         for (var i = 0; i < measuredFrames; i++)
         {
+            var playing = duel.Session.State == State.Playing;
+            var before = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             duel.Step();
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            if (i % 60 != 0) continue;
-            // Counting the balls is the report's, not the frame's: its bytes are left out.
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            maxLive = Math.Max(maxLive, duel.LiveBalls());
-            before = GC.GetAllocatedBytesForCurrentThread();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            allocated += bytes;
+            if (playing && duel.Session.State == State.Playing)
+            {
+                playFrames++;
+                playAllocated += bytes;
+                if (bytes > 0) allocatingPlayFrames++;
+            }
+            // Counting the balls is the report's, not the frame's: it stands outside the bytes counted.
+            if (i % 60 == 0) maxLive = Math.Max(maxLive, duel.LiveBalls());
         }
-        allocated += GC.GetAllocatedBytesForCurrentThread() - before;
         var mean = times.Average();
         Array.Sort(times);
-        output.WriteLine($"{"frames",7} {"mean ms",9} {"p99 ms",8} {"bytes/frame",12} {"max live",9} {"throws",7} {"levels",7}");
-        output.WriteLine($"{measuredFrames,7} {mean,9:F4} {times[(int)(measuredFrames * 0.99)],8:F4} {(double)allocated / measuredFrames,12:F1} {maxLive,9} {duel._throws - throws,7} {duel.Session.Progress.LevelIndex + 1,7}");
+        output.WriteLine($"{"frames",7} {"mean ms",9} {"p99 ms",8} {"bytes/frame",12} {"max live",9} {"throws",7} {"levels",7} {"play frames",12} {"play B/frame",13} {"allocating",11}");
+        output.WriteLine($"{measuredFrames,7} {mean,9:F4} {times[(int)(measuredFrames * 0.99)],8:F4} {(double)allocated / measuredFrames,12:F1} {maxLive,9} {duel._throws - throws,7} {duel.Session.Progress.LevelIndex + 1,7} {playFrames,12} {(double)playAllocated / Math.Max(1, playFrames),13:F1} {allocatingPlayFrames,11}");
     }
 
     /// One frame of the scripted player, then the game's frame.

@@ -62,8 +62,8 @@ public sealed class Ball : Behaviour
         Config = config;
         Trigger.GameManager = gameManager;
         // Built with the pool, not at a ball's first throw or burst in play.
-        _shoot ??= new StepRoutine<Vec3>().Do(Launch).Wait(ShootLifetime).Do(StoreAway);
-        _explode ??= new StepRoutine().Do(Burst).Wait(ExplosionLifetime).Do(EndBurst);
+        _shoot ??= new StepRoutine<Vec3>().Do(Launch).Wait(ShootLifetime).Do(StoreAway).Reserve(1);
+        _explode ??= new StepRoutine().Do(Burst).Wait(ExplosionLifetime).Do(EndBurst).Reserve(1);
         _getCountStart ??= CountStart;
         _showCount ??= ShowCount;
         _showDamageOfScale ??= ShowDamageOfScale;

@@ -20,7 +20,8 @@ public abstract class Collider : Behaviour
     internal int Id;
     internal Rigidbody? Body;
     internal int BodyVersion = -1;
-    internal Transform[] BodyPath = [];
+    // Deep enough for a ball in a fighter's hand, so a throw and the next catch do not regrow it.
+    internal Transform[] BodyPath = new Transform[16];
     internal int BodyPathLength;
     internal Matrix4x4 CachedMatrix;
     internal int ShapeVersion;

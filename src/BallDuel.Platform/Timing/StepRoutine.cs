@@ -21,6 +21,13 @@ public sealed class StepRoutine
         return this;
     }
 
+    /// <summary>Makes runs ahead until <paramref name="runs"/> wait in the pool, so that many starts at once allocate nothing even the first time.</summary>
+    public StepRoutine Reserve(int runs)
+    {
+        _steps.Reserve(runs);
+        return this;
+    }
+
     /// <summary>A fresh run of the steps for <see cref="Behaviour.RunCoroutine"/> or <see cref="Behaviour.StartCoroutine"/>.</summary>
     public IEnumerator Begin() => _steps.Begin(0);
 }

@@ -38,6 +38,16 @@ public sealed class StepRoutine<T>
         return this;
     }
 
+    /// <summary>Makes runs ahead until <paramref name="runs"/> wait in the pool, so that many starts at once allocate nothing even the first time.</summary>
+    public StepRoutine<T> Reserve(int runs)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(runs);
+        var waiting = 0;
+        for (var run = _free; run != null; run = run.NextFree) waiting++;
+        for (; waiting < runs; waiting++) _free = new Run(this) { NextFree = _free };
+        return this;
+    }
+
     /// <summary>A fresh run of the steps for <see cref="Behaviour.RunCoroutine"/> or <see cref="Behaviour.StartCoroutine"/>.</summary>
     public IEnumerator Begin(T argument)
     {

@@ -98,6 +98,32 @@ public sealed class StepRoutineTests
     }
 
     [Fact]
+    public void Reserved_runs_carry_overlapping_starts_each_with_its_own_argument()
+    {
+        var scene = new Scene();
+        var owner = Live(scene);
+        var journal = new List<string>();
+        var routine = new StepRoutine<int>()
+            .Do(n => journal.Add($"{n} up"))
+            .Wait(0.1f)
+            .Do(n => journal.Add($"{n} down"))
+            .Reserve(2)
+            .Reserve(1);
+
+        var first = routine.Begin(1);
+        var second = routine.Begin(2);
+        Assert.NotSame(first, second);
+        owner.RunCoroutine(first);
+        owner.RunCoroutine(second);
+        for (var i = 0; i < 4; i++) scene.Step(0.05f);
+        // Both runs went back to the pool: the next two starts reuse them.
+        Assert.Contains(routine.Begin(3), new[] { first, second });
+
+        Assert.Equal(["1 up", "2 up", "1 down", "2 down"], journal);
+        Assert.Throws<ArgumentOutOfRangeException>(() => new StepRoutine().Reserve(-1));
+    }
+
+    [Fact]
     public void A_wait_of_no_fixed_length_is_refused()
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => new StepRoutine().Wait(-1f));
