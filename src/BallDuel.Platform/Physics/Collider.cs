@@ -19,7 +19,7 @@ public abstract class Collider : Behaviour
     internal int Slot = -1;
     internal int Id;
     internal Rigidbody? Body;
-    internal int BodyVersion = -1;
+    internal bool BodyResolved;
     // Deep enough for a ball in a fighter's hand, so a throw and the next catch do not regrow it.
     internal Transform[] BodyPath = new Transform[16];
     internal int BodyPathLength;

@@ -58,18 +58,19 @@ public sealed partial class Physics
         }
     }
 
-    // The owning body changes only when a body comes or goes (the version) or when a link of the
-    // parent chain between the collider and its body (or the root) changes.
+    // The owning body changes only when it leaves, when a body joins on a link of the parent chain
+    // between the collider and its body (or the root), or when a link of that chain changes.
     private bool BodyStillValid(Collider c)
     {
-        if (c.BodyVersion != _bodyVersion) return false;
+        if (!c.BodyResolved) return false;
         var path = c.BodyPath;
         var last = c.BodyPathLength - 1;
         for (var k = 0; k < last; k++)
         {
-            if (path[k].Parent != path[k + 1]) return false;
+            if (path[k].Parent != path[k + 1] || path[k].BodyJoinedStep == _stepCount) return false;
         }
-        return c.Body != null || path[last].Parent == null;
+        if (path[last].BodyJoinedStep == _stepCount) return false;
+        return c.Body != null ? c.Body.Index >= 0 : path[last].Parent == null;
     }
 
     private void ResolveBody(Collider c)
@@ -89,7 +90,7 @@ public sealed partial class Physics
         }
         c.Body = body;
         c.BodyPathLength = length;
-        c.BodyVersion = _bodyVersion;
+        c.BodyResolved = true;
     }
 
     private void Integrate(float dt)

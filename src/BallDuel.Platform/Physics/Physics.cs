@@ -33,7 +33,6 @@ public sealed partial class Physics
     private Vec3[] _bodyPivots = new Vec3[16];
     private Quat[] _bodyTurns = new Quat[16];
     private bool[] _bodyTurned = new bool[16];
-    private int _bodyVersion;
 
     private int[] _fixedSolids = new int[16];
     private int _fixedCount;
@@ -164,7 +163,7 @@ public sealed partial class Physics
         }
         c.Slot = slot;
         c.Id = _nextId++;
-        c.BodyVersion = -1;
+        c.BodyResolved = false;
         c.CachedShapeVersion = -1;
         _colliders[slot] = c;
         _slots[slot] = new SlotData { Id = c.Id, BodyIndex = -1 };
@@ -215,7 +214,7 @@ public sealed partial class Physics
             Array.Resize(ref _bodyPivots, _bodies.Count * 2);
             Array.Resize(ref _bodyTurns, _bodies.Count * 2);
         }
-        _bodyVersion++;
+        body.Transform.BodyJoinedStep = _stepCount + 1;
     }
 
     internal void RemoveBody(Rigidbody body)
@@ -231,7 +230,6 @@ public sealed partial class Physics
         }
         _bodies.RemoveAt(last);
         body.Index = -1;
-        _bodyVersion++;
     }
 
     private enum Motion : byte

@@ -17,6 +17,10 @@ public sealed class Transform : Component
     private bool _worldDirty = true;
     private PoseAccessors? _accessors;
 
+    // The physics step in which a rigid body that joined on this object is first seen, so that only
+    // colliders whose owner chain passes here look for their body again.
+    internal int BodyJoinedStep = -1;
+
     /// <summary>The parent, or null at the root.</summary>
     public Transform? Parent { get; private set; }
 

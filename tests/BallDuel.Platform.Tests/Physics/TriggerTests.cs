@@ -167,6 +167,23 @@ public sealed class TriggerTests
     }
 
     [Fact]
+    public void A_body_that_joins_on_an_ancestor_carries_the_collider_from_the_next_step()
+    {
+        var f = new PhysicsFixture();
+        f.Physics.Gravity = Vec3.Zero;
+        f.Box("Zone", Vec3.Zero, new Vec3(2, 2, 2), trigger: true);
+        var carrier = f.Object("Carrier", Vec3.Zero);
+        var middle = f.Object("Middle", Vec3.Zero, parent: carrier.Transform);
+        f.Sphere("Child", Vec3.Zero, 0.2f, trigger: true, parent: middle.Transform);
+        f.Step(2);
+        Assert.Empty(f.Log); // two static triggers
+
+        carrier.AddComponent<Rigidbody>().IsKinematic = true;
+        f.Step();
+        Assert.Equal(["Zone<-Child", "Child<-Zone"], f.Log);
+    }
+
+    [Fact]
     public void Layers_that_do_not_collide_raise_no_entries_until_switched_back()
     {
         var f = new PhysicsFixture();
