@@ -5,8 +5,8 @@ namespace BallDuel.Platform;
 
 public sealed partial class Physics
 {
-    // Trigger overlaps that lasted through the last step, each kept by the newer collider's slot (its
-    // higher id): up to a cache line of records inline per slot in one flat array, so the sweep's check
+    // Trigger overlaps that lasted through the last step, each kept by one of its colliders' slots:
+    // up to a cache line of records inline per slot in one flat array, so the sweep's check
     // of a pair reads one short run of memory instead of hashing into a table. A slot with more (a gate
     // full of balls) spills into one shared table, which only such slots consult. Records carry the step
     // they were last seen in.
@@ -19,40 +19,45 @@ public sealed partial class Physics
     private int _inlineTotal;
     private int _overlapCount;
 
-    // Records that the pair of the owner (the newer collider) and its partner was seen this step; true
-    // when the pair was already there (an overlap that goes on), false when it is new.
-    private bool MarkPair(int ownerSlot, int ownerId, int partnerId)
+    // Records that the pair of the scanning entry (the owner) and the other was seen this step; true
+    // when the pair was already there (an overlap that goes on), false when it is new. The sweep meets
+    // all of an entry's pairs in a row, so the owner's records stay in cache across them; a pair kept
+    // by the other side (the two swapped places in the order since) moves over to the owner.
+    private bool MarkPair(int ownerSlot, int ownerId, int otherSlot, int otherId)
     {
+        if (Find(ownerSlot, ownerId, otherId, _stamp)) return true;
+        var existed = Find(otherSlot, otherId, ownerId, 0);
         var count = _pairCount[ownerSlot];
-        var records = _pairInline.AsSpan(ownerSlot * InlinePairs, count);
-        for (var k = 0; k < records.Length; k++)
-        {
-            if (records[k].Partner != partnerId) continue;
-            records[k].Stamp = _stamp;
-            return true;
-        }
-        var key = ((long)ownerId << 32) | (uint)partnerId;
-        if (_spillCount[ownerSlot] > 0)
-        {
-            ref var value = ref CollectionsMarshal.GetValueRefOrNullRef(_spilled, key);
-            if (!Unsafe.IsNullRef(ref value))
-            {
-                value = ((long)ownerSlot << 32) | (uint)_stamp;
-                return true;
-            }
-        }
         if (count < InlinePairs)
         {
-            _pairInline[ownerSlot * InlinePairs + count] = new PairRecord { Partner = partnerId, Stamp = _stamp };
+            _pairInline[ownerSlot * InlinePairs + count] = new PairRecord { Partner = otherId, Stamp = _stamp };
             _pairCount[ownerSlot] = count + 1;
             _inlineTotal++;
         }
         else
         {
-            _spilled[key] = ((long)ownerSlot << 32) | (uint)_stamp;
+            _spilled[((long)ownerId << 32) | (uint)otherId] = ((long)ownerSlot << 32) | (uint)_stamp;
             _spillCount[ownerSlot]++;
         }
-        return false;
+        return existed;
+    }
+
+    // Whether the slot holds a record of the pair with the partner; if so, its stamp becomes the given
+    // one (this step's, or none when the record moves to the other side).
+    private bool Find(int slot, int id, int partnerId, int stamp)
+    {
+        var records = _pairInline.AsSpan(slot * InlinePairs, _pairCount[slot]);
+        for (var k = 0; k < records.Length; k++)
+        {
+            if (records[k].Partner != partnerId || records[k].Stamp == 0) continue;
+            records[k].Stamp = stamp;
+            return true;
+        }
+        if (_spillCount[slot] == 0) return false;
+        ref var value = ref CollectionsMarshal.GetValueRefOrNullRef(_spilled, ((long)id << 32) | (uint)partnerId);
+        if (Unsafe.IsNullRef(ref value) || (int)value == 0) return false;
+        value = ((long)slot << 32) | (uint)stamp;
+        return true;
     }
 
     // Drops the pairs not seen this step: they have separated, or lost a collider.

@@ -14,13 +14,17 @@ public sealed partial class Physics
     private int _axisB;
     private int _axisC = 1;
 
-    // Sorted entries bucketed by layer and trigger flag (bucket = layer * 2 + trigger).
-    private const int GroupSlots = 64;
+    // Sorted entries bucketed by layer and trigger flag (bucket = layer * 2 + trigger), each bucket in
+    // strips across the second axis and one group of wide boxes (group = bucket * Strips + strip).
+    private const int Buckets = 64;
+    private const int StripCount = 16;
+    private const int Strips = StripCount + 1;
+    private const int GroupSlots = Buckets * Strips;
     private SweepEntry[] _grouped = new SweepEntry[64];
     private readonly int[] _groupSize = new int[GroupSlots];
     private readonly int[] _groupStart = new int[GroupSlots];
     private readonly int[] _groupFill = new int[GroupSlots];
-    private readonly int[] _groupList = new int[GroupSlots];
+    private readonly int[] _groupList = new int[Buckets];
     private int _groupCount;
 
     private int _stamp;
@@ -106,42 +110,93 @@ public sealed partial class Physics
                 // Only pairs with a trigger on a side can raise entries, and only between layers that meet.
                 if (((ga | gb) & TriggerFlag) == 0) continue;
                 if ((maskA & (1u << (gb >> 1))) == 0) continue;
-                if (x == y) seen += SweepGroup(_groupStart[ga], _groupStart[ga] + _groupSize[ga]);
-                else seen += SweepGroups(_groupStart[ga], _groupStart[ga] + _groupSize[ga], _groupStart[gb], _groupStart[gb] + _groupSize[gb]);
+                seen += x == y ? SweepBucket(ga) : SweepBuckets(ga, gb);
             }
         }
         DropUnseenPairs(seen);
     }
 
-    // Buckets the sorted entries by layer and trigger flag, each bucket keeping the sweep order, so the
-    // sweep never walks past candidates that could not pair (two solids, or layers that do not meet).
+    // Within a bucket, a narrow box meets only narrow boxes of its own strip and the next, and the wide
+    // ones; each pair is met once.
+    private int SweepBucket(int bucket)
+    {
+        var g = bucket * Strips;
+        var seen = 0;
+        for (var s = 0; s < StripCount; s++)
+        {
+            seen += SweepGroup(g + s);
+            if (s + 1 < StripCount) seen += SweepGroups(g + s, g + s + 1);
+            seen += SweepGroups(g + s, g + StripCount);
+        }
+        return seen + SweepGroup(g + StripCount);
+    }
+
+    private int SweepBuckets(int bucketA, int bucketB)
+    {
+        var a = bucketA * Strips;
+        var b = bucketB * Strips;
+        var seen = 0;
+        for (var s = 0; s < StripCount; s++)
+        {
+            seen += SweepGroups(a + s, b + s);
+            if (s + 1 < StripCount) seen += SweepGroups(a + s, b + s + 1) + SweepGroups(a + s + 1, b + s);
+            seen += SweepGroups(a + s, b + StripCount) + SweepGroups(a + StripCount, b + s);
+        }
+        return seen + SweepGroups(a + StripCount, b + StripCount);
+    }
+
+    // Buckets the sorted entries by layer and trigger flag, and each bucket by strips across the second
+    // axis no narrower than a typical box, each group keeping the sweep order, so the sweep never walks
+    // past candidates that could not pair (two solids, layers that do not meet, or boxes far apart
+    // across the lane). A box wider than a strip goes in its bucket's wide group, which meets every strip.
     private void GroupEntries(int count)
     {
         if (_grouped.Length < _sweep.Length) _grouped = new SweepEntry[_sweep.Length];
         Array.Clear(_groupSize);
+        var lo = float.PositiveInfinity;
+        var hi = float.NegativeInfinity;
+        var extent = 0f;
         for (var i = 0; i < count; i++)
         {
             ref var e = ref _sweep[i];
-            _groupSize[(e.Layer << 1) | (e.Flags & TriggerFlag)]++;
+            lo = MathF.Min(lo, e.MinB);
+            hi = MathF.Max(hi, e.MinB);
+            extent += e.MaxB - e.MinB;
+        }
+        var width = MathF.Max(count > 0 ? 2f * extent / count : 0f, (hi - lo) / StripCount);
+        if (!(width > 0f) || !float.IsFinite(width)) width = float.PositiveInfinity;
+        for (var i = 0; i < count; i++)
+        {
+            ref var e = ref _sweep[i];
+            var strip = e.MaxB - e.MinB > width ? StripCount : Math.Min(StripCount - 1, (int)((e.MinB - lo) / width));
+            e.Group = (((e.Layer << 1) | (e.Flags & TriggerFlag)) * Strips) + strip;
+            _groupSize[e.Group]++;
         }
         _groupCount = 0;
         var start = 0;
-        for (var g = 0; g < GroupSlots; g++)
+        for (var bucket = 0; bucket < Buckets; bucket++)
         {
-            _groupStart[g] = _groupFill[g] = start;
-            start += _groupSize[g];
-            if (_groupSize[g] > 0) _groupList[_groupCount++] = g;
+            var used = false;
+            for (var g = bucket * Strips; g < (bucket + 1) * Strips; g++)
+            {
+                _groupStart[g] = _groupFill[g] = start;
+                start += _groupSize[g];
+                used |= _groupSize[g] > 0;
+            }
+            if (used) _groupList[_groupCount++] = bucket;
         }
         for (var i = 0; i < count; i++)
         {
             ref var e = ref _sweep[i];
-            _grouped[_groupFill[(e.Layer << 1) | (e.Flags & TriggerFlag)]++] = e;
+            _grouped[_groupFill[e.Group]++] = e;
         }
     }
 
-    // Pairs within one bucket, which holds triggers of one layer that meets itself.
-    private int SweepGroup(int from, int to)
+    // Pairs within one group, which holds triggers of one layer that meets itself.
+    private int SweepGroup(int group)
     {
+        var from = _groupStart[group];
+        var to = from + _groupSize[group];
         var seen = 0;
         var entries = _grouped;
         for (var i = from; i < to; i++)
@@ -157,11 +212,15 @@ public sealed partial class Physics
         return seen;
     }
 
-    // Pairs across two buckets whose layers meet, at least one of them triggers: a merged walk of the two
+    // Pairs across two groups whose layers meet, at least one of them triggers: a merged walk of the two
     // sorted runs, each entry scanning the other run from where it starts, so each pair is met once, the
     // earlier-starting box first.
-    private int SweepGroups(int fromA, int toA, int fromB, int toB)
+    private int SweepGroups(int groupA, int groupB)
     {
+        var fromA = _groupStart[groupA];
+        var toA = fromA + _groupSize[groupA];
+        var fromB = _groupStart[groupB];
+        var toB = fromB + _groupSize[groupB];
         var seen = 0;
         var entries = _grouped;
         var i = fromA;
@@ -213,7 +272,7 @@ public sealed partial class Physics
             return false;
         }
         var aFirst = a.Id < b.Id;
-        var existed = aFirst ? MarkPair(b.Slot, b.Id, a.Id) : MarkPair(a.Slot, a.Id, b.Id);
+        var existed = MarkPair(a.Slot, a.Id, b.Slot, b.Id);
         if (!existed)
         {
             if (aFirst) AddPending(((long)a.Id << 32) | (uint)b.Id, a.Slot, a.Id, b.Slot, b.Id);
@@ -321,6 +380,7 @@ public sealed partial class Physics
         public int Slot;
         public int Id;
         public int Layer;
+        public int Group;
         public int BodyIndex;
         public Vec3 Center;
         public float Radius;

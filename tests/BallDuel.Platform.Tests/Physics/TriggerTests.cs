@@ -214,6 +214,69 @@ public sealed class TriggerTests
         for (var i = 0; i < 200; i++) Assert.Equal(1, f.Log.Count(e => e == $"Gate<-B{i}"));
         Assert.Equal(400, f.Log.Count(e => e.StartsWith("Gate<-", StringComparison.Ordinal) || e.EndsWith("<-Gate", StringComparison.Ordinal)));
     }
+
+    // A crowd of small spheres and a few wide boxes, dense enough that some colliders hold many pairs,
+    // jostled so that overlaps begin, end and swap places in the sweep's order: each step's entries
+    // are exactly the pairs that newly overlap, told to both sides, and the count of lasting overlaps
+    // is exactly the pairs that overlap now.
+    [Fact]
+    public void A_jostled_crowd_enters_exactly_the_pairs_that_newly_overlap()
+    {
+        var f = new PhysicsFixture();
+        f.Physics.Gravity = Vec3.Zero;
+        var random = new System.Random(5);
+        var walls = new List<BoxCollider>();
+        for (var k = 0; k < 3; k++) walls.Add(f.Box($"W{k}", new Vec3(0, 0, -6 + 6 * k), new Vec3(20, 1, 0.5f), trigger: true));
+        var spheres = new List<SphereCollider>();
+        for (var i = 0; i < 300; i++)
+        {
+            var position = new Vec3(random.NextSingle() * 20 - 10, random.NextSingle() - 0.5f, random.NextSingle() * 20 - 10);
+            spheres.Add(f.Sphere($"S{i}", position, 0.2f + random.NextSingle() * 0.5f, trigger: true, body: BodyKind.Kinematic));
+        }
+
+        var before = new HashSet<string>();
+        for (var round = 0; round < 6; round++)
+        {
+            var now = new HashSet<string>();
+            for (var i = 0; i < spheres.Count; i++)
+            {
+                var a = spheres[i];
+                for (var j = i + 1; j < spheres.Count; j++)
+                {
+                    var b = spheres[j];
+                    var rr = a.Radius + b.Radius;
+                    if (Vec3.DistanceSquared(a.Transform.Position, b.Transform.Position) <= rr * rr) now.Add(Pair(a, b));
+                }
+                foreach (var wall in walls)
+                {
+                    var bounds = wall.Bounds;
+                    var c = a.Transform.Position;
+                    if (Vec3.DistanceSquared(Vec3.Clamp(c, bounds.Min, bounds.Max), c) <= a.Radius * a.Radius) now.Add(Pair(a, wall));
+                }
+            }
+            f.Log.Clear();
+            f.Step();
+
+            var expected = now.Where(p => !before.Contains(p)).ToList();
+            Assert.True(expected.Count > 20, $"round {round} has only {expected.Count} new pairs");
+            var heard = f.Log.Select(e => e.Split("<-")).ToList();
+            Assert.Equal(expected.Count * 2, heard.Count);
+            Assert.Equal(expected.Order(StringComparer.Ordinal), heard.Select(e => Pair(e[0], e[1])).Distinct().Order(StringComparer.Ordinal));
+            Assert.All(heard, e => Assert.Contains([e[1], e[0]], heard));
+            Assert.Equal(now.Count, f.Physics.OverlapCount);
+
+            before = now;
+            foreach (var sphere in spheres)
+            {
+                var jolt = new Vec3(random.NextSingle() - 0.5f, 0, random.NextSingle() - 0.5f) * 0.8f;
+                sphere.Transform.Position += jolt;
+            }
+        }
+    }
+
+    private static string Pair(Collider a, Collider b) => Pair(a.Name, b.Name);
+
+    private static string Pair(string a, string b) => string.CompareOrdinal(a, b) < 0 ? $"{a}|{b}" : $"{b}|{a}";
 }
 
 public sealed class LaneStreamTests
