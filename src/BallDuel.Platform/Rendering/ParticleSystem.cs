@@ -34,6 +34,9 @@ public sealed class ParticleSystem : Behaviour
     [Authored] internal bool _scaleWithHierarchy;
 
     private Particle[] _particles = [];
+
+    // The whole buffer, for tests of its reuse.
+    internal Particle[] Buffer => _particles;
     private int _count;
     private bool _playing;
     private bool _emitting;
@@ -193,6 +196,15 @@ public sealed class ParticleSystem : Behaviour
     }
 
     /// <inheritdoc/>
+    protected override void OnDestroy()
+    {
+        // The next system of this size, in this level or the next, takes over the buffer.
+        _count = 0;
+        Scene?.Rendering.ParticleBuffers.Return(_particles);
+        _particles = [];
+    }
+
+    /// <inheritdoc/>
     protected override void OnEnable()
     {
         LiveScene.Rendering.Register(this);
@@ -327,9 +339,11 @@ public sealed class ParticleSystem : Behaviour
 
     private void Reallocate()
     {
-        var next = new Particle[_maxParticles];
+        var buffers = Scene?.Rendering.ParticleBuffers;
+        var next = buffers?.Rent(_maxParticles) ?? new Particle[_maxParticles];
         _count = Math.Min(_count, next.Length);
         Array.Copy(_particles, next, Math.Min(_particles.Length, _count));
+        buffers?.Return(_particles);
         _particles = next;
     }
 

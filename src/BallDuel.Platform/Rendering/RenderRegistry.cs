@@ -4,6 +4,9 @@ namespace BallDuel.Platform;
 public sealed class RenderRegistry
 {
     private readonly List<Camera> _cameras = new();
+
+    /// <summary>Buffers of destroyed particle systems, for the next ones.</summary>
+    internal ParticleBuffers ParticleBuffers { get; } = new();
     private readonly List<DirectionalLight> _lights = new();
     private readonly List<MeshRenderer> _renderers = new();
     private readonly List<ParticleSystem> _particleSystems = new();

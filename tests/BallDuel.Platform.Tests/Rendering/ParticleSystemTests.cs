@@ -197,6 +197,35 @@ public sealed class ParticleSystemTests
     }
 
     [Fact]
+    public void A_destroyed_systems_buffer_serves_the_next_of_its_size_which_shows_only_its_own_particles()
+    {
+        var red = new Rgba(1f, 0f, 0f, 1f);
+        var old = Spawn(p =>
+        {
+            p._burstCount = 12;
+            p._maxParticles = 20;
+            p._startLifetime = 10f;
+            p._startColor = red;
+        });
+        var buffer = old.Buffer;
+        _scene.DestroyImmediate(old.GameObject);
+
+        var next = Spawn(p =>
+        {
+            p._burstCount = 3;
+            p._maxParticles = 20;
+            p._startLifetime = 10f;
+        });
+        var other = Spawn(p => p._maxParticles = 30);
+
+        Assert.Same(buffer, next.Buffer);
+        Assert.Equal(3, next.ParticleCount);
+        foreach (var particle in next.Particles) Assert.Equal(Rgba.White, particle.Color);
+        Assert.NotSame(buffer, other.Buffer);
+        Assert.Equal(30, other.Buffer.Length);
+    }
+
+    [Fact]
     public void Registry_lists_active_systems_and_deactivation_stops_and_clears()
     {
         var a = Spawn(p => p._burstCount = 3);
