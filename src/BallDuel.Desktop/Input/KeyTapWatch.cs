@@ -14,52 +14,22 @@ internal sealed class KeyTapWatch : IDisposable
     private const int KeycodeOffset = 20; // the key symbol, after the scancode
     private const int NonPrintable = 1 << 30; // keycodes of keys without a character: scancode | this
 
-    private static readonly string[] LibraryNames = ["SDL2", "libSDL2-2.0.so.0", "libSDL2-2.0.0.dylib", "SDL2.dll"];
-
     private readonly int[] _presses = new int[Enum.GetValues<Key>().Length];
     private readonly int[] _releases = new int[Enum.GetValues<Key>().Length];
-    private EventFilter? _filter; // kept alive here: SDL holds only the function pointer
-    private WatchCall? _remove;
+    private readonly SdlEventWatch _watch;
 
-    private KeyTapWatch()
-    {
-    }
+    private KeyTapWatch() => _watch = SdlEventWatch.Start(OnEvent);
 
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    private delegate int EventFilter(IntPtr userData, IntPtr sdlEvent);
-
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    private delegate void WatchCall(EventFilter filter, IntPtr userData);
-
-    public bool IsWatching => _filter != null;
+    public bool IsWatching => _watch.IsWatching;
 
     /// Watches SDL's events when its library is loaded in this process; otherwise a watch that sees nothing.
-    public static KeyTapWatch Start()
-    {
-        var watch = new KeyTapWatch();
-        foreach (var name in LibraryNames)
-        {
-            if (!NativeLibrary.TryLoad(name, typeof(KeyTapWatch).Assembly, null, out var library)) continue;
-            if (!NativeLibrary.TryGetExport(library, "SDL_AddEventWatch", out var add)) continue;
-            if (!NativeLibrary.TryGetExport(library, "SDL_DelEventWatch", out var remove)) continue;
-            watch._filter = watch.OnEvent;
-            watch._remove = Marshal.GetDelegateForFunctionPointer<WatchCall>(remove);
-            Marshal.GetDelegateForFunctionPointer<WatchCall>(add)(watch._filter, IntPtr.Zero);
-            break;
-        }
-        return watch;
-    }
+    public static KeyTapWatch Start() => new();
 
     /// Presses and releases of <paramref name="key"/> since the last call for it, and starts counting it afresh.
     public (int Presses, int Releases) Take(Key key) =>
         (Interlocked.Exchange(ref _presses[(int)key], 0), Interlocked.Exchange(ref _releases[(int)key], 0));
 
-    public void Dispose()
-    {
-        if (_filter == null) return;
-        _remove?.Invoke(_filter, IntPtr.Zero);
-        _filter = null;
-    }
+    public void Dispose() => _watch.Dispose();
 
     /// The engine's key for an SDL keycode, or <see cref="Key.None"/>.
     public static Key KeyOf(int keycode) => keycode switch
@@ -92,15 +62,14 @@ internal sealed class KeyTapWatch : IDisposable
         _ => Key.None,
     };
 
-    private int OnEvent(IntPtr userData, IntPtr sdlEvent)
+    private void OnEvent(IntPtr sdlEvent)
     {
         var type = (uint)Marshal.ReadInt32(sdlEvent);
-        if (type is not (KeyDownEvent or KeyUpEvent)) return 1;
-        if (type == KeyDownEvent && Marshal.ReadByte(sdlEvent, RepeatOffset) != 0) return 1;
+        if (type is not (KeyDownEvent or KeyUpEvent)) return;
+        if (type == KeyDownEvent && Marshal.ReadByte(sdlEvent, RepeatOffset) != 0) return;
         var key = KeyOf(Marshal.ReadInt32(sdlEvent, KeycodeOffset));
-        if (key == Key.None) return 1;
+        if (key == Key.None) return;
         if (type == KeyDownEvent) Interlocked.Increment(ref _presses[(int)key]);
         else Interlocked.Increment(ref _releases[(int)key]);
-        return 1;
     }
 }

@@ -13,60 +13,29 @@ internal sealed class MouseButtonWatch : IDisposable
     private const int ButtonOffset = 16; // after type, timestamp, windowID and which: four 32-bit fields
     private const byte LeftButton = 1;
 
-    private static readonly string[] LibraryNames = ["SDL2", "libSDL2-2.0.so.0", "libSDL2-2.0.0.dylib", "SDL2.dll"];
-
-    private EventFilter? _filter; // kept alive here: SDL holds only the function pointer
-    private WatchCall? _remove;
+    private readonly SdlEventWatch _watch;
     private int _presses;
     private int _releases;
 
-    private MouseButtonWatch()
-    {
-    }
+    private MouseButtonWatch() => _watch = SdlEventWatch.Start(OnEvent);
 
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    private delegate int EventFilter(IntPtr userData, IntPtr sdlEvent);
-
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    private delegate void WatchCall(EventFilter filter, IntPtr userData);
-
-    public bool IsWatching => _filter != null;
+    public bool IsWatching => _watch.IsWatching;
 
     /// Watches SDL's events when its library is loaded in this process; otherwise a watch that sees nothing.
-    public static MouseButtonWatch Start()
-    {
-        var watch = new MouseButtonWatch();
-        foreach (var name in LibraryNames)
-        {
-            if (!NativeLibrary.TryLoad(name, typeof(MouseButtonWatch).Assembly, null, out var library)) continue;
-            if (!NativeLibrary.TryGetExport(library, "SDL_AddEventWatch", out var add)) continue;
-            if (!NativeLibrary.TryGetExport(library, "SDL_DelEventWatch", out var remove)) continue;
-            watch._filter = watch.OnEvent;
-            watch._remove = Marshal.GetDelegateForFunctionPointer<WatchCall>(remove);
-            Marshal.GetDelegateForFunctionPointer<WatchCall>(add)(watch._filter, IntPtr.Zero);
-            break;
-        }
-        return watch;
-    }
+    public static MouseButtonWatch Start() => new();
 
     /// Presses and releases since the last call, and starts counting afresh.
     public (int Presses, int Releases) Take() =>
         (Interlocked.Exchange(ref _presses, 0), Interlocked.Exchange(ref _releases, 0));
 
-    public void Dispose()
-    {
-        if (_filter == null) return;
-        _remove?.Invoke(_filter, IntPtr.Zero);
-        _filter = null;
-    }
+    public void Dispose() => _watch.Dispose();
 
-    private int OnEvent(IntPtr userData, IntPtr sdlEvent)
+    private void OnEvent(IntPtr sdlEvent)
     {
         var type = (uint)Marshal.ReadInt32(sdlEvent);
-        if (type is not (MouseButtonDown or MouseButtonUp)) return 1;
-        if (Marshal.ReadByte(sdlEvent, ButtonOffset) != LeftButton) return 1;
+        if (type is not (MouseButtonDown or MouseButtonUp)) return;
+        if (Marshal.ReadByte(sdlEvent, ButtonOffset) != LeftButton) return;
         if (type == MouseButtonDown) Interlocked.Increment(ref _presses);
         else Interlocked.Increment(ref _releases);
-        return 1;
     }
 }
