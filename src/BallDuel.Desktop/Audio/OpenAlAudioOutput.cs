@@ -4,12 +4,14 @@ using Microsoft.Xna.Framework.Audio;
 namespace BallDuel.Desktop;
 
 /// The scene's sound played through OpenAL (MonoGame's sound effects). Each clip becomes a 16-bit
-/// sound effect the first time it plays; each voice is one instance of it. Gains arrive already
+/// sound effect the first time it plays; each voice is one instance of it, and an instance that has
+/// finished waits to play that clip again, so sounds in play make no garbage. Gains arrive already
 /// multiplied through the mixer's decibel volumes.
 internal sealed class OpenAlAudioOutput : IAudioOutput, IDisposable
 {
     private readonly Dictionary<AudioClip, SoundEffect?> _effects = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<int, SoundEffectInstance> _voices = new();
+    private readonly Dictionary<int, Voice> _voices = new();
+    private readonly Dictionary<SoundEffect, Stack<SoundEffectInstance>> _idle = new(ReferenceEqualityComparer.Instance);
     private readonly List<int> _finished = new();
     private readonly Log _log;
     private int _next;
@@ -22,6 +24,9 @@ internal sealed class OpenAlAudioOutput : IAudioOutput, IDisposable
 
     /// Clips made into sound effects so far.
     public int ClipCount => _effects.Count;
+
+    /// Instances made so far; a finished one plays its clip again before a new one is made.
+    public int InstancesMade { get; private set; }
 
     /// Opens the audio device, or says in one log line why the game stays silent and returns null.
     public static OpenAlAudioOutput? TryOpen(Log log)
@@ -54,7 +59,7 @@ internal sealed class OpenAlAudioOutput : IAudioOutput, IDisposable
         var voice = ++_next;
         var effect = Effect(clip);
         if (effect == null) return voice;
-        var instance = effect.CreateInstance();
+        var instance = Instance(effect);
         instance.IsLooped = loop;
         instance.Volume = Gain(gain);
         try
@@ -64,55 +69,73 @@ internal sealed class OpenAlAudioOutput : IAudioOutput, IDisposable
         catch (InstancePlayLimitException)
         {
             // Too many sounds at once: this one is dropped, the game goes on.
-            instance.Dispose();
+            Release(effect, instance);
             if (!_warnedLimit) _log.Warning($"too many sounds at once; '{clip.Name}' and later ones beyond the limit are not heard");
             _warnedLimit = true;
             return voice;
         }
-        _voices.Add(voice, instance);
+        _voices.Add(voice, new Voice(effect, instance));
         return voice;
     }
 
     public void Stop(int voice)
     {
-        if (!_voices.Remove(voice, out var instance)) return;
-        instance.Stop();
-        instance.Dispose();
+        if (!_voices.Remove(voice, out var playing)) return;
+        playing.Instance.Stop();
+        Release(playing.Effect, playing.Instance);
     }
 
     /// The gain a voice plays at, or null when it is not playing.
-    public float? VoiceGain(int voice) => _voices.TryGetValue(voice, out var instance) ? instance.Volume : null;
+    public float? VoiceGain(int voice) => _voices.TryGetValue(voice, out var playing) ? playing.Instance.Volume : null;
 
     public void SetGain(int voice, float gain)
     {
-        if (_voices.TryGetValue(voice, out var instance)) instance.Volume = Gain(gain);
+        if (_voices.TryGetValue(voice, out var playing)) playing.Instance.Volume = Gain(gain);
     }
 
     /// Once a frame: lets go of voices that have played to their end.
     public void Update()
     {
-        foreach (var (voice, instance) in _voices)
+        foreach (var (voice, playing) in _voices)
         {
-            if (instance.State == SoundState.Stopped) _finished.Add(voice);
+            if (playing.Instance.State == SoundState.Stopped) _finished.Add(voice);
         }
         for (var i = 0; i < _finished.Count; i++)
         {
-            _voices.Remove(_finished[i], out var instance);
-            instance!.Dispose();
+            _voices.Remove(_finished[i], out var playing);
+            Release(playing.Effect, playing.Instance);
         }
         _finished.Clear();
     }
 
     public void Dispose()
     {
-        foreach (var instance in _voices.Values)
+        foreach (var playing in _voices.Values)
         {
-            instance.Stop();
-            instance.Dispose();
+            playing.Instance.Stop();
+            playing.Instance.Dispose();
         }
         _voices.Clear();
+        foreach (var idle in _idle.Values)
+        {
+            while (idle.TryPop(out var instance)) instance.Dispose();
+        }
+        _idle.Clear();
         foreach (var effect in _effects.Values) effect?.Dispose();
         _effects.Clear();
+    }
+
+    private SoundEffectInstance Instance(SoundEffect effect)
+    {
+        if (_idle.TryGetValue(effect, out var idle) && idle.TryPop(out var instance)) return instance;
+        InstancesMade++;
+        return effect.CreateInstance();
+    }
+
+    private void Release(SoundEffect effect, SoundEffectInstance instance)
+    {
+        if (!_idle.TryGetValue(effect, out var idle)) _idle.Add(effect, idle = new Stack<SoundEffectInstance>());
+        idle.Push(instance);
     }
 
     // Null for a clip the device cannot play (said once in the log); it stays silent.
@@ -147,4 +170,6 @@ internal sealed class OpenAlAudioOutput : IAudioOutput, IDisposable
     }
 
     private static float Gain(float gain) => float.IsNaN(gain) ? 0f : Math.Clamp(gain, 0f, 1f);
+
+    private readonly record struct Voice(SoundEffect Effect, SoundEffectInstance Instance);
 }

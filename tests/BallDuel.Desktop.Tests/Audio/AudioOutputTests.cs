@@ -56,6 +56,26 @@ public sealed class AudioOutputTests : IDisposable
     }
 
     [Fact]
+    public void A_finished_or_stopped_voice_is_played_again_before_a_new_one_is_made()
+    {
+        var clip = Tone(0.02f);
+        _output.Play(clip, loop: false, gain: 1f);
+        for (var i = 0; i < 500 && _output.VoiceCount > 0; i++)
+        {
+            Thread.Sleep(10);
+            _output.Update();
+        }
+        var again = _output.Play(clip, loop: true, gain: 0.5f);
+        Assert.Equal(1, _output.InstancesMade);
+        Assert.Equal(0.5f, _output.VoiceGain(again)!.Value, 3);
+        _output.Stop(again);
+        _output.Play(clip, loop: false, gain: 1f);
+        _output.Play(clip, loop: false, gain: 1f); // two at once need two
+        Assert.Equal(2, _output.InstancesMade);
+        Assert.Equal(2, _output.VoiceCount);
+    }
+
+    [Fact]
     public void A_source_plays_at_its_volume_times_the_mixer_group_decibels()
     {
         _scene.Audio.Output = _output;
