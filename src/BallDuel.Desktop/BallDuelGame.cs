@@ -18,6 +18,7 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
     private readonly HostContext _host;
     private readonly StartupPhases? _startup;
     private readonly SpritePainting? _painting;
+    private readonly GameBuild? _build;
     private readonly GraphicsDeviceManager _graphics;
     private readonly DesktopInput _input = new();
     private readonly WindowKeeper _window;
@@ -36,15 +37,16 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
     private int _statusFrames;
     private volatile bool _exitRequested;
 
-    internal BallDuelGame(HostContext host, StartupPhases? startup = null, SpritePainting? painting = null)
+    // With a build, the game is still being built on a worker: until the content loads, the window
+    // touches nothing of the host but its options and settings.
+    internal BallDuelGame(HostContext host, StartupPhases? startup = null, SpritePainting? painting = null, GameBuild? build = null)
     {
         _host = host;
         _startup = startup;
         _painting = painting;
+        _build = build;
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = host.Scene.Screen.Width,
-            PreferredBackBufferHeight = host.Scene.Screen.Height,
             SynchronizeWithVerticalRetrace = true,
             PreferredDepthStencilFormat = DepthFormat.Depth24Stencil8,
             GraphicsProfile = GraphicsProfile.HiDef,
@@ -78,6 +80,12 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         _startup?.Mark("window");
+        if (_build != null)
+        {
+            var built = _build.Join();
+            _startup?.Mark("scene_wait");
+            _startup?.Beside("scene", built);
+        }
         var log = _host.Scene.Log;
         // Room for a busy interface from the start, so the batch does not grow (and allocate) in play.
         _batch = new SpriteBatch(GraphicsDevice, 2048);

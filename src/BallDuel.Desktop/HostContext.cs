@@ -31,7 +31,7 @@ public sealed class HostContext
     public string DataDirectory { get; }
 
     /// The player's settings (volumes, full screen, the window's place), shared by the game and the window.
-    public GameSettings Settings => Session.Game.Settings;
+    public GameSettings Settings => Session.Settings;
 
     /// The debug options the overlay shows (F1 or the backquote key); the game registers its actions here.
     public DebugPanel DebugPanel { get; }
@@ -46,6 +46,15 @@ public sealed class HostContext
     /// replays a recorded run instead of reading the devices.
     public static HostContext Create(HostOptions options, Action<LogEntry> logLine, Recording? recording = null)
     {
+        var host = Open(options, logLine, recording);
+        host.BuildGame();
+        return host;
+    }
+
+    /// Everything but the game itself: the data folder, the store, the settings the window opens with,
+    /// the recorder or the replay. <see cref="BuildGame"/> then builds the game.
+    internal static HostContext Open(HostOptions options, Action<LogEntry> logLine, Recording? recording = null)
+    {
         var dataDirectory = DataFolder.Resolve(options.DataDirectory, out var homeProblem);
         if (homeProblem != null) logLine(new LogEntry(LogLevel.Warning, homeProblem));
         var debugPanel = new DebugPanel();
@@ -59,11 +68,15 @@ public sealed class HostContext
             ScreenHeight = BallDuelGame.DefaultHeight,
         };
         // A player's run survives a fault: it is logged and the next frame goes on.
-        var session = GameSession.Boot(boot with { Log = logLine, DebugPanel = debugPanel, RethrowExceptions = false });
+        var session = GameSession.Open(boot with { Log = logLine, DebugPanel = debugPanel, RethrowExceptions = false });
         return new HostContext(options, dataDirectory, debugPanel, session)
         {
             Recorder = options.RecordPath != null ? ReplayRecorder.Attach(session, options.RecordPath) : null,
             Replay = recording != null ? new ReplayPlayer(recording, session) : null,
         };
     }
+
+    /// Builds and boots the game of an opened host: pure managed work that needs no window, so it may
+    /// run on a worker while the window opens, as long as nothing else touches the host until it returns.
+    internal void BuildGame() => Session.BuildGame();
 }

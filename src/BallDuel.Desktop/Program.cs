@@ -41,12 +41,13 @@ public static class Program
                 return CommandLine.UsageError;
             }
         }
-        var host = HostContext.Create(options, WriteLogLine, recording);
-        startup.Mark("scene");
+        var host = HostContext.Open(options, WriteLogLine, recording);
+        startup.Mark("open");
+        var build = GameBuild.Start(host);
         try
         {
             int exitCode;
-            using (var game = new BallDuelGame(host, startup, sprites))
+            using (var game = new BallDuelGame(host, startup, sprites, build))
             {
                 using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop(game));
                 using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop(game));
@@ -60,6 +61,7 @@ public static class Program
         }
         catch (Exception e) when (DisplayCheck.IsDisplayFailure(e))
         {
+            build.Settle();
             host.Recorder?.Dispose();
             Console.Error.WriteLine($"BallDuel: cannot open a window on display '{Environment.GetEnvironmentVariable("DISPLAY")}': {DisplayCheck.FirstLine(e.Message)}");
             return NoDisplay;

@@ -12,7 +12,9 @@ public sealed partial class GameSession : IDisposable
     private readonly List<DebugAction> _pickedActions = new();
     private readonly List<KeyValuePair<string, string>> _initialPreferences = new();
 
+    private readonly Config? _config;
     private IDisposable? _ownedStore;
+    private bool _built;
 
     private GameSession(SessionOptions options, Scene scene, IPreferenceStore preferences, AnalyticsService analytics)
     {
@@ -21,6 +23,7 @@ public sealed partial class GameSession : IDisposable
         Preferences = preferences;
         Analytics = analytics;
         DebugPanel = options.DebugPanel;
+        _config = options.Config;
         if (DebugPanel != null) DebugPanel.Invoking += _pickedActions.Add;
     }
 
@@ -31,6 +34,9 @@ public sealed partial class GameSession : IDisposable
     public GameScene Game { get; private set; } = null!;
 
     public IPreferenceStore Preferences { get; }
+
+    /// The player's settings, read when the session opened; the game plays with these.
+    public GameSettings Settings { get; private set; } = null!;
 
     public AnalyticsService Analytics { get; }
 
@@ -57,6 +63,16 @@ public sealed partial class GameSession : IDisposable
     /// Builds the scene and boots the game: the first level is built before this returns.
     public static GameSession Boot(SessionOptions options)
     {
+        var session = Open(options);
+        session.BuildGame();
+        return session;
+    }
+
+    /// Opens the session without building the game yet: the scene, the store, the analytics and the
+    /// player's settings are ready, so a host can open its window with the settings while
+    /// <see cref="BuildGame"/> runs on another thread.
+    public static GameSession Open(SessionOptions options)
+    {
         ArgumentNullException.ThrowIfNull(options);
         var scene = new Scene(options.Seed) { RethrowExceptions = options.RethrowExceptions };
         if (options.Log != null) scene.Log.Written += options.Log;
@@ -71,13 +87,23 @@ public sealed partial class GameSession : IDisposable
         {
             if (preferences.HasKey(key)) session._initialPreferences.Add(new(key, preferences.GetString(key)));
         }
-        using (session.Home.Enter())
-        {
-            var services = new GameServices(preferences, analytics, new SocialService(), options.DebugPanel);
-            session.Game = GameScene.Build(scene, services, options.Config);
-        }
-        session.ResolveFlow();
+        session.Settings = GameSettings.Load(preferences, scene.Log);
         return session;
+    }
+
+    /// Builds the game into the scene and boots it: the first level is built before this returns. It
+    /// may run on another thread than the frames, as long as nothing else touches the session meanwhile:
+    /// nothing in it is tied to the thread it runs on, and the service locator's home is entered here.
+    public void BuildGame()
+    {
+        if (_built) throw new InvalidOperationException("the game is built already");
+        _built = true;
+        using (Home.Enter())
+        {
+            var services = new GameServices(Preferences, Analytics, new SocialService(), DebugPanel, Settings);
+            Game = GameScene.Build(Scene, services, _config);
+        }
+        ResolveFlow();
     }
 
     /// Steps one frame of <paramref name="deltaTime"/> seconds with the input the host built for it;

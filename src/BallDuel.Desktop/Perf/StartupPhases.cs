@@ -5,11 +5,13 @@ using System.Text;
 namespace BallDuel.Desktop;
 
 /// How long each phase of the start took, from the process's start to the first frame on screen, so a
-/// slow start can be told apart: the runtime, building the scene, the window and GL, the textures, the
-/// font, the renderer, the first frame.
+/// slow start can be told apart: the runtime, opening the store, the window and GL, the wait for the
+/// game's build, the textures, the font, the renderer, the first frame; and the phases that ran beside
+/// those on another thread (building the game), which the total does not count again.
 internal sealed class StartupPhases
 {
     private readonly List<(string Name, double Ms)> _phases = new();
+    private readonly List<(string Name, double Ms)> _beside = new();
     private readonly long _created = Stopwatch.GetTimestamp();
     private long _mark;
 
@@ -33,7 +35,11 @@ internal sealed class StartupPhases
         _mark = now;
     }
 
-    /// "start: runtime_ms=… scene_ms=… … total_ms=…", the total counted from the process's start.
+    /// Records a phase that ran on another thread beside the others.
+    public void Beside(string name, TimeSpan took) => _beside.Add((name, took.TotalMilliseconds));
+
+    /// "start: runtime_ms=… open_ms=… … total_ms=… | beside: scene_ms=…", the total counted from the
+    /// process's start.
     public string Line()
     {
         var line = new StringBuilder("start:");
@@ -44,6 +50,8 @@ internal sealed class StartupPhases
             total += ms;
         }
         line.Append(CultureInfo.InvariantCulture, $" total_ms={total:0}");
+        if (_beside.Count > 0) line.Append(" | beside:");
+        foreach (var (name, ms) in _beside) line.Append(CultureInfo.InvariantCulture, $" {name}_ms={ms:0}");
         return line.ToString();
     }
 }

@@ -61,6 +61,26 @@ public sealed class GameSessionTests
     }
 
     [Fact]
+    public void A_game_built_on_a_worker_thread_plays_on_the_main_thread_as_one_booted_in_place()
+    {
+        var inPlace = ScriptedPlay.Boot(5);
+        var store = new MemoryPreferenceStore();
+        store.SetString(SaveSystem.SaveKey, ScriptedPlay.TutorialDone);
+        var opened = GameSession.Open(new SessionOptions { Seed = 5, Preferences = store });
+
+        var worker = new Thread(opened.BuildGame);
+        worker.Start();
+        worker.Join();
+
+        Assert.Same(opened.Settings, opened.Game.Settings);
+        Assert.Throws<InvalidOperationException>(opened.BuildGame);
+        ScriptedPlay.Play(inPlace, throws: 4);
+        ScriptedPlay.Play(opened, throws: 4);
+        Assert.Equal(inPlace.StateDigest(), opened.StateDigest());
+        using (opened.Home.Enter()) Assert.Same(opened.Game.Context.Container.Resolve<LevelLauncher>(), ServiceLocator.LevelLauncher);
+    }
+
+    [Fact]
     public void The_buttons_a_player_sees_are_listed_with_their_screen_rectangles()
     {
         var session = ScriptedPlay.Boot(1);
