@@ -80,17 +80,23 @@ public sealed class BallLane
     {
         var means = new double[ballCounts.Length];
         var index = 0;
-        output.WriteLine($"{"balls",6} {"live",6} {"mean ms",9} {"bytes/frame",12}");
+        output.WriteLine($"{"balls",6} {"live",6} {"mean ms",9} {"bytes/frame",12} {"overlaps",9}");
         foreach (var balls in ballCounts)
         {
             var lane = new BallLane(balls);
             for (var i = 0; i < 600; i++) lane.Step();
             var before = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
-            for (var i = 0; i < measuredFrames; i++) lane.Step();
+            long overlaps = 0;
+            for (var i = 0; i < measuredFrames; i++)
+            {
+                lane.Step();
+                overlaps += lane.Scene.Physics.OverlapCount;
+            }
             var elapsed = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            output.WriteLine($"{balls,6} {lane.Live,6} {elapsed / measuredFrames,9:F4} {(double)allocated / measuredFrames,12:F1}");
+            // Trigger pairs overlapping at the end of a frame, on average: the sweep's work grows with them.
+            output.WriteLine($"{balls,6} {lane.Live,6} {elapsed / measuredFrames,9:F4} {(double)allocated / measuredFrames,12:F1} {overlaps / measuredFrames,9}");
             means[index++] = elapsed / measuredFrames;
         }
         return means;

@@ -19,16 +19,18 @@ public static class FrameReport
             var before = GC.GetAllocatedBytesForCurrentThread();
             var launches = harness.Launches;
             var gates = harness.GateEntries;
+            long overlaps = 0;
             for (var i = 0; i < measuredFrames; i++)
             {
                 var start = Stopwatch.GetTimestamp();
                 harness.Frame();
                 times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                overlaps += harness.Scene.Physics.OverlapCount;
             }
             var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             means[index++] = times.Average();
             Array.Sort(times);
-            output.WriteLine($"{balls,6} {times.Average(),9:F4} {times[(int)(measuredFrames * 0.99)],8:F4} {times[^1],8:F4} {(double)allocated / measuredFrames,12:F1} {harness.Launches - launches,9} {harness.GateEntries - gates,13} {harness.Scene.Physics.OverlapCount,9}");
+            output.WriteLine($"{balls,6} {times.Average(),9:F4} {times[(int)(measuredFrames * 0.99)],8:F4} {times[^1],8:F4} {(double)allocated / measuredFrames,12:F1} {harness.Launches - launches,9} {harness.GateEntries - gates,13} {overlaps / measuredFrames,9}");
         }
         return means;
     }

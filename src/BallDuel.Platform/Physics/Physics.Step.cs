@@ -111,22 +111,43 @@ public sealed partial class Physics
 
             var delta = body.FirstSphere >= 0 && _fixedCount > 0 ? MoveWithContacts(body.FirstSphere, ref v, ref w, frozen, dt) : v * dt;
             var t = body.Transform;
+            var turn = Quat.Identity;
+            var turned = false;
             if (!frozen)
             {
                 var spin = w.Length();
                 if (spin > 1e-6f)
                 {
-                    var turn = Quat.CreateFromAxisAngle(w / spin, spin * dt);
+                    turn = Quat.CreateFromAxisAngle(w / spin, spin * dt);
+                    turned = true;
+                }
+            }
+            if (t.Parent == null)
+            {
+                // A body at the root, as a flying ball is: its world pose is its local one.
+                if (turned)
+                {
+                    _bodyPivots[i] = t.LocalPosition;
+                    _bodyTurns[i] = turn;
+                    _bodyTurned[i] = true;
+                }
+                if (delta != Vec3.Zero) _bodyDeltas[i] = delta;
+                t.MoveRoot(delta, turn, turned);
+            }
+            else
+            {
+                if (turned)
+                {
                     t.Rotation = turn * t.Rotation;
                     _bodyPivots[i] = t.Position;
                     _bodyTurns[i] = turn;
                     _bodyTurned[i] = true;
                 }
-            }
-            if (delta != Vec3.Zero)
-            {
-                t.Position += delta;
-                _bodyDeltas[i] = delta;
+                if (delta != Vec3.Zero)
+                {
+                    t.Position += delta;
+                    _bodyDeltas[i] = delta;
+                }
             }
             body.SetMotion(v, w);
         }

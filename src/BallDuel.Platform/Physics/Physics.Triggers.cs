@@ -153,22 +153,35 @@ public sealed partial class Physics
     {
         if (_grouped.Length < _sweep.Length) _grouped = new SweepEntry[_sweep.Length];
         Array.Clear(_groupSize);
-        var lo = float.PositiveInfinity;
-        var hi = float.NegativeInfinity;
         var extent = 0f;
         for (var i = 0; i < count; i++)
         {
             ref var e = ref _sweep[i];
-            lo = MathF.Min(lo, e.MinB);
-            hi = MathF.Max(hi, e.MinB);
             extent += e.MaxB - e.MinB;
         }
-        var width = MathF.Max(count > 0 ? 2f * extent / count : 0f, (hi - lo) / StripCount);
-        if (!(width > 0f) || !float.IsFinite(width)) width = float.PositiveInfinity;
+        var typical = count > 0 ? 2f * extent / count : 0f;
+        // The strips span the typical boxes only: a ground or a volume as wide as the level would
+        // otherwise stretch them until the whole crowd of balls shares one or two.
+        var lo = float.PositiveInfinity;
+        var hi = float.NegativeInfinity;
         for (var i = 0; i < count; i++)
         {
             ref var e = ref _sweep[i];
-            var strip = e.MaxB - e.MinB > width ? StripCount : Math.Min(StripCount - 1, (int)((e.MinB - lo) / width));
+            if (e.MaxB - e.MinB > typical) continue;
+            lo = MathF.Min(lo, e.MinB);
+            hi = MathF.Max(hi, e.MinB);
+        }
+        var width = MathF.Max(typical, (hi - lo) / StripCount);
+        if (!(width > 0f) || !float.IsFinite(width) || !float.IsFinite(lo))
+        {
+            width = float.PositiveInfinity;
+            lo = 0f;
+        }
+        for (var i = 0; i < count; i++)
+        {
+            ref var e = ref _sweep[i];
+            // Boxes that meet across the lane start at most one strip apart, also past either end.
+            var strip = e.MaxB - e.MinB > width ? StripCount : (int)Math.Clamp(MathF.Floor((e.MinB - lo) / width), 0f, StripCount - 1);
             e.Group = (((e.Layer << 1) | (e.Flags & TriggerFlag)) * Strips) + strip;
             _groupSize[e.Group]++;
         }

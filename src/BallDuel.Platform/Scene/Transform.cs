@@ -256,6 +256,17 @@ public sealed class Transform : Component
         else myScene?.Lifecycle.RefreshActive(GameObject);
     }
 
+    // The physics step moves and turns a body at the root in one go, exactly as setting its Rotation and
+    // then its Position would, without working out the world matrix between the two or walking the
+    // children twice.
+    internal void MoveRoot(Vec3 delta, Quat turn, bool turned)
+    {
+        if (!turned && delta == Vec3.Zero) return;
+        if (turned) _localRotation = Quat.Normalize(turn * _localRotation);
+        if (delta != Vec3.Zero) _localPosition += delta;
+        MarkDirty();
+    }
+
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
     internal void DetachFromParentForDestroy()

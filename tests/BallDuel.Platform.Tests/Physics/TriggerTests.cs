@@ -232,23 +232,52 @@ public sealed class TriggerTests
         Assert.Equal(400, f.Log.Count(e => e.StartsWith("Gate<-", StringComparison.Ordinal) || e.EndsWith("<-Gate", StringComparison.Ordinal)));
     }
 
-    // A crowd of small spheres and a few wide boxes, dense enough that some colliders hold many pairs,
+    public enum Crowd
+    {
+        // Spheres of many sizes over a square, with a few walls across it.
+        Mixed,
+        // A long crowd of small spheres under a box as long as the level, and larger spheres along both
+        // of its sides: boxes wider than the small ones and outside their span across the crowd.
+        FlankedLongCrowd,
+    }
+
+    // A crowd of spheres and a few wide boxes, dense enough that some colliders hold many pairs,
     // jostled so that overlaps begin, end and swap places in the sweep's order: each step's entries
     // are exactly the pairs that newly overlap, told to both sides, and the count of lasting overlaps
     // is exactly the pairs that overlap now.
-    [Fact]
-    public void A_jostled_crowd_enters_exactly_the_pairs_that_newly_overlap()
+    [Theory]
+    [InlineData(Crowd.Mixed)]
+    [InlineData(Crowd.FlankedLongCrowd)]
+    public void A_jostled_crowd_enters_exactly_the_pairs_that_newly_overlap(Crowd crowd)
     {
         var f = new PhysicsFixture();
         f.Physics.Gravity = Vec3.Zero;
         var random = new System.Random(5);
         var walls = new List<BoxCollider>();
-        for (var k = 0; k < 3; k++) walls.Add(f.Box($"W{k}", new Vec3(0, 0, -6 + 6 * k), new Vec3(20, 1, 0.5f), trigger: true));
         var spheres = new List<SphereCollider>();
-        for (var i = 0; i < 300; i++)
+        if (crowd == Crowd.Mixed)
         {
-            var position = new Vec3(random.NextSingle() * 20 - 10, random.NextSingle() - 0.5f, random.NextSingle() * 20 - 10);
-            spheres.Add(f.Sphere($"S{i}", position, 0.2f + random.NextSingle() * 0.5f, trigger: true, body: BodyKind.Kinematic));
+            for (var k = 0; k < 3; k++) walls.Add(f.Box($"W{k}", new Vec3(0, 0, -6 + 6 * k), new Vec3(20, 1, 0.5f), trigger: true));
+            for (var i = 0; i < 300; i++)
+            {
+                var position = new Vec3(random.NextSingle() * 20 - 10, random.NextSingle() - 0.5f, random.NextSingle() * 20 - 10);
+                spheres.Add(f.Sphere($"S{i}", position, 0.2f + random.NextSingle() * 0.5f, trigger: true, body: BodyKind.Kinematic));
+            }
+        }
+        else
+        {
+            walls.Add(f.Box("W0", new Vec3(0, 0, 0), new Vec3(1, 1, 40), trigger: true));
+            for (var i = 0; i < 800; i++)
+            {
+                var position = new Vec3(random.NextSingle() * 30 - 15, (random.NextSingle() - 0.5f) * 0.2f, random.NextSingle() * 8 - 4);
+                spheres.Add(f.Sphere($"S{i}", position, 0.03f + random.NextSingle() * 0.03f, trigger: true, body: BodyKind.Kinematic));
+            }
+            for (var i = 0; i < 40; i++)
+            {
+                var side = i % 2 == 0 ? -1f : 1f;
+                var position = new Vec3(random.NextSingle() * 6 - 3, (random.NextSingle() - 0.5f) * 0.2f, side * (4.3f + random.NextSingle() * 0.5f));
+                spheres.Add(f.Sphere($"L{i}", position, 0.2f + random.NextSingle() * 0.05f, trigger: true, body: BodyKind.Kinematic));
+            }
         }
 
         var before = new HashSet<string>();
