@@ -5,9 +5,10 @@ using System.Text;
 namespace BallDuel.Desktop;
 
 /// How long each phase of the start took, from the process's start to the first frame on screen, so a
-/// slow start can be told apart: the runtime, opening the store, the window and GL, the wait for the
-/// game's build, the textures, the font, the renderer, the first frame; and the phases that ran beside
-/// those on another thread (building the game), which the total does not count again.
+/// slow start can be told apart: the runtime, the checks, SDL, the wait for the opened store, the window
+/// and GL, the wait for the game's build, the textures, the font, the renderer, the first frame; and
+/// the phases that ran beside those on another thread (opening the store, building the game), which
+/// the total does not count again.
 internal sealed class StartupPhases
 {
     private readonly List<(string Name, double Ms)> _phases = new();
@@ -38,8 +39,8 @@ internal sealed class StartupPhases
     /// Records a phase that ran on another thread beside the others.
     public void Beside(string name, TimeSpan took) => _beside.Add((name, took.TotalMilliseconds));
 
-    /// "start: runtime_ms=… open_ms=… … total_ms=… | beside: scene_ms=…", the total counted from the
-    /// process's start.
+    /// "start: runtime_ms=… checks_ms=… … total_ms=… | beside: open_ms=… scene_ms=…", the total counted
+    /// from the process's start.
     public string Line()
     {
         var line = new StringBuilder("start:");
