@@ -46,7 +46,11 @@ public static class Program
         try
         {
             int exitCode;
-            using (var game = new BallDuelGame(start, startup, sprites))
+            // Not disposed: the process ends right after the loop, and the system lets go of the window,
+            // the GL context and SDL at once, sooner than tearing them down one by one would (the software
+            // renderer joins its threads). What the game opened itself, the sound device and the input
+            // watch, is closed when the loop unloads its content.
+            var game = new BallDuelGame(start, startup, sprites);
             {
                 using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop(game));
                 using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop(game));
