@@ -6,7 +6,8 @@ namespace BallDuel.Desktop;
 /// are not the steady game): frame rate, the median and 99th-percentile frame time, draw calls and
 /// triangles a frame, bytes the loop's thread allocated a frame and the garbage collections. Frame
 /// times are counted into fixed buckets, so measuring allocates nothing however long the run.
-/// Building a level is a load, not a steady frame: the frames marked as loads count in the frame rate
+/// Building a level or filling the glyph atlas is a load, not a steady frame: the frames marked as
+/// loads (a level's build and its first frame, and the frames that warm glyphs) count in the frame rate
 /// and times, but their bytes are kept apart (load frames and the bytes they allocated together), so
 /// the bytes a frame are those of the steady frames alone.
 internal sealed class FrameMeter
