@@ -18,7 +18,7 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
     private readonly HostContext _host;
     private readonly StartupPhases? _startup;
     private readonly SpritePainting? _painting;
-    private readonly GameBuild? _build;
+    private readonly BackgroundStart _start;
     private readonly GraphicsDeviceManager _graphics;
     private readonly DesktopInput _input = new();
     private readonly WindowKeeper _window;
@@ -37,14 +37,16 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
     private int _statusFrames;
     private volatile bool _exitRequested;
 
-    // With a build, the game is still being built on a worker: until the content loads, the window
-    // touches nothing of the host but its options and settings.
-    internal BallDuelGame(HostContext host, StartupPhases? startup = null, SpritePainting? painting = null, GameBuild? build = null)
+    // The game is still being built on a worker: until the content loads, the window touches nothing
+    // of the host but its options and settings.
+    internal BallDuelGame(BackgroundStart start, StartupPhases? startup = null, SpritePainting? painting = null)
     {
-        _host = host;
         _startup = startup;
+        _startup?.Mark("sdl");
+        _host = start.Host();
+        _startup?.Mark("open_wait");
         _painting = painting;
-        _build = build;
+        _start = start;
         _graphics = new GraphicsDeviceManager(this)
         {
             SynchronizeWithVerticalRetrace = true,
@@ -52,7 +54,7 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
             GraphicsProfile = GraphicsProfile.HiDef,
             HardwareModeSwitch = false,
         };
-        _window = new WindowKeeper(Window, _graphics, host.Settings);
+        _window = new WindowKeeper(Window, _graphics, _host.Settings);
         _window.ChooseSize(DefaultWidth, DefaultHeight);
         IsFixedTimeStep = false;
         IsMouseVisible = true;
@@ -80,18 +82,16 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         _startup?.Mark("window");
-        if (_build != null)
-        {
-            var built = _build.Join();
-            _startup?.Mark("scene_wait");
-            _startup?.Beside("scene", built);
-        }
+        var (opened, built) = _start.JoinBuild();
+        _startup?.Mark("scene_wait");
+        _startup?.Beside("open", opened);
+        _startup?.Beside("scene", built);
         var log = _host.Scene.Log;
         // Room for a busy interface from the start, so the batch does not grow (and allocate) in play.
         _batch = new SpriteBatch(GraphicsDevice, 2048);
         _sprites = new SpriteTextures(GraphicsDevice, _painting);
         _startup?.Mark("textures");
-        _font = Fonts.Load(GraphicsDevice, log.Warning);
+        _font = Fonts.Load(GraphicsDevice, log.Warning, _start.Font());
         _startup?.Mark("font");
         var painter = new ShapePainter(_sprites);
         _renderer = new SceneRenderer(GraphicsDevice, _batch, _font, _sprites);
@@ -105,6 +105,7 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
             _audio = OpenAlAudioOutput.TryOpen(log);
             if (_audio != null) _host.Scene.Audio.Output = _audio;
         }
+        BackgroundStart.PrepareExit();
     }
 
     protected override void UnloadContent()

@@ -41,13 +41,12 @@ public static class Program
                 return CommandLine.UsageError;
             }
         }
-        var host = HostContext.Open(options, WriteLogLine, recording);
-        startup.Mark("open");
-        var build = GameBuild.Start(host);
+        startup.Mark("checks");
+        var start = BackgroundStart.Begin(() => HostContext.Open(options, WriteLogLine, recording));
         try
         {
             int exitCode;
-            using (var game = new BallDuelGame(host, startup, sprites, build))
+            using (var game = new BallDuelGame(start, startup, sprites))
             {
                 using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop(game));
                 using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop(game));
@@ -55,14 +54,14 @@ public static class Program
                 game.Run();
                 exitCode = game.ExitCode;
             }
+            var host = start.Host();
             var code = RunEnd.Report(host, exitCode);
             host.Session.Dispose();
             return code;
         }
         catch (Exception e) when (DisplayCheck.IsDisplayFailure(e))
         {
-            build.Settle();
-            host.Recorder?.Dispose();
+            start.Settle()?.Recorder?.Dispose();
             Console.Error.WriteLine($"BallDuel: cannot open a window on display '{Environment.GetEnvironmentVariable("DISPLAY")}': {DisplayCheck.FirstLine(e.Message)}");
             return NoDisplay;
         }

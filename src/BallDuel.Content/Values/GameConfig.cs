@@ -34,16 +34,22 @@ public static class GameConfig
         AudioAssets = audioAssets,
     };
 
-    /// The whole tunables record with its levels, fighters and sounds.
+    /// The whole tunables record with its levels, fighters and sounds. The three need nothing of each
+    /// other, so the sounds and the fighters are made on workers while the levels are read.
     public static Config CreateDefault()
     {
         var enemySettings = new List<EnemySettings>();
-        var levels = LevelTemplates.Create(LevelLayouts.Load(), enemySettings);
-        var config = Create(new LevelAssets { LevelPrefabs = levels }, enemySettings, GameSounds.Create());
-        // The fighters hold a ball over the head from the damage at which they throw it with both hands.
-        var graph = CharacterGraph.Create(config.BigThrowDamageCount);
-        config.LevelAssets.Player = FighterTemplates.CreatePlayer(graph);
-        config.LevelAssets.Enemy = FighterTemplates.CreateEnemy(graph);
+        var config = Create(new LevelAssets(), enemySettings, null!);
+        var sounds = Task.Run(GameSounds.Create);
+        var fighters = Task.Run(() =>
+        {
+            // The fighters hold a ball over the head from the damage at which they throw it with both hands.
+            var graph = CharacterGraph.Create(config.BigThrowDamageCount);
+            return (Player: FighterTemplates.CreatePlayer(graph), Enemy: FighterTemplates.CreateEnemy(graph));
+        });
+        config.LevelAssets.LevelPrefabs = LevelTemplates.Create(LevelLayouts.Load(), enemySettings);
+        config.AudioAssets = sounds.GetAwaiter().GetResult();
+        (config.LevelAssets.Player, config.LevelAssets.Enemy) = fighters.GetAwaiter().GetResult();
         return config;
     }
 }

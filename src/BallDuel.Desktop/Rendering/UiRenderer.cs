@@ -11,12 +11,6 @@ namespace BallDuel.Desktop;
 /// with y down and angles clockwise, so both are flipped here.
 internal sealed class UiRenderer
 {
-    private static readonly Vector2[] OutlineDirections =
-    [
-        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
-        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
-    ];
-
     private const int MaxCachedTexts = 64;
 
     private readonly SpriteTextures _sprites;
@@ -123,14 +117,7 @@ internal sealed class UiRenderer
     {
         var (sin, cos) = MathF.SinCos(style.Rotation);
         var at = centre + new Vector2(x * cos - y * sin, x * sin + y * cos);
-        if (style.Outline is { } outline)
-        {
-            foreach (var d in OutlineDirections)
-            {
-                var offset = d * style.Reach;
-                _font.Draw(batch, line, at + new Vector2(offset.X * cos - offset.Y * sin, offset.X * sin + offset.Y * cos), style.Pixels, outline, style.Rotation);
-            }
-        }
+        if (style.Outline is { } outline) _font.DrawOutline(batch, line, at, style.Pixels, style.Reach, outline, style.Rotation);
         _font.Draw(batch, line, at, style.Pixels, style.Fill, style.Rotation);
     }
 

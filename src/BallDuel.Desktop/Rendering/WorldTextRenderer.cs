@@ -12,12 +12,6 @@ internal sealed class WorldTextRenderer
     // Glyphs are rasterised at this many pixels per line whatever the label's size in the world.
     private const float RasterSize = 64f;
 
-    private static readonly Vector2[] OutlineDirections =
-    [
-        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
-        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
-    ];
-
     private readonly WorldQuadBatch _quads;
     private readonly IFontFace _font;
 
@@ -56,8 +50,7 @@ internal sealed class WorldTextRenderer
         if (label.HasOutline)
         {
             var outline = Premultiplied(label.OutlineColor.WithAlpha(label.OutlineColor.A * label.Color.A));
-            var reach = label.OutlineWidth * RasterSize;
-            foreach (var d in OutlineDirections) _font.Draw(_quads, label.Text, origin + d * reach, RasterSize, outline);
+            _font.DrawOutline(_quads, label.Text, origin, RasterSize, label.OutlineWidth * RasterSize, outline);
         }
         _font.Draw(_quads, label.Text, origin, RasterSize, Premultiplied(label.Color));
     }

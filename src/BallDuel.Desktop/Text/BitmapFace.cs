@@ -17,6 +17,12 @@ internal sealed class BitmapFace : IFontFace, IDisposable
     private const float LineUnits = 9f;
     private const float AdvanceUnits = 6f;
 
+    private static readonly Vector2[] OutlineDirections =
+    [
+        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    ];
+
     private readonly Texture2D _atlas;
 
     public BitmapFace(GraphicsDevice device)
@@ -119,6 +125,22 @@ internal sealed class BitmapFace : IFontFace, IDisposable
             }
             pen.X += AdvanceUnits * unit;
         }
+    }
+
+    // The face of last resort keeps no silhouettes: its outline is the glyphs drawn eight times around.
+    public void DrawOutline(SpriteBatch batch, string text, Vector2 position, float pixelSize, float reach, Color color, float rotation = 0f)
+    {
+        var (sin, cos) = MathF.SinCos(rotation);
+        foreach (var d in OutlineDirections)
+        {
+            var offset = d * reach;
+            Draw(batch, text, position + new Vector2(offset.X * cos - offset.Y * sin, offset.X * sin + offset.Y * cos), pixelSize, color, rotation);
+        }
+    }
+
+    public void DrawOutline(IFontStashRenderer2 quads, string text, Vector2 position, float pixelSize, float reach, Color color)
+    {
+        foreach (var d in OutlineDirections) Draw(quads, text, position + d * reach, pixelSize, color);
     }
 
     public void Dispose() => _atlas.Dispose();

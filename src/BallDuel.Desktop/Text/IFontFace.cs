@@ -20,4 +20,11 @@ internal interface IFontFace
     /// Hands the quads of <paramref name="text"/> to <paramref name="quads"/>, its top-left corner at
     /// <paramref name="position"/>, unturned: the world labels' one batch.
     void Draw(IFontStashRenderer2 quads, string text, Vector2 position, float pixelSize, Color color);
+
+    /// Draws the outline of <paramref name="text"/>, <paramref name="reach"/> pixels wide around its glyphs,
+    /// placed and turned as <see cref="Draw(SpriteBatch, string, Vector2, float, Color, float)"/> places the fill.
+    void DrawOutline(SpriteBatch batch, string text, Vector2 position, float pixelSize, float reach, Color color, float rotation = 0f);
+
+    /// Hands the outline quads of <paramref name="text"/> to <paramref name="quads"/>, placed as its fill.
+    void DrawOutline(IFontStashRenderer2 quads, string text, Vector2 position, float pixelSize, float reach, Color color);
 }

@@ -5,7 +5,8 @@ using Microsoft.Xna.Framework.Graphics;
 
 namespace BallDuel.Desktop;
 
-/// A TrueType font rasterised on demand by FontStashSharp.
+/// A TrueType font rasterised on demand by FontStashSharp. Outlines come from the same atlas: each
+/// glyph's silhouette spread by the outline's reach (<see cref="OutlineGlyphs"/>), drawn once under the fill.
 internal sealed class TrueTypeFace : IFontFace, IDisposable
 {
     // Sizes are rounded to steps of this many pixels so a tweened label does not fill the atlas.
@@ -15,7 +16,13 @@ internal sealed class TrueTypeFace : IFontFace, IDisposable
 
     public TrueTypeFace(string path, byte[] data)
     {
-        _fonts = new FontSystem(new FontSystemSettings { FontResolutionFactor = 1f, KernelWidth = 1, KernelHeight = 1 });
+        _fonts = new FontSystem(new FontSystemSettings
+        {
+            FontResolutionFactor = 1f,
+            KernelWidth = 1,
+            KernelHeight = 1,
+            GlyphRenderer = OutlineGlyphs.Renderer,
+        });
         _fonts.AddFont(data);
         Description = path;
     }
@@ -40,7 +47,40 @@ internal sealed class TrueTypeFace : IFontFace, IDisposable
         font.DrawText(quads, text, position, color, 0f, Vector2.Zero, new Vector2(scale));
     }
 
+    public void DrawOutline(SpriteBatch batch, string text, Vector2 position, float pixelSize, float reach, Color color, float rotation = 0f)
+    {
+        var (font, scale) = Font(pixelSize);
+        var texels = Reach(reach, scale);
+        color = Overlapped(color);
+        // A silhouette is its glyph's box grown by the reach on every side, from the same corner: the
+        // origin moves it back so it sits centred under the fill, turned with it.
+        font.DrawText(batch, text, position, color, rotation, new Vector2(texels), new Vector2(scale), 0f, 0f, 0f,
+            TextStyle.None, FontSystemEffect.Stroked, texels);
+    }
+
+    public void DrawOutline(IFontStashRenderer2 quads, string text, Vector2 position, float pixelSize, float reach, Color color)
+    {
+        var (font, scale) = Font(pixelSize);
+        var texels = Reach(reach, scale);
+        font.DrawText(quads, text, position, Overlapped(color), 0f, new Vector2(texels), new Vector2(scale), 0f, 0f, 0f,
+            TextStyle.None, FontSystemEffect.Stroked, texels);
+    }
+
     public void Dispose() => _fonts.Dispose();
+
+    // A translucent outline drawn as eight moved copies of its glyphs overlapped three deep over most of
+    // its ring; the silhouette is one layer, so it takes the opacity of three (premultiplied colour).
+    private static Color Overlapped(Color color)
+    {
+        if (color.A is 0 or 255) return color;
+        var alpha = color.A / 255f;
+        var clear = 1f - alpha;
+        var k = (1f - clear * clear * clear) / alpha;
+        return new Color((byte)MathF.Min(255f, color.R * k + 0.5f), (byte)MathF.Min(255f, color.G * k + 0.5f), (byte)MathF.Min(255f, color.B * k + 0.5f), (byte)MathF.Min(255f, color.A * k + 0.5f));
+    }
+
+    // The reach in whole texels of the rasterised size: the atlas keeps one silhouette per glyph, size and reach.
+    private static int Reach(float reach, float scale) => Math.Max(1, (int)MathF.Round(reach / scale));
 
     private (DynamicSpriteFont Font, float Scale) Font(float pixelSize)
     {

@@ -15,6 +15,8 @@ public sealed class DebugOverlayTests
         public Vector2 Measure(string text, float pixelSize) => new(text.Length * pixelSize / 2f, pixelSize);
         public void Draw(SpriteBatch batch, string text, Vector2 position, float pixelSize, Color color, float rotation = 0f) { }
         public void Draw(FontStashSharp.Interfaces.IFontStashRenderer2 quads, string text, Vector2 position, float pixelSize, Color color) { }
+        public void DrawOutline(SpriteBatch batch, string text, Vector2 position, float pixelSize, float reach, Color color, float rotation = 0f) { }
+        public void DrawOutline(FontStashSharp.Interfaces.IFontStashRenderer2 quads, string text, Vector2 position, float pixelSize, float reach, Color color) { }
     }
 
     private readonly DebugPanel _panel = new() { Visible = true };

@@ -1,0 +1,90 @@
+using System.Diagnostics;
+using System.Security.Cryptography;
+
+namespace BallDuel.Desktop;
+
+/// The start's work that needs no window, done on worker threads while SDL opens the window and GL
+/// starts: opening the host (the store and the settings the window opens with), then building the
+/// game; and finding the font. The window takes each when it needs it. Until the window has joined
+/// the build, only the worker touches the host; afterwards only the window's thread does.
+internal sealed class BackgroundStart
+{
+    private readonly TaskCompletionSource<HostContext> _opened = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly TaskCompletionSource<(TimeSpan Open, TimeSpan Build)> _built = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly TaskCompletionSource<FontLookup> _font = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    // Threads of their own rather than the pool's: the work is long, and starting the pool would cost
+    // the window's thread milliseconds.
+    private BackgroundStart(Func<HostContext> open)
+    {
+        Run("font lookup", () => _font.SetResult(Fonts.Find()), _font);
+        Run("game build", () =>
+        {
+            var started = Stopwatch.GetTimestamp();
+            HostContext host;
+            try
+            {
+                host = open();
+            }
+            catch (Exception e)
+            {
+                _opened.SetException(e);
+                throw;
+            }
+            var openTook = Stopwatch.GetElapsedTime(started);
+            _opened.SetResult(host);
+            started = Stopwatch.GetTimestamp();
+            host.BuildGame();
+            _built.SetResult((openTook, Stopwatch.GetElapsedTime(started)));
+        }, _built);
+    }
+
+    /// Starts opening the host with <paramref name="open"/>, building its game, and finding the font.
+    public static BackgroundStart Begin(Func<HostContext> open) => new(open);
+
+    /// The opened host, once it is (its game may still be building); a fault in opening it is thrown here, as it was thrown.
+    public HostContext Host() => _opened.Task.GetAwaiter().GetResult();
+
+    /// Waits for the game's build and gives how long opening and building took.
+    public (TimeSpan Open, TimeSpan Build) JoinBuild() => _built.Task.GetAwaiter().GetResult();
+
+    /// The font found, or why there is none.
+    public FontLookup Font() => _font.Task.GetAwaiter().GetResult();
+
+    // A fault ends the work and is handed to whoever waits for its result.
+    private static void Run<T>(string name, Action work, TaskCompletionSource<T> result) =>
+        new Thread(() =>
+        {
+            try
+            {
+                work();
+            }
+            catch (Exception e)
+            {
+                result.TrySetException(e);
+            }
+        })
+        { IsBackground = true, Name = name }.Start();
+
+    /// Readies what the way out needs, beside the first frames: the state digest's hash loads the
+    /// system's crypto library, and the digest is the first thing written to standard output.
+    public static void PrepareExit() => Task.Run(static () =>
+    {
+        SHA256.HashData(ReadOnlySpan<byte>.Empty);
+        _ = Console.Out;
+    });
+
+    /// The host if it opened, after waiting for the build to end, so its files are not cut off on the
+    /// way out without a window; a fault in either is not the run's.
+    public HostContext? Settle()
+    {
+        try
+        {
+            _built.Task.Wait();
+        }
+        catch (AggregateException)
+        {
+        }
+        return _opened.Task.IsCompletedSuccessfully ? _opened.Task.Result : null;
+    }
+}
