@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Security.Cryptography;
 
 namespace BallDuel.Desktop;
 
@@ -9,13 +10,15 @@ namespace BallDuel.Desktop;
 internal sealed class BackgroundStart
 {
     private readonly TaskCompletionSource<HostContext> _opened = new(TaskCreationOptions.RunContinuationsAsynchronously);
-    private readonly Task<(TimeSpan Open, TimeSpan Build)> _built;
-    private readonly Task<FontLookup> _font;
+    private readonly TaskCompletionSource<(TimeSpan Open, TimeSpan Build)> _built = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly TaskCompletionSource<FontLookup> _font = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
+    // Threads of their own rather than the pool's: the work is long, and starting the pool would cost
+    // the window's thread milliseconds.
     private BackgroundStart(Func<HostContext> open)
     {
-        _font = Task.Run(Fonts.Find);
-        _built = Task.Run(() =>
+        Run("font lookup", () => _font.SetResult(Fonts.Find()), _font);
+        Run("game build", () =>
         {
             var started = Stopwatch.GetTimestamp();
             HostContext host;
@@ -32,8 +35,8 @@ internal sealed class BackgroundStart
             _opened.SetResult(host);
             started = Stopwatch.GetTimestamp();
             host.BuildGame();
-            return (openTook, Stopwatch.GetElapsedTime(started));
-        });
+            _built.SetResult((openTook, Stopwatch.GetElapsedTime(started)));
+        }, _built);
     }
 
     /// Starts opening the host with <paramref name="open"/>, building its game, and finding the font.
@@ -43,10 +46,33 @@ internal sealed class BackgroundStart
     public HostContext Host() => _opened.Task.GetAwaiter().GetResult();
 
     /// Waits for the game's build and gives how long opening and building took.
-    public (TimeSpan Open, TimeSpan Build) JoinBuild() => _built.GetAwaiter().GetResult();
+    public (TimeSpan Open, TimeSpan Build) JoinBuild() => _built.Task.GetAwaiter().GetResult();
 
     /// The font found, or why there is none.
-    public FontLookup Font() => _font.GetAwaiter().GetResult();
+    public FontLookup Font() => _font.Task.GetAwaiter().GetResult();
+
+    // A fault ends the work and is handed to whoever waits for its result.
+    private static void Run<T>(string name, Action work, TaskCompletionSource<T> result) =>
+        new Thread(() =>
+        {
+            try
+            {
+                work();
+            }
+            catch (Exception e)
+            {
+                result.TrySetException(e);
+            }
+        })
+        { IsBackground = true, Name = name }.Start();
+
+    /// Readies what the way out needs, beside the first frames: the state digest's hash loads the
+    /// system's crypto library, and the digest is the first thing written to standard output.
+    public static void PrepareExit() => Task.Run(static () =>
+    {
+        SHA256.HashData(ReadOnlySpan<byte>.Empty);
+        _ = Console.Out;
+    });
 
     /// The host if it opened, after waiting for the build to end, so its files are not cut off on the
     /// way out without a window; a fault in either is not the run's.
@@ -54,7 +80,7 @@ internal sealed class BackgroundStart
     {
         try
         {
-            _built.Wait();
+            _built.Task.Wait();
         }
         catch (AggregateException)
         {

@@ -105,6 +105,7 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
             _audio = OpenAlAudioOutput.TryOpen(log);
             if (_audio != null) _host.Scene.Audio.Output = _audio;
         }
+        BackgroundStart.PrepareExit();
     }
 
     protected override void UnloadContent()

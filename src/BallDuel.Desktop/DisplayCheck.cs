@@ -78,6 +78,8 @@ public static class DisplayCheck
 
     private static bool Answers(string path)
     {
+        if (UnixSocketProbe.Connects(path, abstractName: false) is { } connects)
+            return connects || UnixSocketProbe.Connects(path, abstractName: true) == true;
         try
         {
             using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);

@@ -13,20 +13,8 @@ internal sealed class StartupPhases
 {
     private readonly List<(string Name, double Ms)> _phases = new();
     private readonly List<(string Name, double Ms)> _beside = new();
-    private readonly long _created = Stopwatch.GetTimestamp();
-    private long _mark;
-
-    public StartupPhases()
-    {
-        _mark = _created;
-        // The time the runtime took before our first line ran.
-        using var process = Process.GetCurrentProcess();
-        var runtime = (DateTime.Now - process.StartTime).TotalMilliseconds;
-        if (runtime >= 0) _phases.Add(("runtime", runtime));
-    }
-
-    /// The phases ended so far, in order, with their milliseconds.
-    public IReadOnlyList<(string Name, double Ms)> Phases => _phases;
+    private readonly DateTime _createdUtc = DateTime.UtcNow;
+    private long _mark = Stopwatch.GetTimestamp();
 
     /// Ends the phase running since the last mark under <paramref name="name"/>.
     public void Mark(string name)
@@ -45,6 +33,16 @@ internal sealed class StartupPhases
     {
         var line = new StringBuilder("start:");
         double total = 0;
+        // The time the runtime took before our first line ran; asked only now, as asking takes milliseconds.
+        using (var process = Process.GetCurrentProcess())
+        {
+            var runtime = (_createdUtc - process.StartTime.ToUniversalTime()).TotalMilliseconds;
+            if (runtime >= 0)
+            {
+                line.Append(CultureInfo.InvariantCulture, $" runtime_ms={runtime:0}");
+                total += runtime;
+            }
+        }
         foreach (var (name, ms) in _phases)
         {
             line.Append(CultureInfo.InvariantCulture, $" {name}_ms={ms:0}");

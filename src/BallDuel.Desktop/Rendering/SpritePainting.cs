@@ -9,11 +9,22 @@ internal sealed class SpritePainting
 {
     private SpritePainting()
     {
-        Disc = Task.Run(() => SpriteTextures.PaintPixels(SpriteTextures.DiscShader));
-        Ring = Task.Run(() => SpriteTextures.PaintPixels(SpriteTextures.RingShader));
-        Star = Task.Run(() => SpriteTextures.PaintPixels(SpriteTextures.StarShader));
-        Coin = Task.Run(() => SpriteTextures.PaintPixels(SpriteTextures.CoinShader));
-        Hand = Task.Run(() => SpriteTextures.PaintPixels(SpriteTextures.HandShader));
+        Disc = new Task<Color[]>(() => SpriteTextures.PaintPixels(SpriteTextures.DiscShader));
+        Ring = new Task<Color[]>(() => SpriteTextures.PaintPixels(SpriteTextures.RingShader));
+        Star = new Task<Color[]>(() => SpriteTextures.PaintPixels(SpriteTextures.StarShader));
+        Coin = new Task<Color[]>(() => SpriteTextures.PaintPixels(SpriteTextures.CoinShader));
+        Hand = new Task<Color[]>(() => SpriteTextures.PaintPixels(SpriteTextures.HandShader));
+        // The thread pool takes milliseconds to start: a thread of its own hands it the paintings, so
+        // the start goes straight on.
+        new Thread(() =>
+        {
+            Disc.Start();
+            Ring.Start();
+            Star.Start();
+            Coin.Start();
+            Hand.Start();
+        })
+        { IsBackground = true, Name = "sprite painting" }.Start();
     }
 
     public Task<Color[]> Disc { get; }
