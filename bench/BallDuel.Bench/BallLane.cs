@@ -7,21 +7,29 @@ namespace BallDuel.Bench;
 
 /// A lane of the real game: the pool's balls are thrown from one end, bounce down the lane through an
 /// increase, a multiply and a subtract gate, and explode in a disabling volume at the far end, over and
-/// over; each frame is the whole scene step (physics, triggers, gates, tweens, coroutines).
+/// over; each frame is the whole scene step (physics, triggers, gates, tweens, coroutines). With
+/// <c>lanes</c> above one, that many such lanes run side by side, each with its own gates, and the
+/// throws take turns between them.
 public sealed class BallLane
 {
     public const float Frame = 1f / 60f;
     private const float LaneEnd = 16f;
+    // Far enough apart that balls of neighbouring lanes seldom meet; a gate is 2.2 wide.
+    private const float LaneSpacing = 2.6f;
 
     private readonly Ball[] _pool;
     private readonly Transform _hand;
     private readonly Hitable _target;
     private readonly BallSpawner _spawner;
     private readonly int _launchesPerFrame;
+    private readonly int _lanes;
     private int _cursor; // follows the pool's own hand-out index
+    private int _throws;
 
-    public BallLane(int balls, int seed = 1)
+    public BallLane(int balls, int seed = 1, int lanes = 1)
     {
+        _lanes = lanes;
+        var spread = LaneSpacing * (lanes - 1);
         Scene = new Scene(seed);
         CombatLayers.Configure(Scene.Physics);
         var config = new Config { ShootForce = 7f, UpForce = 2.5f };
@@ -34,15 +42,19 @@ public sealed class BallLane
         gameManager.Enter(State.Playing);
 
         var ground = Scene.CreateObject("Ground").AddComponent<BoxCollider>();
-        ground.Size = new Vec3(12f, 1f, 40f);
+        ground.Size = new Vec3(12f + spread, 1f, 40f);
         ground.Transform.Position = new Vec3(0f, -0.5f, 8f);
 
         var level = new GameObject("Level");
-        GateTemplates.Build(level.Transform, GateType.Increase, 2, new Vec3(0f, 0f, 4f));
-        GateTemplates.Build(level.Transform, GateType.Multiply, 2, new Vec3(0f, 0f, 8f));
-        GateTemplates.Build(level.Transform, GateType.Substract, 1, new Vec3(0f, 0f, 12f));
-        DisablingVolumes.Build(level.Transform, new Vec3(0f, 2f, LaneEnd + 0.5f), new Vec3(20f, 8f, 1f));
-        DisablingVolumes.Build(level.Transform, new Vec3(0f, -3f, 8f), new Vec3(40f, 1f, 60f));
+        for (var lane = 0; lane < lanes; lane++)
+        {
+            var x = LaneX(lane);
+            GateTemplates.Build(level.Transform, GateType.Increase, 2, new Vec3(x, 0f, 4f));
+            GateTemplates.Build(level.Transform, GateType.Multiply, 2, new Vec3(x, 0f, 8f));
+            GateTemplates.Build(level.Transform, GateType.Substract, 1, new Vec3(x, 0f, 12f));
+        }
+        DisablingVolumes.Build(level.Transform, new Vec3(0f, 2f, LaneEnd + 0.5f), new Vec3(20f + spread, 8f, 1f));
+        DisablingVolumes.Build(level.Transform, new Vec3(0f, -3f, 8f), new Vec3(40f + spread, 1f, 60f));
 
         var spawnerObject = new GameObject("BallSpawner");
         _spawner = spawnerObject.AddComponent<BallSpawner>();
@@ -75,15 +87,17 @@ public sealed class BallLane
         }
     }
 
-    /// Time per frame and bytes allocated per steady frame, after ten seconds of play to settle.
-    public static double[] Report(TextWriter output, int[] ballCounts, int measuredFrames = 600)
+    /// Time per frame and bytes allocated per steady frame, after ten seconds of play to settle; with
+    /// <paramref name="ballsPerLane"/> the balls run in as many lanes side by side as they fill.
+    public static double[] Report(TextWriter output, int[] ballCounts, int measuredFrames = 600, int ballsPerLane = 0)
     {
         var means = new double[ballCounts.Length];
         var index = 0;
-        output.WriteLine($"{"balls",6} {"live",6} {"mean ms",9} {"bytes/frame",12} {"overlaps",9}");
+        output.WriteLine($"{"balls",6} {"lanes",6} {"live",6} {"mean ms",9} {"bytes/frame",12} {"overlaps",9}");
         foreach (var balls in ballCounts)
         {
-            var lane = new BallLane(balls);
+            var lanes = ballsPerLane > 0 ? Math.Max(1, balls / ballsPerLane) : 1;
+            var lane = new BallLane(balls, lanes: lanes);
             for (var i = 0; i < 600; i++) lane.Step();
             var before = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
@@ -96,7 +110,7 @@ public sealed class BallLane
             var elapsed = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             // Trigger pairs overlapping at the end of a frame, on average: the sweep's work grows with them.
-            output.WriteLine($"{balls,6} {lane.Live,6} {elapsed / measuredFrames,9:F4} {(double)allocated / measuredFrames,12:F1} {overlaps / measuredFrames,9}");
+            output.WriteLine($"{balls,6} {lanes,6} {lane.Live,6} {elapsed / measuredFrames,9:F4} {(double)allocated / measuredFrames,12:F1} {overlaps / measuredFrames,9}");
             means[index++] = elapsed / measuredFrames;
         }
         return means;
@@ -117,7 +131,7 @@ public sealed class BallLane
         {
             var ball = _pool[(_cursor + 1) % _pool.Length];
             if (ball.GameObject.ActiveSelf) break;
-            _hand.Position = new Vec3(Scene.Random.Range(-0.9f, 0.9f), 1.2f, 0f);
+            _hand.Position = new Vec3(LaneX(_throws++ % _lanes) + Scene.Random.Range(-0.9f, 0.9f), 1.2f, 0f);
             _spawner.GetBall(_hand, _target);
             _cursor = (_cursor + 1) % _pool.Length;
             ball.Transform.LocalScale = new Vec3(Scene.Random.Range(20f, 60f));
@@ -127,6 +141,8 @@ public sealed class BallLane
             launched++;
         }
     }
+
+    private float LaneX(int lane) => LaneSpacing * (lane - (_lanes - 1) / 2f);
 
     private sealed class LaneTarget : Hitable
     {

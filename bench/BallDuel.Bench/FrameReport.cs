@@ -5,15 +5,17 @@ namespace BallDuel.Bench;
 /// A quick measurement without the benchmark runner: time per frame and bytes allocated per steady frame.
 public static class FrameReport
 {
-    /// Prints a line per ball count and returns the mean frame times in that order.
-    public static double[] Run(TextWriter output, int[] ballCounts, int warmFrames = 600, int measuredFrames = 1000)
+    /// Prints a line per ball count and returns the mean frame times in that order; with
+    /// <paramref name="ballsPerLane"/> the balls run in as many lanes side by side as they fill.
+    public static double[] Run(TextWriter output, int[] ballCounts, int warmFrames = 600, int measuredFrames = 1000, int ballsPerLane = 0)
     {
         var means = new double[ballCounts.Length];
         var index = 0;
-        output.WriteLine($"{"balls",6} {"mean ms",9} {"p99 ms",8} {"max ms",8} {"bytes/frame",12} {"launches",9} {"gate entries",13} {"overlaps",9}");
+        output.WriteLine($"{"balls",6} {"lanes",6} {"mean ms",9} {"p99 ms",8} {"max ms",8} {"bytes/frame",12} {"launches",9} {"gate entries",13} {"overlaps",9}");
         foreach (var balls in ballCounts)
         {
-            var harness = new LaneHarness(balls);
+            var lanes = ballsPerLane > 0 ? Math.Max(1, balls / ballsPerLane) : 1;
+            var harness = new LaneHarness(balls, lanes: lanes);
             harness.Frames(warmFrames);
             var times = new double[measuredFrames];
             var before = GC.GetAllocatedBytesForCurrentThread();
@@ -30,7 +32,7 @@ public static class FrameReport
             var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             means[index++] = times.Average();
             Array.Sort(times);
-            output.WriteLine($"{balls,6} {times.Average(),9:F4} {times[(int)(measuredFrames * 0.99)],8:F4} {times[^1],8:F4} {(double)allocated / measuredFrames,12:F1} {harness.Launches - launches,9} {harness.GateEntries - gates,13} {overlaps / measuredFrames,9}");
+            output.WriteLine($"{balls,6} {lanes,6} {times.Average(),9:F4} {times[(int)(measuredFrames * 0.99)],8:F4} {times[^1],8:F4} {(double)allocated / measuredFrames,12:F1} {harness.Launches - launches,9} {harness.GateEntries - gates,13} {overlaps / measuredFrames,9}");
         }
         return means;
     }

@@ -8,7 +8,8 @@ namespace BallDuel.Bench;
 /// the next physics step. One <see cref="Frame"/> is one physics step.
 ///
 /// To bench other ball components, pass <c>decorateBall</c>: it sees the ball template (root and its
-/// "Trigger" child) before the balls are cloned from it.
+/// "Trigger" child) before the balls are cloned from it. With <c>lanes</c> above one the lane is that
+/// many lanes wide, so the same balls per lane meet as many others as in one lane.
 public sealed class LaneHarness
 {
     public const float FrameTime = 0.02f;
@@ -18,32 +19,33 @@ public sealed class LaneHarness
 
     private readonly BenchLauncher _launcher;
 
-    public LaneHarness(int balls, int gates = 3, int seed = 7, Action<GameObject>? decorateBall = null)
+    public LaneHarness(int balls, int gates = 3, int seed = 7, Action<GameObject>? decorateBall = null, int lanes = 1)
     {
         Scene = new Scene(seed);
         Scene.Time.MaxFixedStepsPerFrame = 1;
+        var width = LaneWidth * lanes;
 
         var lane = Scene.CreateObject("Lane");
         lane.Transform.Position = new Vec3(0f, -0.25f, LaneLength / 2f);
-        lane.AddComponent<BoxCollider>().Size = new Vec3(LaneWidth, 0.5f, LaneLength + 4f);
+        lane.AddComponent<BoxCollider>().Size = new Vec3(width, 0.5f, LaneLength + 4f);
 
         for (var i = 0; i < gates; i++)
         {
             var gate = Scene.CreateObject($"Gate{i}");
             gate.Transform.Position = new Vec3(0f, 1f, LaneLength * (i + 1) / (gates + 1));
             var box = gate.AddComponent<BoxCollider>();
-            box.Size = new Vec3(LaneWidth, 2f, 0.3f);
+            box.Size = new Vec3(width, 2f, 0.3f);
             box.IsTrigger = true;
             gate.AddComponent<BenchGate>();
         }
 
         _launcher = Scene.CreateObject("Launcher").AddComponent<BenchLauncher>();
-        _launcher.Init(balls, Scene.Random);
+        _launcher.Init(balls, Scene.Random, width);
 
         var disabler = Scene.CreateObject("Disabler");
         disabler.Transform.Position = new Vec3(0f, 1f, LaneLength + 1f);
         var volume = disabler.AddComponent<BoxCollider>();
-        volume.Size = new Vec3(LaneWidth + 2f, 4f, 1f);
+        volume.Size = new Vec3(width + 2f, 4f, 1f);
         volume.IsTrigger = true;
         disabler.AddComponent<BenchDisabler>().Launcher = _launcher;
 

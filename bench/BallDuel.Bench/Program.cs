@@ -15,6 +15,14 @@ Console.WriteLine("Full game frame (real balls through gates into a disabling vo
 var full = BallLane.Report(Console.Out, counts);
 // Four times the balls should cost about four times the time; more means something grows faster than the balls.
 Console.WriteLine($"500 -> 2000 balls: physics step {step[3] / step[1]:F1}x, full frame {full[3] / full[1]:F1}x");
+// In one lane four times the balls crowd four times as close, so each meets about four times as many others
+// and the overlaps grow far faster than the balls. Side by side, a lane per 500 balls, each ball meets as many
+// as before: this is how the step and the frame grow with the balls alone.
+int[] perLane = [500, 2000];
+Console.WriteLine("Lanes side by side, one per 500 balls (the same crowding in each):");
+var stepWide = FrameReport.Run(Console.Out, perLane, ballsPerLane: 500);
+var fullWide = BallLane.Report(Console.Out, perLane, ballsPerLane: 500);
+Console.WriteLine($"500 -> 2000 balls side by side: physics step {stepWide[1] / stepWide[0]:F1}x, full frame {fullWide[1] / fullWide[0]:F1}x");
 Console.WriteLine("Duel frame (the shipped game: fighters walking and throwing, gates, hits, the interface):");
 DuelFrame.Report(Console.Out);
 Console.WriteLine("Headless duel (the shipped game from PLAY to the end of the duel, one core, in times real time):");

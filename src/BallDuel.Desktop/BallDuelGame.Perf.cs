@@ -1,18 +1,25 @@
 using System.Diagnostics;
 using System.Globalization;
 using BallDuel.Content;
+using BallDuel.Game;
 
 namespace BallDuel.Desktop;
 
 // Measuring the window: each drawn frame is counted into the frame meter (wall time since the last
 // frame, draw calls and triangles sent, the loop thread's allocations); with --perf the start's phases
-// and the frame figures are printed at exit, and the debug panel shows the same figures live.
+// and the frame figures are printed at exit, and the debug panel shows the same figures live. A frame
+// whose step built a level, and the next one (where the new level's components start), are loads: the
+// meter keeps their bytes apart from the steady frames'.
 public sealed partial class BallDuelGame
 {
     private readonly FrameMeter _meter = new();
     private long _lastFrameEnd;
     private long _gameAllocated;
     private bool _perfPrinted;
+    private LevelCreator? _levels;
+    private bool _levelsSought;
+    private int _levelBuilds;
+    private int _loadFramesLeft;
 
     /// The frame meter's figures so far, as the --perf line prints them.
     internal FrameMeter Meter => _meter;
@@ -24,13 +31,14 @@ public sealed partial class BallDuelGame
         if (_lastFrameEnd != 0)
         {
             var ms = Stopwatch.GetElapsedTime(_lastFrameEnd, now).TotalMilliseconds;
-            _meter.Frame(ms, (int)metrics.DrawCount, (int)metrics.PrimitiveCount, GC.GetAllocatedBytesForCurrentThread(), _gameAllocated);
+            _meter.Frame(ms, (int)metrics.DrawCount, (int)metrics.PrimitiveCount, GC.GetAllocatedBytesForCurrentThread(), _gameAllocated, _loadFramesLeft > 0);
         }
         else
         {
             _startup?.Mark("first_frame");
         }
         _lastFrameEnd = now;
+        if (_loadFramesLeft > 0) _loadFramesLeft--;
     }
 
     // The game's frame, its allocations counted apart from the host's, so a figure above zero says whose it is.
@@ -39,6 +47,7 @@ public sealed partial class BallDuelGame
         var before = GC.GetAllocatedBytesForCurrentThread();
         _host.Session.Step(dt, _input.Frame);
         _gameAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        NoteLevelBuilds();
     }
 
     private bool StepReplay(ReplayPlayer replay)
@@ -46,7 +55,21 @@ public sealed partial class BallDuelGame
         var before = GC.GetAllocatedBytesForCurrentThread();
         var stepped = replay.StepNext();
         _gameAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        NoteLevelBuilds();
         return stepped;
+    }
+
+    private void NoteLevelBuilds()
+    {
+        if (!_levelsSought)
+        {
+            _levelsSought = true;
+            _levels = _host.Scene.FindObjectOfType<LevelCreator>();
+            _levelBuilds = _levels?.Builds ?? 0;
+        }
+        if (_levels == null || _levels.Builds == _levelBuilds) return;
+        _levelBuilds = _levels.Builds;
+        _loadFramesLeft = 2;
     }
 
     private string PerfFigures()
@@ -54,7 +77,7 @@ public sealed partial class BallDuelGame
         if (_meter.Frames == 0) return "";
         var (g0, g1, g2) = _meter.Collections;
         return string.Create(CultureInfo.InvariantCulture,
-            $"{_meter.MedianMs:0.0} ms median, {_meter.P99Ms:0.0} p99   {_meter.DrawCallsPerFrame:0} draws   {_meter.TrianglesPerFrame / 1000:0.0}k tris   {_meter.AllocatedBytesPerFrame:0.#} B/frame ({_meter.GameAllocatedBytesPerFrame:0.#} in the game)   gc {g0}/{g1}/{g2}");
+            $"{_meter.MedianMs:0.0} ms median, {_meter.P99Ms:0.0} p99   {_meter.DrawCallsPerFrame:0} draws   {_meter.TrianglesPerFrame / 1000:0.0}k tris   {_meter.AllocatedBytesPerFrame:0.#} B/frame ({_meter.GameAllocatedBytesPerFrame:0.#} in the game)   gc {g0}/{g1}/{g2}   {_meter.LoadFrames} load frames");
     }
 
     private void PrintPerf()

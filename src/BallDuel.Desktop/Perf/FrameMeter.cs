@@ -6,6 +6,10 @@ namespace BallDuel.Desktop;
 /// are not the steady game): frame rate, the median and 99th-percentile frame time, draw calls and
 /// triangles a frame, bytes the loop's thread allocated a frame and the garbage collections. Frame
 /// times are counted into fixed buckets, so measuring allocates nothing however long the run.
+/// Building a level or filling the glyph atlas is a load, not a steady frame: the frames marked as
+/// loads (a level's build and its first frame, and the frames that warm glyphs) count in the frame rate
+/// and times, but their bytes are kept apart (load frames and the bytes they allocated together), so
+/// the bytes a frame are those of the steady frames alone.
 internal sealed class FrameMeter
 {
     /// Frames left out at the start.
@@ -22,30 +26,47 @@ internal sealed class FrameMeter
     private double _totalMs;
     private long _drawCalls;
     private long _triangles;
-    private long _allocatedAtStart;
+    private long _lastAllocated;
+    private long _lastGameAllocated;
+    private long _steadyFrames;
     private long _allocated;
-    private long _gameAllocatedAtStart;
     private long _gameAllocated;
+    private long _loadFrames;
+    private long _loadAllocated;
 
     /// Frames measured so far (those after <see cref="SkippedFrames"/>).
     public long Frames => _frames;
 
     /// Records one finished frame: its wall time, the draw calls and triangles it sent, the loop
-    /// thread's allocation counter read at its end and the part of it the game's own steps allocated.
-    public void Frame(double milliseconds, int drawCalls, int triangles, long allocatedBytes, long gameAllocatedBytes = 0)
+    /// thread's allocation counter read at its end, the part of it the game's own steps allocated (a
+    /// running total too) and whether the frame was a load (it built a level).
+    public void Frame(double milliseconds, int drawCalls, int triangles, long allocatedBytes, long gameAllocatedBytes = 0, bool load = false)
     {
         _seen++;
+        var spent = allocatedBytes - _lastAllocated;
+        var gameSpent = gameAllocatedBytes - _lastGameAllocated;
+        _lastAllocated = allocatedBytes;
+        _lastGameAllocated = gameAllocatedBytes;
         if (_seen <= SkippedFrames)
         {
-            if (_seen == SkippedFrames) Restart(allocatedBytes, gameAllocatedBytes);
+            if (_seen == SkippedFrames) Restart();
             return;
         }
-        _gameAllocated = gameAllocatedBytes - _gameAllocatedAtStart;
         _frames++;
         _totalMs += milliseconds;
         _drawCalls += drawCalls;
         _triangles += triangles;
-        _allocated = allocatedBytes - _allocatedAtStart;
+        if (load)
+        {
+            _loadFrames++;
+            _loadAllocated += spent;
+        }
+        else
+        {
+            _steadyFrames++;
+            _allocated += spent;
+            _gameAllocated += gameSpent;
+        }
         var bucket = (int)(milliseconds / BucketMs);
         _histogram[Math.Clamp(bucket, 0, Buckets - 1)]++;
     }
@@ -60,28 +81,33 @@ internal sealed class FrameMeter
 
     public double TrianglesPerFrame => _frames > 0 ? (double)_triangles / _frames : 0;
 
-    public double AllocatedBytesPerFrame => _frames > 0 ? (double)_allocated / _frames : 0;
+    /// Bytes allocated a steady frame (load frames left out).
+    public double AllocatedBytesPerFrame => _steadyFrames > 0 ? (double)_allocated / _steadyFrames : 0;
 
     /// The share of <see cref="AllocatedBytesPerFrame"/> allocated inside the game's steps; the rest is the host's.
-    public double GameAllocatedBytesPerFrame => _frames > 0 ? (double)_gameAllocated / _frames : 0;
+    public double GameAllocatedBytesPerFrame => _steadyFrames > 0 ? (double)_gameAllocated / _steadyFrames : 0;
+
+    /// Measured frames that were loads.
+    public long LoadFrames => _loadFrames;
+
+    /// Bytes the load frames allocated, all of them together.
+    public long LoadAllocatedBytes => _loadAllocated;
 
     /// Collections of generations 0, 1 and 2 since measuring began.
     public (int Gen0, int Gen1, int Gen2) Collections => _frames == 0 ? default :
         (GC.CollectionCount(0) - _gcAtStart[0], GC.CollectionCount(1) - _gcAtStart[1], GC.CollectionCount(2) - _gcAtStart[2]);
 
-    /// The one line a player can paste: "perf: frames=N fps=F frame_ms_median=M ...", ending with the
-    /// game's share of the bytes.
+    /// The one line a player can paste: "perf: frames=N fps=F frame_ms_median=M ...", then the game's
+    /// share of the steady bytes, then the load frames and their bytes.
     public string Line()
     {
         var (g0, g1, g2) = Collections;
         return string.Create(CultureInfo.InvariantCulture,
-            $"perf: frames={_frames} fps={Fps:0.0} frame_ms_median={MedianMs:0.00} frame_ms_p99={P99Ms:0.00} draw_calls={DrawCallsPerFrame:0} triangles={TrianglesPerFrame:0} alloc_bytes_per_frame={AllocatedBytesPerFrame:0.#} gc={g0}/{g1}/{g2} game_alloc_bytes_per_frame={GameAllocatedBytesPerFrame:0.#}");
+            $"perf: frames={_frames} fps={Fps:0.0} frame_ms_median={MedianMs:0.00} frame_ms_p99={P99Ms:0.00} draw_calls={DrawCallsPerFrame:0} triangles={TrianglesPerFrame:0} alloc_bytes_per_frame={AllocatedBytesPerFrame:0.#} gc={g0}/{g1}/{g2} game_alloc_bytes_per_frame={GameAllocatedBytesPerFrame:0.#} load_frames={_loadFrames} load_alloc_bytes={_loadAllocated}");
     }
 
-    private void Restart(long allocatedBytes, long gameAllocatedBytes)
+    private void Restart()
     {
-        _allocatedAtStart = allocatedBytes;
-        _gameAllocatedAtStart = gameAllocatedBytes;
         for (var g = 0; g < 3; g++) _gcAtStart[g] = GC.CollectionCount(g);
     }
 

@@ -10,7 +10,7 @@ namespace BallDuel.Desktop;
 internal sealed class WorldTextRenderer
 {
     // Glyphs are rasterised at this many pixels per line whatever the label's size in the world.
-    private const float RasterSize = 64f;
+    internal const float RasterSize = 64f;
 
     private readonly WorldQuadBatch _quads;
     private readonly IFontFace _font;

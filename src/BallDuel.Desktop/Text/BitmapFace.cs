@@ -143,5 +143,10 @@ internal sealed class BitmapFace : IFontFace, IDisposable
         foreach (var d in OutlineDirections) Draw(quads, text, position + d * reach, pixelSize, color);
     }
 
+    // Every glyph is in the atlas made at start-up.
+    public void Warm(GraphicsDevice device, string characters, float pixelSize, float reach)
+    {
+    }
+
     public void Dispose() => _atlas.Dispose();
 }

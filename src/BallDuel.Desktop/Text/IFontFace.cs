@@ -27,4 +27,9 @@ internal interface IFontFace
 
     /// Hands the outline quads of <paramref name="text"/> to <paramref name="quads"/>, placed as its fill.
     void DrawOutline(IFontStashRenderer2 quads, string text, Vector2 position, float pixelSize, float reach, Color color);
+
+    /// Makes ready, without drawing, what measuring and drawing <paramref name="characters"/> at
+    /// <paramref name="pixelSize"/> needs: the glyphs and the kernings of the pairs among them, or with a
+    /// <paramref name="reach"/> above zero the glyphs' outlines of that reach.
+    void Warm(GraphicsDevice device, string characters, float pixelSize, float reach);
 }

@@ -12,12 +12,18 @@ internal sealed class TrueTypeFace : IFontFace, IDisposable
     // Sizes are rounded to steps of this many pixels so a tweened label does not fill the atlas.
     private const float SizeStep = 2f;
 
+    // One atlas holds every glyph the interface and the labels warm up (GlyphWarmer), so all text of a
+    // frame comes from one texture and batches together.
+    private const int AtlasSize = 2048;
+
     private readonly FontSystem _fonts;
 
     public TrueTypeFace(string path, byte[] data)
     {
         _fonts = new FontSystem(new FontSystemSettings
         {
+            TextureWidth = AtlasSize,
+            TextureHeight = AtlasSize,
             FontResolutionFactor = 1f,
             KernelWidth = 1,
             KernelHeight = 1,
@@ -66,6 +72,19 @@ internal sealed class TrueTypeFace : IFontFace, IDisposable
             TextStyle.None, FontSystemEffect.Stroked, texels);
     }
 
+    public void Warm(GraphicsDevice device, string characters, float pixelSize, float reach)
+    {
+        var quads = new NoQuads(device);
+        if (reach > 0f)
+        {
+            DrawOutline(quads, characters, Vector2.Zero, pixelSize, reach, Color.White);
+            return;
+        }
+        // Laying text out for its size keeps glyph metrics and kernings of its own, apart from drawing's.
+        Measure(characters, pixelSize);
+        Draw(quads, characters, Vector2.Zero, pixelSize, Color.White);
+    }
+
     public void Dispose() => _fonts.Dispose();
 
     // A translucent outline drawn as eight moved copies of its glyphs overlapped three deep over most of
@@ -81,6 +100,17 @@ internal sealed class TrueTypeFace : IFontFace, IDisposable
 
     // The reach in whole texels of the rasterised size: the atlas keeps one silhouette per glyph, size and reach.
     private static int Reach(float reach, float scale) => Math.Max(1, (int)MathF.Round(reach / scale));
+
+    // Takes the quads of text drawn only to have its glyphs rasterised.
+    private sealed class NoQuads(GraphicsDevice device) : IFontStashRenderer2
+    {
+        public GraphicsDevice GraphicsDevice => device;
+
+        public void DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,
+            ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)
+        {
+        }
+    }
 
     private (DynamicSpriteFont Font, float Scale) Font(float pixelSize)
     {

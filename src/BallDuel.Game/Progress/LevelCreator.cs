@@ -9,6 +9,7 @@ public sealed class LevelCreator : Behaviour
     private static readonly Quat EnemyRotation = Rotations.Euler(0f, 180f, 0f);
 
     private LevelPrefab? _currentLevel;
+    private int _builds;
     private LevelFactory _levelFactory = null!;
     private Factory _factory = null!;
     private Config _config = null!;
@@ -20,9 +21,13 @@ public sealed class LevelCreator : Behaviour
         _config = config;
     }
 
+    /// Levels built so far: a frame that built one is a load, not a steady frame, for the host's measures.
+    public int Builds => _builds;
+
     /// Builds the level of the current sort index; the old level and its characters go at once.
     public void CreateLevel()
     {
+        _builds++;
         if (_currentLevel != null) DestroyImmediate(_currentLevel.GameObject);
         _currentLevel = _levelFactory.Create();
         // A missing template has been logged; there is no level to stand the fighters in.

@@ -15,17 +15,19 @@ public sealed partial class Physics
     private int _axisC = 1;
 
     // Sorted entries bucketed by layer and trigger flag (bucket = layer * 2 + trigger), each bucket in
-    // strips across the second axis and one group of wide boxes (group = bucket * Strips + strip).
+    // strips across the second axis and one group of wide boxes (group = bucket * (strips + 1) + strip).
+    // As many strips as typical boxes fit across the crowd, up to a limit, so a crowd twice as wide
+    // is cut into twice the strips rather than twice as full ones.
     private const int Buckets = 64;
-    private const int StripCount = 16;
-    private const int Strips = StripCount + 1;
-    private const int GroupSlots = Buckets * Strips;
+    private const int MaxStrips = 64;
+    private const int GroupSlots = Buckets * (MaxStrips + 1);
     private SweepEntry[] _grouped = new SweepEntry[64];
     private readonly int[] _groupSize = new int[GroupSlots];
     private readonly int[] _groupStart = new int[GroupSlots];
     private readonly int[] _groupFill = new int[GroupSlots];
     private readonly int[] _groupList = new int[Buckets];
     private int _groupCount;
+    private int _stripCount = 1;
 
     private int _stamp;
     private long[] _pendingKeys = new long[16];
@@ -120,29 +122,31 @@ public sealed partial class Physics
     // ones; each pair is met once.
     private int SweepBucket(int bucket)
     {
-        var g = bucket * Strips;
+        var strips = _stripCount;
+        var g = bucket * (strips + 1);
         var seen = 0;
-        for (var s = 0; s < StripCount; s++)
+        for (var s = 0; s < strips; s++)
         {
             seen += SweepGroup(g + s);
-            if (s + 1 < StripCount) seen += SweepGroups(g + s, g + s + 1);
-            seen += SweepGroups(g + s, g + StripCount);
+            if (s + 1 < strips) seen += SweepGroups(g + s, g + s + 1);
+            seen += SweepGroups(g + s, g + strips);
         }
-        return seen + SweepGroup(g + StripCount);
+        return seen + SweepGroup(g + strips);
     }
 
     private int SweepBuckets(int bucketA, int bucketB)
     {
-        var a = bucketA * Strips;
-        var b = bucketB * Strips;
+        var strips = _stripCount;
+        var a = bucketA * (strips + 1);
+        var b = bucketB * (strips + 1);
         var seen = 0;
-        for (var s = 0; s < StripCount; s++)
+        for (var s = 0; s < strips; s++)
         {
             seen += SweepGroups(a + s, b + s);
-            if (s + 1 < StripCount) seen += SweepGroups(a + s, b + s + 1) + SweepGroups(a + s + 1, b + s);
-            seen += SweepGroups(a + s, b + StripCount) + SweepGroups(a + StripCount, b + s);
+            if (s + 1 < strips) seen += SweepGroups(a + s, b + s + 1) + SweepGroups(a + s + 1, b + s);
+            seen += SweepGroups(a + s, b + strips) + SweepGroups(a + strips, b + s);
         }
-        return seen + SweepGroups(a + StripCount, b + StripCount);
+        return seen + SweepGroups(a + strips, b + strips);
     }
 
     // Buckets the sorted entries by layer and trigger flag, and each bucket by strips across the second
@@ -152,7 +156,8 @@ public sealed partial class Physics
     private void GroupEntries(int count)
     {
         if (_grouped.Length < _sweep.Length) _grouped = new SweepEntry[_sweep.Length];
-        Array.Clear(_groupSize);
+        // Only the buckets used last step counted anything.
+        for (var x = 0; x < _groupCount; x++) Array.Clear(_groupSize, _groupList[x] * (_stripCount + 1), _stripCount + 1);
         var extent = 0f;
         for (var i = 0; i < count; i++)
         {
@@ -171,32 +176,39 @@ public sealed partial class Physics
             lo = MathF.Min(lo, e.MinB);
             hi = MathF.Max(hi, e.MinB);
         }
-        var width = MathF.Max(typical, (hi - lo) / StripCount);
+        var range = hi - lo;
+        var strips = typical > 0f && float.IsFinite(range) ? (int)Math.Clamp(MathF.Ceiling(range / typical), 1f, MaxStrips) : 1;
+        var width = MathF.Max(typical, range / strips);
         if (!(width > 0f) || !float.IsFinite(width) || !float.IsFinite(lo))
         {
+            strips = 1;
             width = float.PositiveInfinity;
             lo = 0f;
         }
+        _stripCount = strips;
+        var groups = strips + 1;
+        var used = 0UL;
         for (var i = 0; i < count; i++)
         {
             ref var e = ref _sweep[i];
             // Boxes that meet across the lane start at most one strip apart, also past either end.
-            var strip = e.MaxB - e.MinB > width ? StripCount : (int)Math.Clamp(MathF.Floor((e.MinB - lo) / width), 0f, StripCount - 1);
-            e.Group = (((e.Layer << 1) | (e.Flags & TriggerFlag)) * Strips) + strip;
+            var strip = e.MaxB - e.MinB > width ? strips : (int)Math.Clamp(MathF.Floor((e.MinB - lo) / width), 0f, strips - 1);
+            var bucket = (e.Layer << 1) | (e.Flags & TriggerFlag);
+            used |= 1UL << bucket;
+            e.Group = bucket * groups + strip;
             _groupSize[e.Group]++;
         }
         _groupCount = 0;
         var start = 0;
         for (var bucket = 0; bucket < Buckets; bucket++)
         {
-            var used = false;
-            for (var g = bucket * Strips; g < (bucket + 1) * Strips; g++)
+            if ((used & (1UL << bucket)) == 0) continue;
+            for (var g = bucket * groups; g < (bucket + 1) * groups; g++)
             {
                 _groupStart[g] = _groupFill[g] = start;
                 start += _groupSize[g];
-                used |= _groupSize[g] > 0;
             }
-            if (used) _groupList[_groupCount++] = bucket;
+            _groupList[_groupCount++] = bucket;
         }
         for (var i = 0; i < count; i++)
         {

@@ -14,6 +14,8 @@ public abstract class Behaviour : Component
     internal bool UpdatesWhilePaused { get; set; }
     internal long WakeOrder { get; set; }
     internal int CoroutineCount { get; set; }
+    // The running coroutines this behaviour started, oldest first, so stopping them looks at no others.
+    internal Coroutine? FirstCoroutine { get; set; }
 
     /// <summary>Switches the behaviour on and off; a switched-off behaviour gets no per-frame calls.</summary>
     public bool Enabled

@@ -48,6 +48,9 @@ public sealed class GameObject
     /// <summary>Whether the object has been destroyed.</summary>
     public bool IsDestroyed { get; internal set; }
 
+    // Listed among its scene's roots.
+    internal bool IsRoot { get; set; }
+
     /// <summary>The components, the transform first.</summary>
     public IReadOnlyList<Component> Components => _components;
 

@@ -293,12 +293,21 @@ public sealed class Scene
         Lifecycle.RunLateUpdates(paused: true);
     }
 
+    // Each root knows that it is one, so a ball leaving the hand for the root of a scene with thousands of
+    // them costs no search.
     internal void AddRoot(GameObject go)
     {
-        if (!_roots.Contains(go)) _roots.Add(go);
+        if (go.IsRoot) return;
+        _roots.Add(go);
+        go.IsRoot = true;
     }
 
-    internal void RemoveRoot(GameObject go) => _roots.Remove(go);
+    internal void RemoveRoot(GameObject go)
+    {
+        if (!go.IsRoot) return;
+        _roots.Remove(go);
+        go.IsRoot = false;
+    }
 
     internal int RootIndex(GameObject go) => _roots.IndexOf(go);
 }

@@ -23,6 +23,7 @@ public sealed class Coroutine
     internal int ResumeFrame { get; set; }
     internal double ResumeAt { get; set; }
     internal Coroutine? WaitingFor { get; set; }
+    internal Coroutine? NextOfOwner { get; set; }
 
     /// <summary>Whether the coroutine still has steps to run.</summary>
     public bool IsRunning { get; internal set; } = true;

@@ -39,6 +39,17 @@ internal sealed class CoroutineRunner(Scene scene)
         }
         _running.Add(coroutine);
         owner.CoroutineCount++;
+        coroutine.NextOfOwner = null;
+        if (owner.FirstCoroutine == null)
+        {
+            owner.FirstCoroutine = coroutine;
+        }
+        else
+        {
+            var last = owner.FirstCoroutine;
+            while (last.NextOfOwner != null) last = last.NextOfOwner;
+            last.NextOfOwner = coroutine;
+        }
         Advance(coroutine);
         return coroutine;
     }
@@ -49,14 +60,10 @@ internal sealed class CoroutineRunner(Scene scene)
         Finish(coroutine);
     }
 
+    // Oldest first, and also those started while stopping the others, as a walk of the running list would.
     public void StopAll(Behaviour owner)
     {
-        if (owner.CoroutineCount == 0) return;
-        for (var i = 0; i < _running.Count; i++)
-        {
-            var c = _running[i];
-            if (c.IsRunning && c.Owner == owner) Finish(c);
-        }
+        while (owner.FirstCoroutine is { } c) Finish(c);
     }
 
     public void Run()
@@ -145,8 +152,25 @@ internal sealed class CoroutineRunner(Scene scene)
     {
         if (!c.IsRunning) return;
         c.IsRunning = false;
+        Unlink(c);
         Release(c.Stack);
         c.Owner.CoroutineCount--;
+    }
+
+    private static void Unlink(Coroutine c)
+    {
+        var owner = c.Owner;
+        if (owner.FirstCoroutine == c)
+        {
+            owner.FirstCoroutine = c.NextOfOwner;
+        }
+        else
+        {
+            var before = owner.FirstCoroutine;
+            while (before != null && before.NextOfOwner != c) before = before.NextOfOwner;
+            if (before != null) before.NextOfOwner = c.NextOfOwner;
+        }
+        c.NextOfOwner = null;
     }
 
     // Empties a routine stack, innermost first, telling reusable routines that their run is over.

@@ -45,6 +45,34 @@ public sealed class FrameMeterTests
     public void The_line_names_every_figure_in_order()
     {
         var line = Measured(16, 17).Line();
-        Assert.Matches(@"^perf: frames=2 fps=[0-9.]+ frame_ms_median=[0-9.]+ frame_ms_p99=[0-9.]+ draw_calls=40 triangles=12000 alloc_bytes_per_frame=[0-9.]+ gc=\d+/\d+/\d+ game_alloc_bytes_per_frame=[0-9.]+$", line);
+        Assert.Matches(@"^perf: frames=2 fps=[0-9.]+ frame_ms_median=[0-9.]+ frame_ms_p99=[0-9.]+ draw_calls=40 triangles=12000 alloc_bytes_per_frame=[0-9.]+ gc=\d+/\d+/\d+ game_alloc_bytes_per_frame=[0-9.]+ load_frames=0 load_alloc_bytes=0$", line);
+    }
+
+    [Fact]
+    public void Load_frames_count_in_the_times_but_their_bytes_are_kept_apart()
+    {
+        var meter = new FrameMeter();
+        for (var i = 0; i < FrameMeter.SkippedFrames; i++) meter.Frame(500, 1000, 1_000_000, 1_000_000L * i);
+        var allocated = 1_000_000L * (FrameMeter.SkippedFrames - 1);
+        var game = 0L;
+        // Steady frames allocate nothing; a level build and the frame after it allocate 200 kB and 3 kB,
+        // mostly in the game.
+        (double Ms, long Bytes, long Game, bool Load)[] frames =
+        [
+            (10, 0, 0, false), (40, 200_000, 190_000, true), (20, 3_000, 2_500, true), (10, 0, 0, false), (10, 0, 0, false),
+        ];
+        foreach (var f in frames)
+        {
+            allocated += f.Bytes;
+            game += f.Game;
+            meter.Frame(f.Ms, 40, 12_000, allocated, game, f.Load);
+        }
+        Assert.Equal(5, meter.Frames);
+        Assert.Equal(1000.0 * 5 / 90, meter.Fps, 6);
+        Assert.Equal(0, meter.AllocatedBytesPerFrame);
+        Assert.Equal(0, meter.GameAllocatedBytesPerFrame);
+        Assert.Equal(2, meter.LoadFrames);
+        Assert.Equal(203_000, meter.LoadAllocatedBytes);
+        Assert.Matches(@" alloc_bytes_per_frame=0 gc=\d+/\d+/\d+ game_alloc_bytes_per_frame=0 load_frames=2 load_alloc_bytes=203000$", meter.Line());
     }
 }

@@ -17,6 +17,7 @@ public sealed class DebugOverlayTests
         public void Draw(FontStashSharp.Interfaces.IFontStashRenderer2 quads, string text, Vector2 position, float pixelSize, Color color) { }
         public void DrawOutline(SpriteBatch batch, string text, Vector2 position, float pixelSize, float reach, Color color, float rotation = 0f) { }
         public void DrawOutline(FontStashSharp.Interfaces.IFontStashRenderer2 quads, string text, Vector2 position, float pixelSize, float reach, Color color) { }
+        public void Warm(GraphicsDevice device, string characters, float pixelSize, float reach) { }
     }
 
     private readonly DebugPanel _panel = new() { Visible = true };

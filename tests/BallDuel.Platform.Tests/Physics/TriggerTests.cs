@@ -269,14 +269,14 @@ public sealed class TriggerTests
             walls.Add(f.Box("W0", new Vec3(0, 0, 0), new Vec3(1, 1, 40), trigger: true));
             for (var i = 0; i < 800; i++)
             {
-                var position = new Vec3(random.NextSingle() * 30 - 15, (random.NextSingle() - 0.5f) * 0.2f, random.NextSingle() * 8 - 4);
+                var position = new Vec3(random.NextSingle() * 60 - 30, (random.NextSingle() - 0.5f) * 0.2f, random.NextSingle() * 24 - 12);
                 spheres.Add(f.Sphere($"S{i}", position, 0.03f + random.NextSingle() * 0.03f, trigger: true, body: BodyKind.Kinematic));
             }
-            for (var i = 0; i < 40; i++)
+            for (var i = 0; i < 60; i++)
             {
                 var side = i % 2 == 0 ? -1f : 1f;
-                var position = new Vec3(random.NextSingle() * 6 - 3, (random.NextSingle() - 0.5f) * 0.2f, side * (4.3f + random.NextSingle() * 0.5f));
-                spheres.Add(f.Sphere($"L{i}", position, 0.2f + random.NextSingle() * 0.05f, trigger: true, body: BodyKind.Kinematic));
+                var position = new Vec3(random.NextSingle() * 6 - 3, (random.NextSingle() - 0.5f) * 0.2f, side * (12.3f + random.NextSingle() * 0.5f));
+                spheres.Add(f.Sphere($"L{i}", position, 0.165f + random.NextSingle() * 0.02f, trigger: true, body: BodyKind.Kinematic));
             }
         }
 

@@ -1,3 +1,5 @@
+using System.Collections;
+
 namespace BallDuel.Platform.Tests;
 
 public sealed class TimingTests
@@ -86,6 +88,41 @@ public sealed class TimingTests
         b.StopAllCoroutines();
         scene.Step(0.01f);
         Assert.Equal(["b.frame1"], Ticks(journal));
+    }
+
+    private static IEnumerator Once()
+    {
+        yield return null;
+    }
+
+    // One stopped, one ended by itself and one started since: stop-all stops exactly the owner's
+    // coroutines still running, whatever their places among everyone's, and the owner starts afresh.
+    [Fact]
+    public void Stop_all_stops_exactly_the_owners_running_coroutines_after_others_ended_or_were_stopped()
+    {
+        var scene = new Scene();
+        var journal = new List<string>();
+        var a = Live(scene, journal, "a");
+        var b = Live(scene, journal, "b");
+        var first = a.StartCoroutine(a.EveryFrame());
+        var brief = a.StartCoroutine(Once());
+        var stopped = a.StartCoroutine(a.Ticker(0.001f));
+        var other = b.StartCoroutine(b.EveryFrame());
+        var last = a.StartCoroutine(a.EveryFrame());
+        a.StopCoroutine(stopped);
+        scene.Step(0.01f);
+        Assert.False(brief.IsRunning);
+        var late = a.StartCoroutine(a.Ticker(1f));
+
+        a.StopAllCoroutines();
+
+        Assert.All(new[] { first, last, late }, c => Assert.False(c.IsRunning));
+        Assert.True(other.IsRunning);
+        journal.Clear();
+        var again = a.StartCoroutine(a.EveryFrame());
+        scene.Step(0.01f);
+        Assert.True(again.IsRunning);
+        Assert.Equal(["a.frame0", "b.frame2", "a.frame1"], Ticks(journal));
     }
 
     [Fact]

@@ -1,0 +1,126 @@
+using System.Diagnostics;
+using BallDuel.Platform;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace BallDuel.Desktop;
+
+/// Rasterises ahead of time the glyphs the scene's labels can ask for, a few milliseconds a frame over
+/// the first frames after the window shows, so that a popup growing in, a pulsing button or a new number
+/// finds its glyphs in the atlas instead of rasterising (and allocating) in the middle of play.
+/// Each label is taken with its own characters and the digits (its numbers change), at every raster
+/// size it can be drawn at while a tween grows it from nothing to a little past its rest size, with
+/// and without its outline; world labels are rasterised at one size whatever their size in the world.
+/// A label style first seen later (a template not yet in the scene) rasterises as it is first drawn.
+internal sealed class GlyphWarmer
+{
+    // A label tweened past its rest size (a button's pulse, a punch) grows by at most this much.
+    private const float MaxGrowth = 1.2f;
+
+    // The atlas rasterises sizes in these steps (TrueTypeFace), so the warm-up walks them too.
+    private const int SizeStep = 2;
+    private const string Digits = "0123456789";
+
+    private readonly IFontFace _font;
+    private readonly List<(float Pixels, float Reach, string Characters)> _jobs;
+    private int _next;
+
+    private GlyphWarmer(IFontFace font, List<(float Pixels, float Reach, string Characters)> jobs)
+    {
+        _font = font;
+        _jobs = jobs;
+    }
+
+    /// Sizes still to rasterise.
+    public int Pending => _jobs.Count - _next;
+
+    /// The warm-up for every interface and world label of <paramref name="scene"/>, active or not.
+    public static GlyphWarmer For(Scene scene, IFontFace font, float worldRasterSize)
+    {
+        var wanted = new SortedDictionary<(int Size, int Reach), Sample>();
+        void Want(int size, int reach, string text)
+        {
+            if (!wanted.TryGetValue((size, reach), out var sample)) wanted.Add((size, reach), sample = new Sample());
+            sample.Add(text);
+        }
+
+        var texts = new List<Text>();
+        scene.FindObjectsOfType(texts, includeInactive: true);
+        foreach (var text in texts)
+        {
+            if (text.FontSize <= 0f) continue;
+            var rest = text.FontSize * (text.GetComponentInParent<Canvas>()?.ScaleFactor ?? 1f);
+            var outline = text.HasOutline ? text.OutlineWidth / text.FontSize : 0f;
+            for (var size = SizeStep; size <= rest * MaxGrowth + SizeStep; size += SizeStep)
+            {
+                Want(size, 0, text.Value);
+                if (outline > 0f) Want(size, Math.Max(1, (int)MathF.Round(outline * size)), text.Value);
+            }
+        }
+
+        var labels = new List<WorldText>();
+        scene.FindObjectsOfType(labels, includeInactive: true);
+        var raster = (int)worldRasterSize;
+        foreach (var label in labels)
+        {
+            // A hit's number is the damage lost, "-N".
+            var text = label.Text + " -";
+            Want(raster, 0, text);
+            if (label.HasOutline) Want(raster, Math.Max(1, (int)MathF.Round(label.OutlineWidth * worldRasterSize)), text);
+        }
+
+        var jobs = new List<(float, float, string)>(wanted.Count);
+        foreach (var ((size, reach), sample) in wanted) jobs.Add((size, reach, sample.Text(withPairs: reach == 0)));
+        return new GlyphWarmer(font, jobs);
+    }
+
+    // The characters a size must hold, and the neighbouring pairs whose kerning the font looks up (and
+    // keeps) as it lays text out: a label's own pairs, and any of its characters or digits beside a digit.
+    private sealed class Sample
+    {
+        private readonly SortedSet<char> _characters = new();
+        private readonly SortedSet<(char, char)> _pairs = new();
+
+        public void Add(string text)
+        {
+            var own = new SortedSet<char>(Digits);
+            for (var i = 0; i < text.Length; i++)
+            {
+                if (text[i] == '\n') continue;
+                own.Add(text[i]);
+                if (i + 1 < text.Length && text[i + 1] != '\n') _pairs.Add((text[i], text[i + 1]));
+            }
+            foreach (var c in own)
+            {
+                _characters.Add(c);
+                foreach (var d in Digits)
+                {
+                    _pairs.Add((c, d));
+                    _pairs.Add((d, c));
+                }
+            }
+        }
+
+        public string Text(bool withPairs)
+        {
+            var text = new System.Text.StringBuilder(string.Concat(_characters));
+            if (!withPairs) return text.ToString();
+            foreach (var (a, b) in _pairs) text.Append(a).Append(b);
+            return text.ToString();
+        }
+    }
+
+    /// Rasterises sizes in turn until <paramref name="budget"/> has passed (at least one while any
+    /// is left); returns whether it rasterised any.
+    public bool Step(GraphicsDevice device, TimeSpan budget)
+    {
+        if (_next == _jobs.Count) return false;
+        var start = Stopwatch.GetTimestamp();
+        do
+        {
+            var (pixels, reach, characters) = _jobs[_next++];
+            _font.Warm(device, characters, pixels, reach);
+        }
+        while (_next < _jobs.Count && Stopwatch.GetElapsedTime(start) < budget);
+        return true;
+    }
+}

@@ -1,0 +1,86 @@
+using BallDuel.Platform;
+using FontStashSharp.Interfaces;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace BallDuel.Desktop.Tests;
+
+public sealed class GlyphWarmerTests
+{
+    // Notes what is warmed: the raster size, the outline's reach in texels (0 for the glyphs) and the text.
+    private sealed class RecordingFace : IFontFace
+    {
+        public List<(int Size, int Reach, string Text)> Warmed { get; } = new();
+        public string Description => "recording";
+        public Vector2 Measure(string text, float pixelSize) => new(text.Length * pixelSize / 2f, pixelSize);
+        public void Draw(SpriteBatch batch, string text, Vector2 position, float pixelSize, Color color, float rotation = 0f) { }
+        public void Draw(IFontStashRenderer2 quads, string text, Vector2 position, float pixelSize, Color color) { }
+        public void DrawOutline(SpriteBatch batch, string text, Vector2 position, float pixelSize, float reach, Color color, float rotation = 0f) { }
+        public void DrawOutline(IFontStashRenderer2 quads, string text, Vector2 position, float pixelSize, float reach, Color color) { }
+        public void Warm(GraphicsDevice device, string characters, float pixelSize, float reach) =>
+            Warmed.Add(((int)pixelSize, (int)reach, characters));
+    }
+
+    private static List<(int Size, int Reach, string Text)> WarmAll(Scene scene)
+    {
+        var face = new RecordingFace();
+        var warmer = GlyphWarmer.For(scene, face, WorldTextRenderer.RasterSize);
+        while (warmer.Step(null!, TimeSpan.MaxValue)) { }
+        Assert.Equal(0, warmer.Pending);
+        return face.Warmed;
+    }
+
+    // Every size is rasterised in 2-pixel steps, so a label is drawn from the even size nearest its pixels.
+    private static int Raster(float pixels) => Math.Max(2, (int)MathF.Round(pixels / 2f) * 2);
+
+    [Fact]
+    public void Every_interface_label_finds_its_characters_at_its_size_and_while_it_grows_in_or_pulses()
+    {
+        var layout = GameLayout.For(540, 960);
+        var warmed = WarmAll(layout.Scene);
+        var texts = new List<Text>();
+        layout.Scene.FindObjectsOfType(texts, includeInactive: true);
+        Assert.NotEmpty(texts);
+        foreach (var text in texts)
+        {
+            if (text.FontSize <= 0f) continue;
+            var rest = text.FontSize * (text.GetComponentInParent<Canvas>()?.ScaleFactor ?? 1f);
+            foreach (var grown in new[] { 0.1f, 0.5f, 1f, 1.1f, 1.2f })
+            {
+                var size = Raster(rest * grown);
+                var characters = text.Value.Replace("\n", "", StringComparison.Ordinal) + "0123456789";
+                var glyphs = warmed.Where(w => w.Size == size && w.Reach == 0).Select(w => w.Text).Single();
+                Assert.All(characters, c => Assert.Contains(c, glyphs));
+                // Each pair of neighbours is laid out once, so its kerning is known before play.
+                for (var i = 0; i + 1 < text.Value.Length; i++)
+                {
+                    if (text.Value[i] != '\n' && text.Value[i + 1] != '\n') Assert.Contains(text.Value.Substring(i, 2), glyphs);
+                }
+                if (!text.HasOutline) continue;
+                // As the drawing asks: the outline's reach in texels of the rasterised size.
+                var reach = Math.Max(1, (int)MathF.Round(text.OutlineWidth * text.GetComponentInParent<Canvas>()!.ScaleFactor * grown / (rest * grown / size)));
+                var outlines = warmed.Where(w => w.Size == size && w.Reach == reach).Select(w => w.Text).Single();
+                Assert.All(characters, c => Assert.Contains(c, outlines));
+            }
+        }
+    }
+
+    [Fact]
+    public void World_labels_find_their_digits_and_outlines_at_the_one_raster_size()
+    {
+        var layout = GameLayout.For(540, 960);
+        var warmed = WarmAll(layout.Scene);
+        var labels = new List<WorldText>();
+        layout.Scene.FindObjectsOfType(labels, includeInactive: true);
+        Assert.Contains(labels, l => l.HasOutline);
+        var size = (int)WorldTextRenderer.RasterSize;
+        foreach (var label in labels)
+        {
+            var glyphs = warmed.Single(w => w.Size == size && w.Reach == 0).Text;
+            Assert.All(label.Text + "-0123456789", c => Assert.Contains(c, glyphs));
+            if (!label.HasOutline) continue;
+            var reach = Math.Max(1, (int)MathF.Round(label.OutlineWidth * WorldTextRenderer.RasterSize));
+            Assert.All(label.Text + "-0123456789", c => Assert.Contains(c, warmed.Single(w => w.Size == size && w.Reach == reach).Text));
+        }
+    }
+}
