@@ -7,6 +7,10 @@ namespace BallDuel.Desktop;
 /// sockets take several milliseconds to start for this one connection, at every start of the game.
 internal static partial class UnixSocketProbe
 {
+    // By its file name: the bare "libc" has the loader try names that are not libraries (libc.so is a
+    // linker script where the C headers are installed). A C library by another name (musl) is not
+    // asked, and the managed sockets answer instead.
+    private const string Libc = "libc.so.6";
     private const int AfUnix = 1;
     private const int SockStream = 1;
     private const int SockCloexec = 0x80000;
@@ -44,12 +48,12 @@ internal static partial class UnixSocketProbe
         }
     }
 
-    [LibraryImport("libc", EntryPoint = "socket")]
+    [LibraryImport(Libc, EntryPoint = "socket")]
     private static partial int Socket(int domain, int type, int protocol);
 
-    [LibraryImport("libc", EntryPoint = "connect")]
+    [LibraryImport(Libc, EntryPoint = "connect")]
     private static partial int Connect(int fd, byte[] address, int length);
 
-    [LibraryImport("libc", EntryPoint = "close")]
+    [LibraryImport(Libc, EntryPoint = "close")]
     private static partial int Close(int fd);
 }
