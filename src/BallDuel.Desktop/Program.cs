@@ -45,19 +45,7 @@ public static class Program
         var start = BackgroundStart.Begin(() => HostContext.Open(options, WriteLogLine, recording));
         try
         {
-            int exitCode;
-            // Not disposed: the process ends right after the loop, and the system lets go of the window,
-            // the GL context and SDL at once, sooner than tearing them down one by one would (the software
-            // renderer joins its threads). What the game opened itself, the sound device and the input
-            // watch, is closed when the loop unloads its content.
-            var game = new BallDuelGame(start, startup, sprites);
-            {
-                using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop(game));
-                using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop(game));
-                using var snapshot = OperatingSystem.IsLinux() ? PosixSignalRegistration.Create(SigUsr1, Snapshot(game)) : null;
-                game.Run();
-                exitCode = game.ExitCode;
-            }
+            var exitCode = RunWindow(new BallDuelGame(start, startup, sprites));
             var host = start.Host();
             var code = RunEnd.Report(host, exitCode);
             host.Session.Dispose();
@@ -69,6 +57,19 @@ public static class Program
             Console.Error.WriteLine($"BallDuel: cannot open a window on display '{Environment.GetEnvironmentVariable("DISPLAY")}': {DisplayCheck.FirstLine(e.Message)}");
             return NoDisplay;
         }
+    }
+
+    // The game is not disposed: the process ends right after the loop, and the system lets go of the
+    // window, the GL context and SDL at once, sooner than tearing them down one by one would (the
+    // software renderer joins its threads). What the game opened itself, the sound device and the input
+    // watch, is closed when the loop unloads its content.
+    private static int RunWindow(BallDuelGame game)
+    {
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop(game));
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop(game));
+        using var snapshot = OperatingSystem.IsLinux() ? PosixSignalRegistration.Create(SigUsr1, Snapshot(game)) : null;
+        game.Run();
+        return game.ExitCode;
     }
 
     // The icon for a desktop entry, from the same painting as the window's.
