@@ -167,7 +167,7 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
         if (last && LastFrameShot is { } path) WriteScreenshot(path);
         if (WriteDueMoments() && _host.Options.Frames == null) last = true;
         WriteRequestedSnapshot();
-        WarmGlyphs();
+        WarmUp();
         DrawFrame();
         MeasureFrame();
         base.Draw(gameTime);

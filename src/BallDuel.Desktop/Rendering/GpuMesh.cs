@@ -12,9 +12,6 @@ internal sealed class GpuMesh(VertexBuffer vertices, IndexBuffer indices, int tr
     /// The farthest vertex's distance from the mesh's origin.
     public float Radius { get; } = radius;
 
-    /// The frame this mesh was last drawn in, so meshes nobody draws any more can be let go.
-    public long LastUsed { get; set; }
-
     public void Dispose()
     {
         Vertices.Dispose();

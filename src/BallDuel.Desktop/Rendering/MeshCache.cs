@@ -1,20 +1,24 @@
+using System.Runtime.CompilerServices;
 using BallDuel.Platform;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
 namespace BallDuel.Desktop;
 
-/// Uploads each engine mesh once and hands out its GPU buffers. Meshes not drawn for a while (the
-/// level that made them is gone) are released, so building level after level does not fill the GPU.
+/// Uploads each engine mesh once and hands out its GPU buffers for as long as the mesh itself lives:
+/// a template's mesh keeps its buffers however long it goes undrawn (a ball after a quiet spell is not
+/// uploaded again in play), and the buffers of a mesh nothing refers to any more (the level that made
+/// it is gone and collected) are released, so building level after level does not fill the GPU.
 internal sealed class MeshCache(GraphicsDevice device) : IDisposable
 {
-    private const long KeepUnusedFrames = 600;
+    // How often the uploads are looked over for meshes that are gone.
+    private const long SweepFrames = 600;
 
-    private readonly Dictionary<Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Mesh> _stale = new();
+    private readonly ConditionalWeakTable<Mesh, GpuMesh> _meshes = new();
+    private readonly List<(WeakReference<Mesh> Mesh, GpuMesh Gpu)> _uploads = new();
     private long _frame;
 
-    public int Count => _meshes.Count;
+    public int Count => _uploads.Count;
 
     /// The mesh's buffers, uploaded on first use with every coarser level of it, so that picking a level
     /// as a shape grows or shrinks on screen never uploads (or allocates) in the middle of play; the
@@ -32,31 +36,29 @@ internal sealed class MeshCache(GraphicsDevice device) : IDisposable
         {
             gpu = Upload(mesh);
             _meshes.Add(mesh, gpu);
+            _uploads.Add((new WeakReference<Mesh>(mesh), gpu));
         }
-        gpu.LastUsed = _frame;
         return gpu;
     }
 
-    /// Called once a frame: now and then drops meshes that were not drawn lately.
+    /// Called once a frame: now and then releases the buffers of meshes that are gone.
     public void EndFrame()
     {
         _frame++;
-        if (_frame % KeepUnusedFrames != 0) return;
-        foreach (var (mesh, gpu) in _meshes)
+        if (_frame % SweepFrames != 0) return;
+        for (var i = _uploads.Count - 1; i >= 0; i--)
         {
-            if (_frame - gpu.LastUsed > KeepUnusedFrames) _stale.Add(mesh);
+            if (_uploads[i].Mesh.TryGetTarget(out _)) continue;
+            _uploads[i].Gpu.Dispose();
+            _uploads[i] = _uploads[^1];
+            _uploads.RemoveAt(_uploads.Count - 1);
         }
-        foreach (var mesh in _stale)
-        {
-            _meshes[mesh].Dispose();
-            _meshes.Remove(mesh);
-        }
-        _stale.Clear();
     }
 
     public void Dispose()
     {
-        foreach (var gpu in _meshes.Values) gpu.Dispose();
+        foreach (var (_, gpu) in _uploads) gpu.Dispose();
+        _uploads.Clear();
         _meshes.Clear();
     }
 

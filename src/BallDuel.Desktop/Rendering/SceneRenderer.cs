@@ -64,6 +64,18 @@ internal sealed class SceneRenderer : IDisposable
     /// GPU meshes uploaded so far.
     public int UploadedMeshes => _meshes.Count;
 
+    /// Uploads the mesh of every renderer in the scene, drawn or not (the pooled balls wait inactive),
+    /// so that none is uploaded in the middle of play.
+    public void Upload(Scene scene)
+    {
+        var renderers = new List<MeshRenderer>();
+        scene.FindObjectsOfType(renderers, includeInactive: true);
+        foreach (var renderer in renderers)
+        {
+            if (renderer.Mesh is { Indices.Length: > 0 } mesh) _meshes.Get(mesh);
+        }
+    }
+
     public void Draw(Scene scene)
     {
         var rendering = scene.Rendering;

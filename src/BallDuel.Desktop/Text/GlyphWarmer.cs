@@ -7,10 +7,11 @@ namespace BallDuel.Desktop;
 /// Rasterises ahead of time the glyphs the scene's labels can ask for, a few milliseconds a frame over
 /// the first frames after the window shows, so that a popup growing in, a pulsing button or a new number
 /// finds its glyphs in the atlas instead of rasterising (and allocating) in the middle of play.
-/// Each label is taken with its own characters and the digits (its numbers change), at every raster
+/// Each label is taken with its own characters and those of numbers (its numbers change), at every raster
 /// size it can be drawn at while a tween grows it from nothing to a little past its rest size, with
 /// and without its outline; world labels are rasterised at one size whatever their size in the world.
-/// A label style first seen later (a template not yet in the scene) rasterises as it is first drawn.
+/// A label style first seen later (a template not yet in the scene), or a label that changes to letters
+/// it did not hold, rasterises what it lacks as it is first drawn.
 internal sealed class GlyphWarmer
 {
     // A label tweened past its rest size (a button's pulse, a punch) grows by at most this much.
@@ -18,7 +19,8 @@ internal sealed class GlyphWarmer
 
     // The atlas rasterises sizes in these steps (TrueTypeFace), so the warm-up walks them too.
     private const int SizeStep = 2;
-    private const string Digits = "0123456789";
+    // What a number shown in a label may be made of: a count, a sign, a multiplier, a share.
+    private const string Digits = "0123456789+-x%.,:/";
 
     private readonly IFontFace _font;
     private readonly List<(float Pixels, float Reach, string Characters)> _jobs;
@@ -62,8 +64,7 @@ internal sealed class GlyphWarmer
         var raster = (int)worldRasterSize;
         foreach (var label in labels)
         {
-            // A hit's number is the damage lost, "-N".
-            var text = label.Text + " -";
+            var text = label.Text + " ";
             Want(raster, 0, text);
             if (label.HasOutline) Want(raster, Math.Max(1, (int)MathF.Round(label.OutlineWidth * worldRasterSize)), text);
         }
