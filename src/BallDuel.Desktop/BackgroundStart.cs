@@ -5,7 +5,7 @@ namespace BallDuel.Desktop;
 
 /// The start's work that needs no window, done on worker threads while SDL opens the window and GL
 /// starts: opening the host (the store and the settings the window opens with), then building the
-/// game; and finding the font. The window takes each when it needs it. Until the window has joined
+/// game and painting the shapes its images draw; and finding the font. The window takes each when it needs it. Until the window has joined
 /// the build, only the worker touches the host; afterwards only the window's thread does.
 internal sealed class BackgroundStart
 {
@@ -35,9 +35,13 @@ internal sealed class BackgroundStart
             _opened.SetResult(host);
             started = Stopwatch.GetTimestamp();
             host.BuildGame();
+            Shapes = ScenePainting.Start(host.Scene);
             _built.SetResult((openTook, Stopwatch.GetElapsedTime(started)));
         }, _built);
     }
+
+    /// The rings and stars of the built game's images, painting; set once <see cref="JoinBuild"/> has returned.
+    public ScenePainting? Shapes { get; private set; }
 
     /// Starts opening the host with <paramref name="open"/>, building its game, and finding the font.
     public static BackgroundStart Begin(Func<HostContext> open) => new(open);

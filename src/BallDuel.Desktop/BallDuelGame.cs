@@ -89,7 +89,7 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
         var log = _host.Scene.Log;
         // Room for a busy interface from the start, so the batch does not grow (and allocate) in play.
         _batch = new SpriteBatch(GraphicsDevice, 2048);
-        _sprites = new SpriteTextures(GraphicsDevice, _painting);
+        _sprites = new SpriteTextures(GraphicsDevice, _painting, _start.Shapes);
         _startup?.Mark("textures");
         _font = Fonts.Load(GraphicsDevice, log.Warning, _start.Font());
         _startup?.Mark("font");

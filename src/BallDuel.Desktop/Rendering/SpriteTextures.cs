@@ -17,8 +17,9 @@ internal sealed class SpriteTextures : IDisposable
     private readonly Dictionary<(int Points, int Inner), Texture2D> _stars = new();
 
     /// Uploads the fixed shapes from <paramref name="painting"/> (started early, so the pixels are
-    /// usually ready by now), or paints them here.
-    public SpriteTextures(GraphicsDevice device, SpritePainting? painting = null)
+    /// usually ready by now), or paints them here; and the rings and stars <paramref name="shapes"/>
+    /// painted ahead for the scene's images.
+    public SpriteTextures(GraphicsDevice device, SpritePainting? painting = null, ScenePainting? shapes = null)
     {
         _device = device;
         painting ??= SpritePainting.Start();
@@ -32,6 +33,9 @@ internal sealed class SpriteTextures : IDisposable
         _textures[(int)SpriteShape.Star] = Upload(device, painting.Star);
         _textures[(int)SpriteShape.Coin] = Upload(device, painting.Coin);
         _textures[(int)SpriteShape.Hand] = Upload(device, painting.Hand);
+        if (shapes == null) return;
+        foreach (var (key, pixels) in shapes.Rings) _rings.Add(key, Upload(device, pixels));
+        foreach (var (key, pixels) in shapes.Stars) _stars.Add(key, Upload(device, pixels));
     }
 
     /// A single white pixel: plain rectangles, and the edges and middle of rounded ones.
@@ -46,9 +50,9 @@ internal sealed class SpriteTextures : IDisposable
     /// (thicknesses are told apart to a twentieth).
     public Texture2D Ring(float thickness)
     {
-        var key = Math.Clamp((int)MathF.Round(thickness * 20f), 1, 20);
+        var key = RingKey(thickness);
         if (_rings.TryGetValue(key, out var texture)) return texture;
-        texture = PaintRing(key);
+        texture = Upload(_device, PaintRing(key));
         _rings.Add(key, texture);
         return texture;
     }
@@ -57,28 +61,36 @@ internal sealed class SpriteTextures : IDisposable
     /// outer one, painted on first use (inner radii are told apart to a twentieth).
     public Texture2D Star(int points, float innerRadius)
     {
-        var key = (Math.Clamp(points, 3, 32), Math.Clamp((int)MathF.Round(innerRadius * 20f), 1, 19));
+        var key = StarKey(points, innerRadius);
         if (_stars.TryGetValue(key, out var texture)) return texture;
-        texture = PaintStar(key.Item1, key.Item2);
+        texture = Upload(_device, PaintStar(key));
         _stars.Add(key, texture);
         return texture;
     }
 
+    /// The ring texture a thickness is drawn with.
+    internal static int RingKey(float thickness) => Math.Clamp((int)MathF.Round(thickness * 20f), 1, 20);
+
+    /// The star texture a star's points and inner radius are drawn with.
+    internal static (int Points, int Inner) StarKey(int points, float innerRadius) =>
+        (Math.Clamp(points, 3, 32), Math.Clamp((int)MathF.Round(innerRadius * 20f), 1, 19));
+
     // The painting lambdas live apart from the lookups, so their captures are not allocated on every call.
-    private Texture2D PaintRing(int twentieths)
+    internal static Color[] PaintRing(int twentieths)
     {
         var inner = 0.5f * (1f - twentieths / 20f);
-        return Paint(_device, (x, y) =>
+        return PaintPixels((x, y) =>
         {
             var r = Radius(x, y);
             return r <= 0.5f && r >= inner ? Opaque : Clear;
         });
     }
 
-    private Texture2D PaintStar(int points, int innerTwentieths)
+    internal static Color[] PaintStar((int Points, int Inner) key)
     {
+        var (points, innerTwentieths) = key;
         var inner = innerTwentieths / 20f * 0.5f;
-        return Paint(_device, (x, y) => InStar(x, y, 0.5f, 0.5f, 0.5f, inner, points) ? Opaque : Clear);
+        return PaintPixels((x, y) => InStar(x, y, 0.5f, 0.5f, 0.5f, inner, points) ? Opaque : Clear);
     }
 
     public void Dispose()
@@ -90,8 +102,6 @@ internal sealed class SpriteTextures : IDisposable
 
     // A shape is a colour (straight alpha, 0..1 channels) at a point of the unit square, y down.
     internal delegate Vector4 Shader(float x, float y);
-
-    private static Texture2D Paint(GraphicsDevice device, Shader shader) => Upload(device, PaintPixels(shader));
 
     private static Texture2D Upload(GraphicsDevice device, Task<Color[]> pixels) => Upload(device, pixels.GetAwaiter().GetResult());
 
