@@ -1,12 +1,17 @@
 using BallDuel.Bench;
 using BenchmarkDotNet.Running;
 
-// `frames` prints the quick frame reports only, `breakdown` the full frame's phases; anything else also runs the benchmarks (arguments go to
+// `frames` prints the quick frame reports only, `breakdown` the full frame's phases, `memory` what a ball keeps alive; anything else also runs the benchmarks (arguments go to
 // the benchmark runner, e.g. --filter *FullFrame*).
 var counts = new[] { 100, 500, 600, 2000 };
 if (args.Length > 0 && args[0] == "breakdown")
 {
     FrameBreakdown.Run(Console.Out, counts);
+    return;
+}
+if (args.Length > 0 && args[0] == "memory")
+{
+    BallMemory.Report(Console.Out);
     return;
 }
 Console.WriteLine("Lane frame report (one physics step per frame):");
@@ -23,6 +28,7 @@ Console.WriteLine("Lanes side by side, one per 500 balls (the same crowding in e
 var stepWide = FrameReport.Run(Console.Out, perLane, ballsPerLane: 500);
 var fullWide = BallLane.Report(Console.Out, perLane, ballsPerLane: 500);
 Console.WriteLine($"500 -> 2000 balls side by side: physics step {stepWide[1] / stepWide[0]:F1}x, full frame {fullWide[1] / fullWide[0]:F1}x");
+BallMemory.Report(Console.Out);
 Console.WriteLine("Duel frame (the shipped game: fighters walking and throwing, gates, hits, the interface):");
 DuelFrame.Report(Console.Out);
 Console.WriteLine("Headless duel (the shipped game from PLAY to the end of the duel, one core, in times real time):");

@@ -39,9 +39,28 @@ public sealed class Ball : Behaviour
     private Action? _showDamageOfScale;
     private Action<int>? _showCount;
 
+    // The scene's sound effects, found once for the ball's feel and clash; a gate's copy takes its
+    // source's, so five copies at a gate search no scene.
+    private SoundEffects? _sounds;
+    private bool _soundsFound;
+
     // Throws and bursts come back every few seconds; their routines are built once and run again.
     private StepRoutine<Vec3>? _shoot;
     private StepRoutine? _explode;
+
+    /// The scene's sound effects, if any; looked up on first use.
+    internal SoundEffects? Sounds
+    {
+        get
+        {
+            if (!_soundsFound)
+            {
+                _sounds = FindObjectOfType<SoundEffects>();
+                _soundsFound = true;
+            }
+            return _sounds;
+        }
+    }
 
     /// The damage a ball of this uniform scale carries.
     public static int DamageForScale(float scale, int multiplyerPerOneScale) => (int)(scale / 100f * multiplyerPerOneScale);
@@ -99,6 +118,8 @@ public sealed class Ball : Behaviour
         _meshRenderer.SharedMaterial = ball._meshRenderer.SharedMaterial;
         for (var i = 0; i < _particles.Length; i++) _particles[i].StartColor = ball._particles[i].StartColor;
         _isCopy = true;
+        _sounds = ball._sounds;
+        _soundsFound = ball._soundsFound;
     }
 
     /// One frame of inflation; <paramref name="ball"/> is the holder's slot, emptied if the ball bursts.

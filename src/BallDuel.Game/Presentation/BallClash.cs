@@ -11,7 +11,7 @@ public sealed class BallClash : Behaviour
 
     private SoundEffects? _sounds;
 
-    protected override void Start() => _sounds = FindObjectOfType<SoundEffects>();
+    protected override void Start() => _sounds = _ball.Sounds;
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -35,7 +35,7 @@ public sealed class BallFeel : Behaviour
     /// Whether the held ball shows that it is about to burst.
     public bool IsWarming => _warmth > 0f;
 
-    protected override void Start() => _sounds = FindObjectOfType<SoundEffects>();
+    protected override void Start() => _sounds = _ball.Sounds;
 
     protected override void OnEnable()
     {

@@ -33,7 +33,10 @@ public sealed class ParticleSystem : Behaviour
     [Authored] internal float _endSizeFactor = 1f;
     [Authored] internal bool _scaleWithHierarchy;
 
+    // Lent by the scene while the system plays, empty otherwise.
     private Particle[] _particles = [];
+    private ParticleBuffers? _buffers;
+    private int _reservedLength;
 
     // The whole buffer, for tests of its reuse.
     internal Particle[] Buffer => _particles;
@@ -89,6 +92,12 @@ public sealed class ParticleSystem : Behaviour
         set
         {
             if (value <= 0) throw new ArgumentOutOfRangeException(nameof(value), value, $"{this}: MaxParticles must be positive");
+            if (_buffers != null && _reservedLength != value)
+            {
+                _buffers.Release(_reservedLength);
+                _buffers.Reserve(value);
+                _reservedLength = value;
+            }
             _maxParticles = value;
             if (_particles.Length != 0 && _particles.Length != value) Reallocate();
         }
@@ -140,6 +149,7 @@ public sealed class ParticleSystem : Behaviour
         if (IsActiveAndEnabled)
         {
             _burstPending = false;
+            if (_particles.Length == 0) Reallocate();
             Emit(_burstCount);
         }
         else
@@ -158,7 +168,11 @@ public sealed class ParticleSystem : Behaviour
     }
 
     /// <summary>Removes every live particle; emission goes on if playing.</summary>
-    public void Clear() => _count = 0;
+    public void Clear()
+    {
+        _count = 0;
+        if (!_playing) GiveBackBuffer();
+    }
 
     /// <summary>Emits <paramref name="count"/> particles now, whether playing or not.</summary>
     public void Emit(int count)
@@ -192,16 +206,18 @@ public sealed class ParticleSystem : Behaviour
     /// <inheritdoc/>
     protected override void Awake()
     {
-        if (_particles.Length == 0) Reallocate();
+        _buffers = LiveScene.Rendering.ParticleBuffers;
+        _reservedLength = _maxParticles;
+        _buffers.Reserve(_reservedLength);
     }
 
     /// <inheritdoc/>
     protected override void OnDestroy()
     {
         // The next system of this size, in this level or the next, takes over the buffer.
-        _count = 0;
-        Scene?.Rendering.ParticleBuffers.Return(_particles);
-        _particles = [];
+        GiveBackBuffer();
+        if (_buffers != null) _buffers.Release(_reservedLength);
+        _buffers = null;
     }
 
     /// <inheritdoc/>
@@ -224,6 +240,7 @@ public sealed class ParticleSystem : Behaviour
         if (_count == 0 && !_emitting && !_burstPending)
         {
             _playing = false;
+            if (_particles.Length != 0) GiveBackBuffer();
             return;
         }
         Simulate(Time.DeltaTime);
@@ -251,7 +268,7 @@ public sealed class ParticleSystem : Behaviour
                 {
                     var cycles = (int)(_cycleTime / _duration);
                     _cycleTime -= cycles * _duration;
-                    for (var c = 0; c < cycles && _count < _particles.Length; c++) Emit(_burstCount);
+                    for (var c = 0; c < cycles && _count < _maxParticles; c++) Emit(_burstCount);
                 }
                 else
                 {
@@ -265,7 +282,11 @@ public sealed class ParticleSystem : Behaviour
             Emit(due);
         }
 
-        if (!_emitting && !_burstPending && _count == 0) _playing = false;
+        if (!_emitting && !_burstPending && _count == 0)
+        {
+            _playing = false;
+            GiveBackBuffer();
+        }
     }
 
     // Locals throughout: writes into the particle array would otherwise make the JIT reload every field.
@@ -337,9 +358,18 @@ public sealed class ParticleSystem : Behaviour
     private float Vary(RandomSource random, float value) =>
         _variation <= 0f ? value : value * (1f + random.Range(-_variation, _variation));
 
+    // Done with the buffer until the next play: nothing is left in it to age or draw.
+    private void GiveBackBuffer()
+    {
+        _count = 0;
+        if (_particles.Length == 0) return;
+        (_buffers ?? Scene?.Rendering.ParticleBuffers)?.Return(_particles);
+        _particles = [];
+    }
+
     private void Reallocate()
     {
-        var buffers = Scene?.Rendering.ParticleBuffers;
+        var buffers = _buffers ?? Scene?.Rendering.ParticleBuffers;
         var next = buffers?.Rent(_maxParticles) ?? new Particle[_maxParticles];
         _count = Math.Min(_count, next.Length);
         Array.Copy(_particles, next, Math.Min(_particles.Length, _count));

@@ -87,4 +87,23 @@ public sealed class BallFeelTests
         run.Harness.StepSeconds(0.5);
         Assert.Equal(1f, copy._damageText.Color.A);
     }
+
+    [Fact]
+    public void A_gate_copy_sounds_through_the_effects_its_source_found_without_searching_again()
+    {
+        var (run, player) = Playing();
+        using var _ = run;
+        run.Harness.PointerDown(BesidePlayer(run, player));
+        run.Harness.StepSeconds(0.5);
+        var ball = player.BallHolder.CurrentBall!;
+        Assert.Same(run.Game.Sounds, ball.Sounds);
+
+        // With the effects switched off a search would find nothing: the copies still hold them.
+        run.Game.Sounds.GameObject.SetActive(false);
+        var copy = run.Game.BallSpawner.CopyBall(new Vec3(3f, 0f, 5f), ball);
+        var copyOfCopy = run.Game.BallSpawner.CopyBall(new Vec3(-3f, 0f, 5f), copy);
+        run.Harness.Step();
+        Assert.Same(run.Game.Sounds, copy.Sounds);
+        Assert.Same(run.Game.Sounds, copyOfCopy.Sounds);
+    }
 }
