@@ -10,9 +10,15 @@ namespace BallDuel.Desktop;
 internal sealed class OpenAlAudioOutput : IAudioOutput, IDisposable
 {
     private readonly Dictionary<AudioClip, SoundEffect?> _effects = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<int, Voice> _voices = new();
+    // Room for more voices than play at once, so that starting and ending them never grows the tables.
+    private const int VoiceRoom = 32;
+
+    // Instances readied per clip ahead of play: one playing and one more over it.
+    private const int ReadyInstances = 2;
+
+    private readonly Dictionary<int, Voice> _voices = new(VoiceRoom);
     private readonly Dictionary<SoundEffect, Stack<SoundEffectInstance>> _idle = new(ReferenceEqualityComparer.Instance);
-    private readonly List<int> _finished = new();
+    private readonly List<int> _finished = new(VoiceRoom);
     private readonly Log _log;
     private int _next;
     private bool _warnedLimit;
@@ -76,6 +82,20 @@ internal sealed class OpenAlAudioOutput : IAudioOutput, IDisposable
         }
         _voices.Add(voice, new Voice(effect, instance));
         return voice;
+    }
+
+    /// Makes <paramref name="clip"/> ready ahead of play: its buffer on the device and instances waiting,
+    /// so its first sounds allocate nothing.
+    public void Prepare(AudioClip clip)
+    {
+        var effect = Effect(clip);
+        if (effect == null) return;
+        if (!_idle.TryGetValue(effect, out var idle)) _idle.Add(effect, idle = new Stack<SoundEffectInstance>(ReadyInstances));
+        while (idle.Count < ReadyInstances)
+        {
+            InstancesMade++;
+            idle.Push(effect.CreateInstance());
+        }
     }
 
     public void Stop(int voice)

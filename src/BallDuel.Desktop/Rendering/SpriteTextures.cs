@@ -11,7 +11,7 @@ internal sealed class SpriteTextures : IDisposable
     public const int Size = 128;
     private const int Samples = 4;
 
-    private readonly Texture2D[] _textures;
+    private readonly Texture2D?[] _textures;
     private readonly GraphicsDevice _device;
     private readonly Dictionary<int, Texture2D> _rings = new();
     private readonly Dictionary<(int Points, int Inner), Texture2D> _stars = new();
@@ -29,8 +29,6 @@ internal sealed class SpriteTextures : IDisposable
         _textures[(int)SpriteShape.Rect] = white;
         _textures[(int)SpriteShape.RoundedRect] = Upload(device, painting.Disc);
         _textures[(int)SpriteShape.Circle] = _textures[(int)SpriteShape.RoundedRect];
-        _textures[(int)SpriteShape.Ring] = Upload(device, painting.Ring);
-        _textures[(int)SpriteShape.Star] = Upload(device, painting.Star);
         _textures[(int)SpriteShape.Coin] = Upload(device, painting.Coin);
         _textures[(int)SpriteShape.Hand] = Upload(device, painting.Hand);
         if (shapes == null) return;
@@ -39,12 +37,19 @@ internal sealed class SpriteTextures : IDisposable
     }
 
     /// A single white pixel: plain rectangles, and the edges and middle of rounded ones.
-    public Texture2D White => _textures[(int)SpriteShape.Rect];
+    public Texture2D White => this[SpriteShape.Rect];
 
     /// A white disc filling the texture: circles, and the corners of rounded rectangles.
-    public Texture2D Disc => _textures[(int)SpriteShape.Circle];
+    public Texture2D Disc => this[SpriteShape.Circle];
 
-    public Texture2D this[SpriteShape shape] => _textures[(int)shape];
+    // The fixed ring and star are painted when first asked for: the interface draws its rings and stars
+    // with their own thickness and points (Ring, Star), so a start need not paint these.
+    public Texture2D this[SpriteShape shape] => _textures[(int)shape] ??= shape switch
+    {
+        SpriteShape.Ring => Upload(_device, PaintPixels(RingShader)),
+        SpriteShape.Star => Upload(_device, PaintPixels(StarShader)),
+        _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "no texture for this shape"),
+    };
 
     /// A ring whose band is <paramref name="thickness"/> of its radius, painted on first use
     /// (thicknesses are told apart to a twentieth).
@@ -95,7 +100,7 @@ internal sealed class SpriteTextures : IDisposable
 
     public void Dispose()
     {
-        foreach (var t in _textures.Distinct()) t.Dispose();
+        foreach (var t in _textures.Distinct()) t?.Dispose();
         foreach (var t in _rings.Values) t.Dispose();
         foreach (var t in _stars.Values) t.Dispose();
     }

@@ -51,20 +51,6 @@ internal sealed class UiRenderer
         _items.Clear();
     }
 
-    /// Paints the sprites painted on first use (rings, stars) that the scene's images show, shown yet or
-    /// not, so that a popup's first showing paints nothing.
-    public void Paint(Scene scene)
-    {
-        var images = new List<Image>();
-        scene.FindObjectsOfType(images, includeInactive: true);
-        foreach (var image in images)
-        {
-            if (image.Sprite is not { } sprite) continue;
-            if (sprite.Kind == SpriteKind.Ring) _sprites.Ring(sprite.Thickness);
-            else if (sprite.Kind == SpriteKind.Star) _sprites.Star(sprite.Points, sprite.InnerRadius);
-        }
-    }
-
     private void DrawImage(SpriteBatch batch, Sprite? sprite, in UiDrawItem item, Vector2 centre, float rotation)
     {
         var color = Premultiplied(item.Color);

@@ -23,6 +23,9 @@ public sealed class SoundEffects : Behaviour
     /// The voices, for the mixer and for tests.
     public IReadOnlyList<AudioSource> Sources => _voices;
 
+    /// The clips it plays, for a host that readies its sound device's buffers before play.
+    public IReadOnlyList<AudioClip> Clips => _clips;
+
     public void Construct(GameManager gameManager, SaveSystem saveSystem)
     {
         _gameManager = gameManager;
