@@ -95,7 +95,8 @@ internal sealed class SpriteTextures : IDisposable
     {
         var (points, innerTwentieths) = key;
         var inner = innerTwentieths / 20f * 0.5f;
-        return PaintPixels((x, y) => InStar(x, y, 0.5f, 0.5f, 0.5f, inner, points) ? Opaque : Clear);
+        var star = new StarOutline(0.5f, 0.5f, 0.5f, inner, points);
+        return PaintPixels((x, y) => InStar(x, y, star) ? Opaque : Clear);
     }
 
     public void Dispose()
@@ -161,7 +162,7 @@ internal sealed class SpriteTextures : IDisposable
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    internal static Vector4 StarShader(float x, float y) => InStar(x, y, 0.5f, 0.5f, 0.5f, 0.2f) ? Opaque : Clear;
+    internal static Vector4 StarShader(float x, float y) => InStar(x, y, FixedStar) ? Opaque : Clear;
 
     // Gold with a darker rim, a lighter face and a star pressed into it; tinted by the image colour.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -170,7 +171,7 @@ internal sealed class SpriteTextures : IDisposable
         var r = Radius(x, y);
         if (r > 0.5f) return Clear;
         if (r > 0.42f) return new Vector4(0.86f, 0.55f, 0.08f, 1f);
-        if (InStar(x, y, 0.5f, 0.52f, 0.25f, 0.11f)) return new Vector4(0.92f, 0.63f, 0.1f, 1f);
+        if (InStar(x, y, CoinStar)) return new Vector4(0.92f, 0.63f, 0.1f, 1f);
         if (r > 0.37f) return new Vector4(1f, 0.75f, 0.18f, 1f);
         var shine = y < 0.5f - 0.1f * MathF.Abs(x - 0.5f) ? 0.06f : 0f;
         return new Vector4(1f, 0.83f + shine, 0.25f + shine, 1f);
@@ -214,19 +215,38 @@ internal sealed class SpriteTextures : IDisposable
         return outside + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
     }
 
-    // The first point straight up; a point is inside if it is inside the outline of 2 × points corners.
+    private static readonly StarOutline FixedStar = new(0.5f, 0.5f, 0.5f, 0.2f, 5);
+    private static readonly StarOutline CoinStar = new(0.5f, 0.52f, 0.25f, 0.11f, 5);
+
+    // A point is inside if it is inside the outline of the star's 2 × points corners.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static bool InStar(float x, float y, float cx, float cy, float outer, float inner, int points = 5)
+    private static bool InStar(float x, float y, StarOutline star)
     {
         var inside = false;
-        var corners = points * 2;
-        for (int i = 0, j = corners - 1; i < corners; j = i++)
+        var xs = star.X;
+        var ys = star.Y;
+        for (int i = 0, j = xs.Length - 1; i < xs.Length; j = i++)
         {
-            var (xi, yi) = StarVertex(i, points, cx, cy, outer, inner);
-            var (xj, yj) = StarVertex(j, points, cx, cy, outer, inner);
+            float xi = xs[i], yi = ys[i], xj = xs[j], yj = ys[j];
             if ((yi > y) != (yj > y) && x < (xj - xi) * (y - yi) / (yj - yi) + xi) inside = !inside;
         }
         return inside;
+    }
+
+    // A star's corners, the first point straight up, worked out once per star rather than at every
+    // one of its 16 samples a pixel.
+    private sealed class StarOutline
+    {
+        public StarOutline(float cx, float cy, float outer, float inner, int points)
+        {
+            var corners = points * 2;
+            X = new float[corners];
+            Y = new float[corners];
+            for (var i = 0; i < corners; i++) (X[i], Y[i]) = StarVertex(i, points, cx, cy, outer, inner);
+        }
+
+        public float[] X { get; }
+        public float[] Y { get; }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
