@@ -9,6 +9,15 @@ if (args.Length > 0 && args[0] == "breakdown")
     FrameBreakdown.Run(Console.Out, counts);
     return;
 }
+// `lane N` and `step N` run only the full frame or the physics step of N balls, side by side a lane per 500, so
+// runs can be repeated and interleaved on a loaded machine (or watched by counters such as perf stat).
+if (args.Length > 1 && args[0] is "lane" or "step")
+{
+    int[] balls = [int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture)];
+    if (args[0] == "lane") BallLane.Report(Console.Out, balls, measuredFrames: 1800, ballsPerLane: 500);
+    else FrameReport.Run(Console.Out, balls, ballsPerLane: 500);
+    return;
+}
 if (args.Length > 0 && args[0] == "memory")
 {
     BallMemory.Report(Console.Out);

@@ -10,8 +10,6 @@ internal sealed class SpritePainting
     private SpritePainting()
     {
         Disc = new Task<Color[]>(() => SpriteTextures.PaintPixels(SpriteTextures.DiscShader));
-        Ring = new Task<Color[]>(() => SpriteTextures.PaintPixels(SpriteTextures.RingShader));
-        Star = new Task<Color[]>(() => SpriteTextures.PaintPixels(SpriteTextures.StarShader));
         Coin = new Task<Color[]>(() => SpriteTextures.PaintPixels(SpriteTextures.CoinShader));
         Hand = new Task<Color[]>(() => SpriteTextures.PaintPixels(SpriteTextures.HandShader));
         // The thread pool takes milliseconds to start: a thread of its own hands it the paintings, so
@@ -19,8 +17,6 @@ internal sealed class SpritePainting
         new Thread(() =>
         {
             Disc.Start();
-            Ring.Start();
-            Star.Start();
             Coin.Start();
             Hand.Start();
         })
@@ -28,11 +24,9 @@ internal sealed class SpritePainting
     }
 
     public Task<Color[]> Disc { get; }
-    public Task<Color[]> Ring { get; }
-    public Task<Color[]> Star { get; }
     public Task<Color[]> Coin { get; }
     public Task<Color[]> Hand { get; }
 
-    /// Starts painting every fixed shape at once.
+    /// Starts painting, all at once, the fixed shapes the interface draws: the disc, the coin and the hand.
     public static SpritePainting Start() => new();
 }

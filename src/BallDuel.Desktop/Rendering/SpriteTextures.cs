@@ -11,7 +11,7 @@ internal sealed class SpriteTextures : IDisposable
     public const int Size = 128;
     private const int Samples = 4;
 
-    private readonly Texture2D[] _textures;
+    private readonly Texture2D?[] _textures;
     private readonly GraphicsDevice _device;
     private readonly Dictionary<int, Texture2D> _rings = new();
     private readonly Dictionary<(int Points, int Inner), Texture2D> _stars = new();
@@ -29,8 +29,6 @@ internal sealed class SpriteTextures : IDisposable
         _textures[(int)SpriteShape.Rect] = white;
         _textures[(int)SpriteShape.RoundedRect] = Upload(device, painting.Disc);
         _textures[(int)SpriteShape.Circle] = _textures[(int)SpriteShape.RoundedRect];
-        _textures[(int)SpriteShape.Ring] = Upload(device, painting.Ring);
-        _textures[(int)SpriteShape.Star] = Upload(device, painting.Star);
         _textures[(int)SpriteShape.Coin] = Upload(device, painting.Coin);
         _textures[(int)SpriteShape.Hand] = Upload(device, painting.Hand);
         if (shapes == null) return;
@@ -39,12 +37,19 @@ internal sealed class SpriteTextures : IDisposable
     }
 
     /// A single white pixel: plain rectangles, and the edges and middle of rounded ones.
-    public Texture2D White => _textures[(int)SpriteShape.Rect];
+    public Texture2D White => this[SpriteShape.Rect];
 
     /// A white disc filling the texture: circles, and the corners of rounded rectangles.
-    public Texture2D Disc => _textures[(int)SpriteShape.Circle];
+    public Texture2D Disc => this[SpriteShape.Circle];
 
-    public Texture2D this[SpriteShape shape] => _textures[(int)shape];
+    // The fixed ring and star are painted when first asked for: the interface draws its rings and stars
+    // with their own thickness and points (Ring, Star), so a start need not paint these.
+    public Texture2D this[SpriteShape shape] => _textures[(int)shape] ??= shape switch
+    {
+        SpriteShape.Ring => Upload(_device, PaintPixels(RingShader)),
+        SpriteShape.Star => Upload(_device, PaintPixels(StarShader)),
+        _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "no texture for this shape"),
+    };
 
     /// A ring whose band is <paramref name="thickness"/> of its radius, painted on first use
     /// (thicknesses are told apart to a twentieth).
@@ -90,12 +95,13 @@ internal sealed class SpriteTextures : IDisposable
     {
         var (points, innerTwentieths) = key;
         var inner = innerTwentieths / 20f * 0.5f;
-        return PaintPixels((x, y) => InStar(x, y, 0.5f, 0.5f, 0.5f, inner, points) ? Opaque : Clear);
+        var star = new StarOutline(0.5f, 0.5f, 0.5f, inner, points);
+        return PaintPixels((x, y) => InStar(x, y, star) ? Opaque : Clear);
     }
 
     public void Dispose()
     {
-        foreach (var t in _textures.Distinct()) t.Dispose();
+        foreach (var t in _textures.Distinct()) t?.Dispose();
         foreach (var t in _rings.Values) t.Dispose();
         foreach (var t in _stars.Values) t.Dispose();
     }
@@ -156,7 +162,7 @@ internal sealed class SpriteTextures : IDisposable
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    internal static Vector4 StarShader(float x, float y) => InStar(x, y, 0.5f, 0.5f, 0.5f, 0.2f) ? Opaque : Clear;
+    internal static Vector4 StarShader(float x, float y) => InStar(x, y, FixedStar) ? Opaque : Clear;
 
     // Gold with a darker rim, a lighter face and a star pressed into it; tinted by the image colour.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -165,7 +171,7 @@ internal sealed class SpriteTextures : IDisposable
         var r = Radius(x, y);
         if (r > 0.5f) return Clear;
         if (r > 0.42f) return new Vector4(0.86f, 0.55f, 0.08f, 1f);
-        if (InStar(x, y, 0.5f, 0.52f, 0.25f, 0.11f)) return new Vector4(0.92f, 0.63f, 0.1f, 1f);
+        if (InStar(x, y, CoinStar)) return new Vector4(0.92f, 0.63f, 0.1f, 1f);
         if (r > 0.37f) return new Vector4(1f, 0.75f, 0.18f, 1f);
         var shine = y < 0.5f - 0.1f * MathF.Abs(x - 0.5f) ? 0.06f : 0f;
         return new Vector4(1f, 0.83f + shine, 0.25f + shine, 1f);
@@ -209,19 +215,38 @@ internal sealed class SpriteTextures : IDisposable
         return outside + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
     }
 
-    // The first point straight up; a point is inside if it is inside the outline of 2 × points corners.
+    private static readonly StarOutline FixedStar = new(0.5f, 0.5f, 0.5f, 0.2f, 5);
+    private static readonly StarOutline CoinStar = new(0.5f, 0.52f, 0.25f, 0.11f, 5);
+
+    // A point is inside if it is inside the outline of the star's 2 × points corners.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static bool InStar(float x, float y, float cx, float cy, float outer, float inner, int points = 5)
+    private static bool InStar(float x, float y, StarOutline star)
     {
         var inside = false;
-        var corners = points * 2;
-        for (int i = 0, j = corners - 1; i < corners; j = i++)
+        var xs = star.X;
+        var ys = star.Y;
+        for (int i = 0, j = xs.Length - 1; i < xs.Length; j = i++)
         {
-            var (xi, yi) = StarVertex(i, points, cx, cy, outer, inner);
-            var (xj, yj) = StarVertex(j, points, cx, cy, outer, inner);
+            float xi = xs[i], yi = ys[i], xj = xs[j], yj = ys[j];
             if ((yi > y) != (yj > y) && x < (xj - xi) * (y - yi) / (yj - yi) + xi) inside = !inside;
         }
         return inside;
+    }
+
+    // A star's corners, the first point straight up, worked out once per star rather than at every
+    // one of its 16 samples a pixel.
+    private sealed class StarOutline
+    {
+        public StarOutline(float cx, float cy, float outer, float inner, int points)
+        {
+            var corners = points * 2;
+            X = new float[corners];
+            Y = new float[corners];
+            for (var i = 0; i < corners; i++) (X[i], Y[i]) = StarVertex(i, points, cx, cy, outer, inner);
+        }
+
+        public float[] X { get; }
+        public float[] Y { get; }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

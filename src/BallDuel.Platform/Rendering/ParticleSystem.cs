@@ -142,6 +142,7 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Starts a new cycle and fires its burst; live particles carry on.</summary>
     public void Play()
     {
+        Scene?.Lifecycle.WakeUpdates(this);
         _playing = true;
         _emitting = true;
         _cycleTime = 0f;
@@ -178,6 +179,7 @@ public sealed class ParticleSystem : Behaviour
     public void Emit(int count)
     {
         if (count <= 0) return;
+        LiveScene.Lifecycle.WakeUpdates(this);
         if (_particles.Length == 0) Reallocate();
         var random = LiveScene.Random;
         var transform = Transform;
@@ -224,6 +226,7 @@ public sealed class ParticleSystem : Behaviour
     protected override void OnEnable()
     {
         LiveScene.Rendering.Register(this);
+        LiveScene.Lifecycle.WakeUpdates(this); // a burst asked for while switched off fires on its first update
         if (_playOnAwake) Play();
     }
 
@@ -232,6 +235,7 @@ public sealed class ParticleSystem : Behaviour
     {
         Stop(clear: true); // a hidden effect does not come back half played
         LiveScene.Rendering.Unregister(this);
+        LiveScene.Lifecycle.SleepUpdates(this);
     }
 
     /// <inheritdoc/>
@@ -241,6 +245,8 @@ public sealed class ParticleSystem : Behaviour
         {
             _playing = false;
             if (_particles.Length != 0) GiveBackBuffer();
+            // Idle until played or emitted into: nothing to age, emit or draw.
+            LiveScene.Lifecycle.SleepUpdates(this);
             return;
         }
         Simulate(Time.DeltaTime);

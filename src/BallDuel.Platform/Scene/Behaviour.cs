@@ -14,6 +14,10 @@ public abstract class Behaviour : Component
     internal bool UpdatesWhilePaused { get; set; }
     internal long WakeOrder { get; set; }
     internal int CoroutineCount { get; set; }
+    // Left out of the update pass while its Update has nothing to do (an idle particle system), and
+    // whether it is in that pass's list now.
+    internal bool UpdateSleeping { get; set; }
+    internal bool InUpdateList { get; set; }
     // The running coroutines this behaviour started, oldest first, so stopping them looks at no others.
     internal Coroutine? FirstCoroutine { get; set; }
 

@@ -2,16 +2,27 @@ namespace BallDuel.Platform;
 
 /// <summary>
 /// Behaviours that take one per-frame call, kept in execution order. Additions made while the list
-/// is being walked wait in a side list until the next walk; destroyed entries are swept then.
+/// is being walked wait in a side list until the next walk; destroyed entries are swept then, and
+/// in the update pass's list so are the sleeping ones.
 /// </summary>
-internal sealed class BehaviourList
+internal sealed class BehaviourList(bool sleeps = false)
 {
     private readonly List<Behaviour> _items = new();
     private readonly List<Behaviour> _added = new();
     private static readonly Predicate<Behaviour> IsDestroyed = static b => b.IsDestroyed;
+    private static readonly Predicate<Behaviour> IsDestroyedOrSleeping = static b =>
+    {
+        if (b.IsDestroyed) return true;
+        if (!b.UpdateSleeping) return false;
+        b.InUpdateList = false;
+        return true;
+    };
 
     public static readonly Comparison<Behaviour> Compare = static (a, b) =>
         a.ExecutionOrder != b.ExecutionOrder ? a.ExecutionOrder.CompareTo(b.ExecutionOrder) : a.WakeOrder.CompareTo(b.WakeOrder);
+
+    // After Compare: static fields start in the order they are written.
+    private static readonly Comparer<Behaviour> Order = Comparer<Behaviour>.Create(Compare);
 
     public int Count => _items.Count + _added.Count;
 
@@ -20,7 +31,7 @@ internal sealed class BehaviourList
     /// <summary>Merges pending additions, sweeps destroyed entries, and returns the list to walk by index.</summary>
     public List<Behaviour> Prepare()
     {
-        _items.RemoveAll(IsDestroyed);
+        _items.RemoveAll(sleeps ? IsDestroyedOrSleeping : IsDestroyed);
         foreach (var b in _added)
         {
             if (b.IsDestroyed) continue;
@@ -30,10 +41,23 @@ internal sealed class BehaviourList
                 _items.Add(b);
                 continue;
             }
-            var index = _items.BinarySearch(b, Comparer<Behaviour>.Create(Compare));
+            var index = _items.BinarySearch(b, Order);
             _items.Insert(index < 0 ? ~index : index, b);
         }
         _added.Clear();
         return _items;
+    }
+
+    /// <summary>
+    /// Puts <paramref name="behaviour"/>, which was in the list before, back in its place in the list being walked,
+    /// where <paramref name="cursor"/> is the entry being called: after it, it is called in this walk, as it
+    /// would have been had it never left; before it, the cursor moves on with the entry it was at.
+    /// </summary>
+    public void InsertWhileWalking(Behaviour behaviour, ref int cursor)
+    {
+        var index = _items.BinarySearch(behaviour, Order);
+        if (index < 0) index = ~index;
+        _items.Insert(index, behaviour);
+        if (index <= cursor) cursor++;
     }
 }

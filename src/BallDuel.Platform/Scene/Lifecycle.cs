@@ -6,13 +6,15 @@ namespace BallDuel.Platform;
 /// </summary>
 internal sealed class Lifecycle(Scene scene)
 {
-    private readonly BehaviourList _updates = new();
+    private readonly BehaviourList _updates = new(sleeps: true);
     private readonly BehaviourList _lateUpdates = new();
     private readonly BehaviourList _fixedUpdates = new();
     private readonly List<Behaviour> _pendingStart = new();
     private readonly List<Behaviour> _starting = new();
     private readonly Stack<List<Component>> _componentSnapshots = new();
     private long _wakeCount;
+    // The update pass's place while it walks its list, or -1 between walks.
+    private int _updateCursor = -1;
 
     /// <summary>A detached tree whose objects now belong to <paramref name="target"/> wakes up.</summary>
     public void Join(GameObject root, Scene target)
@@ -156,7 +158,11 @@ internal sealed class Lifecycle(Scene scene)
             b.ExecutionOrder = info.Order;
             b.UpdatesWhilePaused = info.UpdatesWhilePaused;
             b.WakeOrder = ++_wakeCount;
-            if ((info.Messages & BehaviourMessages.Update) != 0) _updates.Add(b);
+            if ((info.Messages & BehaviourMessages.Update) != 0)
+            {
+                b.InUpdateList = true;
+                _updates.Add(b);
+            }
             if ((info.Messages & BehaviourMessages.LateUpdate) != 0) _lateUpdates.Add(b);
             if ((info.Messages & BehaviourMessages.FixedUpdate) != 0) _fixedUpdates.Add(b);
         }
@@ -207,12 +213,39 @@ internal sealed class Lifecycle(Scene scene)
     public void RunUpdates(bool paused = false)
     {
         var list = _updates.Prepare();
-        for (var i = 0; i < list.Count; i++)
+        try
         {
-            var b = list[i];
-            if (!b.Started || !b.IsActiveAndEnabledInternal || (paused && !b.UpdatesWhilePaused)) continue;
-            Guard(b, static x => ((Behaviour)x).InvokeUpdate(), "Update");
+            for (_updateCursor = 0; _updateCursor < list.Count; _updateCursor++)
+            {
+                var b = list[_updateCursor];
+                if (!b.Started || !b.IsActiveAndEnabledInternal || (paused && !b.UpdatesWhilePaused)) continue;
+                Guard(b, static x => ((Behaviour)x).InvokeUpdate(), "Update");
+            }
         }
+        finally
+        {
+            _updateCursor = -1;
+        }
+    }
+
+    /// <summary>
+    /// Leaves <paramref name="behaviour"/> out of the update pass from the next walk on, for as long as its
+    /// Update would do nothing; it must call <see cref="WakeUpdates"/> before that changes.
+    /// </summary>
+    public void SleepUpdates(Behaviour behaviour) => behaviour.UpdateSleeping = true;
+
+    /// <summary>
+    /// Brings a sleeping behaviour back into the update pass, in its old place, so it is updated in the same
+    /// frames and the same order as if it had never slept.
+    /// </summary>
+    public void WakeUpdates(Behaviour behaviour)
+    {
+        if (!behaviour.UpdateSleeping) return;
+        behaviour.UpdateSleeping = false;
+        if (behaviour.InUpdateList || behaviour.IsDestroyed) return;
+        behaviour.InUpdateList = true;
+        if (_updateCursor >= 0) _updates.InsertWhileWalking(behaviour, ref _updateCursor);
+        else _updates.Add(behaviour);
     }
 
     public void RunLateUpdates(bool paused = false)
