@@ -10,12 +10,12 @@ public static class FrameBreakdown
     private static readonly string[] Phases =
         ["launch", "fixed updates", "physics", "starts", "updates", "coroutines", "delays", "tweens", "animators", "late updates"];
 
-    public static void Run(TextWriter output, int[] ballCounts, int warmFrames = 600, int measuredFrames = 600)
+    public static void Run(TextWriter output, int[] ballCounts, int warmFrames = 600, int measuredFrames = 600, int ballsPerLane = 0)
     {
         output.WriteLine($"{"balls",6} {"phase",-14} {"ms/frame",9} {"bytes/frame",12}");
         foreach (var balls in ballCounts)
         {
-            var lane = new BallLane(balls);
+            var lane = new BallLane(balls, lanes: ballsPerLane > 0 ? Math.Max(1, balls / ballsPerLane) : 1);
             for (var i = 0; i < warmFrames; i++) lane.Step();
             var ticks = new long[Phases.Length];
             var bytes = new long[Phases.Length];

@@ -6,7 +6,9 @@ using BenchmarkDotNet.Running;
 var counts = new[] { 100, 500, 600, 2000 };
 if (args.Length > 0 && args[0] == "breakdown")
 {
-    FrameBreakdown.Run(Console.Out, counts);
+    // `breakdown wide`: side by side, a lane per 500 balls.
+    if (args.Length > 1 && args[1] == "wide") FrameBreakdown.Run(Console.Out, [500, 2000], ballsPerLane: 500);
+    else FrameBreakdown.Run(Console.Out, counts);
     return;
 }
 // `lane N` and `step N` run only the full frame or the physics step of N balls, side by side a lane per 500, so

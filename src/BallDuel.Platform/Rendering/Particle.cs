@@ -21,7 +21,11 @@ public struct Particle
     public float Lifetime { get; internal set; }
 
     /// <summary>The colour the particle was born with.</summary>
-    public Rgba StartColor { get; internal set; }
+    public readonly Rgba StartColor => Color.WithAlpha(StartAlpha);
+
+    // Fading changes only the alpha, so the colour now with this alpha is the one it was born with; a
+    // smaller particle is a smaller buffer for every system that plays.
+    internal float StartAlpha { get; set; }
     /// <summary>The size the particle was born with.</summary>
     public float StartSize { get; internal set; }
 

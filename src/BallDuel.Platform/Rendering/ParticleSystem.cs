@@ -197,7 +197,7 @@ public sealed class ParticleSystem : Behaviour
                 Position = origin + Vec3.Transform(local * scale, rotation),
                 Velocity = Vec3.Transform(direction, rotation) * (Vary(random, _startSpeed) * uniform),
                 Color = color,
-                StartColor = color,
+                StartAlpha = color.A,
                 Size = size,
                 StartSize = size,
                 Lifetime = MathF.Max(1e-3f, Vary(random, _startLifetime)),
@@ -322,7 +322,7 @@ public sealed class ParticleSystem : Behaviour
             if (fade | sizing)
             {
                 var t = age / lifetime;
-                if (fade) p.Color = p.StartColor.WithAlpha(p.StartColor.A * (1f - t));
+                if (fade) p.Color = p.Color.WithAlpha(p.StartAlpha * (1f - t));
                 if (sizing) p.Size = p.StartSize * (1f + shrink * t);
             }
             i++;

@@ -285,6 +285,26 @@ public sealed class ParticleSystemTests
         }
     }
 
+    [Fact]
+    public void A_fading_particle_keeps_its_birth_colour_and_loses_alpha_with_age()
+    {
+        var birth = new Rgba(0.9f, 0.4f, 0.2f, 0.8f);
+        var ps = Spawn(p =>
+        {
+            p._burstCount = 3;
+            p._startLifetime = 1f;
+            p._startColor = birth;
+            p._fadeOut = true;
+        });
+        Run(1, 0.25f);
+
+        foreach (var particle in ps.Particles)
+        {
+            Assert.Equal(birth, particle.StartColor);
+            Assert.Equal(birth.WithAlpha(0.8f * (1f - 0.25f)), particle.Color);
+        }
+    }
+
     private static void AssertNear(Vec3 expected, Vec3 actual, float tolerance = 1e-3f) =>
         Assert.True(Vec3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
 }
