@@ -1,15 +1,21 @@
+using BallDuel.Game;
 using BallDuel.Platform;
 
 namespace BallDuel.Desktop;
 
 // What play will draw is made ready over the frames after the first (which is the start's): on the
 // second frame the meshes of the scene's renderers are uploaded and the sounds it plays are put on the
-// sound device (the sprites its images show are painted while the window opens), then the font's atlas
-// is filled a few milliseconds a frame, so that nothing is uploaded or rasterised in the middle of play.
+// sound device (the sprites its images show are painted while the window opens) and an unused key is
+// pressed and released through the window's queue (its key tables are made on the first key), then the
+// font's atlas is filled a few milliseconds a frame, so that nothing is uploaded or rasterised in the
+// middle of play.
 // A frame that does any of it is a load for the frame meter.
 public sealed partial class BallDuelGame
 {
     private static readonly TimeSpan GlyphWarmingPerFrame = TimeSpan.FromMilliseconds(3);
+
+    // Texts an interface label changes to in play, beside the one it is built with.
+    private static readonly string[] LaterTexts = [Coaching.HoldText, Coaching.ReleaseText];
 
     private GlyphWarmer? _glyphs;
 
@@ -20,10 +26,23 @@ public sealed partial class BallDuelGame
         {
             _renderer!.Upload(_host.Scene);
             PrepareSounds();
-            _glyphs = GlyphWarmer.For(_host.Scene, _font, WorldTextRenderer.RasterSize);
+            KeyPathWarmer.Send();
+            _glyphs = GlyphWarmer.For(_host.Scene, _font, WorldTextRenderer.RasterSize, LevelTemplates(), LaterTexts);
             _loadFramesLeft = Math.Max(_loadFramesLeft, 1);
         }
         if (_glyphs.Step(GraphicsDevice, GlyphWarmingPerFrame)) _loadFramesLeft = Math.Max(_loadFramesLeft, 1);
+    }
+
+    // The levels and fighters not yet built: their labels (a later level's gates) are warmed with the scene's.
+    private List<GameObject> LevelTemplates()
+    {
+        var assets = _host.Session.Game.Config.LevelAssets;
+        var templates = new List<GameObject> { assets.Player.GameObject, assets.Enemy.GameObject };
+        foreach (var level in assets.LevelPrefabs)
+        {
+            if (level != null) templates.Add(level.GameObject);
+        }
+        return templates;
     }
 
     private void PrepareSounds()

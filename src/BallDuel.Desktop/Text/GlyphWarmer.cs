@@ -10,8 +10,8 @@ namespace BallDuel.Desktop;
 /// Each label is taken with its own characters and those of numbers (its numbers change), at every raster
 /// size it can be drawn at while a tween grows it from nothing to a little past its rest size, with
 /// and without its outline; world labels are rasterised at one size whatever their size in the world.
-/// A label style first seen later (a template not yet in the scene), or a label that changes to letters
-/// it did not hold, rasterises what it lacks as it is first drawn.
+/// The labels of templates not yet in the scene (a later level's gates) are taken too, and the texts an
+/// interface label may change to later (a prompt's second line) at the sizes of every interface label.
 internal sealed class GlyphWarmer
 {
     // A label tweened past its rest size (a button's pulse, a punch) grows by at most this much.
@@ -35,8 +35,10 @@ internal sealed class GlyphWarmer
     /// Sizes still to rasterise.
     public int Pending => _jobs.Count - _next;
 
-    /// The warm-up for every interface and world label of <paramref name="scene"/>, active or not.
-    public static GlyphWarmer For(Scene scene, IFontFace font, float worldRasterSize)
+    /// The warm-up for every interface and world label of <paramref name="scene"/>, active or not, and of
+    /// <paramref name="templates"/>; <paramref name="laterTexts"/> are texts interface labels may show later.
+    public static GlyphWarmer For(Scene scene, IFontFace font, float worldRasterSize,
+        IReadOnlyList<GameObject>? templates = null, IReadOnlyList<string>? laterTexts = null)
     {
         var wanted = new SortedDictionary<(int Size, int Reach), Sample>();
         void Want(int size, int reach, string text)
@@ -47,6 +49,23 @@ internal sealed class GlyphWarmer
 
         var texts = new List<Text>();
         scene.FindObjectsOfType(texts, includeInactive: true);
+        var labels = new List<WorldText>();
+        scene.FindObjectsOfType(labels, includeInactive: true);
+        if (templates != null)
+        {
+            var found = new List<Text>();
+            var foundLabels = new List<WorldText>();
+            foreach (var template in templates)
+            {
+                found.Clear();
+                foundLabels.Clear();
+                template.GetComponentsInChildren(found, includeInactive: true);
+                texts.AddRange(found);
+                template.GetComponentsInChildren(foundLabels, includeInactive: true);
+                labels.AddRange(foundLabels);
+            }
+        }
+
         foreach (var text in texts)
         {
             if (text.FontSize <= 0f) continue;
@@ -54,13 +73,18 @@ internal sealed class GlyphWarmer
             var outline = text.HasOutline ? text.OutlineWidth / text.FontSize : 0f;
             for (var size = SizeStep; size <= rest * MaxGrowth + SizeStep; size += SizeStep)
             {
+                var reach = outline > 0f ? Math.Max(1, (int)MathF.Round(outline * size)) : 0;
                 Want(size, 0, text.Value);
-                if (outline > 0f) Want(size, Math.Max(1, (int)MathF.Round(outline * size)), text.Value);
+                if (reach > 0) Want(size, reach, text.Value);
+                if (laterTexts == null) continue;
+                foreach (var later in laterTexts)
+                {
+                    Want(size, 0, later);
+                    if (reach > 0) Want(size, reach, later);
+                }
             }
         }
 
-        var labels = new List<WorldText>();
-        scene.FindObjectsOfType(labels, includeInactive: true);
         var raster = (int)worldRasterSize;
         foreach (var label in labels)
         {

@@ -83,4 +83,33 @@ public sealed class GlyphWarmerTests
             Assert.All(label.Text + "-0123456789", c => Assert.Contains(c, warmed.Single(w => w.Size == size && w.Reach == reach).Text));
         }
     }
+
+    [Fact]
+    public void Labels_of_templates_outside_the_scene_and_texts_shown_later_are_warmed_too()
+    {
+        var layout = GameLayout.For(540, 960);
+        var template = new GameObject("later level");
+        var gate = new GameObject("gate");
+        gate.Transform.SetParent(template.Transform);
+        gate.SetActive(false);
+        var label = gate.AddComponent<WorldText>();
+        label.Text = "¤"; // in no label of the scene
+        label.OutlineWidth = 0.1f;
+        var face = new RecordingFace();
+        var warmer = GlyphWarmer.For(layout.Scene, face, WorldTextRenderer.RasterSize, [template], ["§µ"]);
+        while (warmer.Step(null!, TimeSpan.MaxValue)) { }
+
+        var size = (int)WorldTextRenderer.RasterSize;
+        var reach = Math.Max(1, (int)MathF.Round(label.OutlineWidth * WorldTextRenderer.RasterSize));
+        Assert.Contains('¤', face.Warmed.Single(w => w.Size == size && w.Reach == 0).Text);
+        Assert.Contains('¤', face.Warmed.Single(w => w.Size == size && w.Reach == reach).Text);
+        // A text shown later is found at every size an interface label is drawn at, outlined ones too.
+        var texts = new List<Text>();
+        layout.Scene.FindObjectsOfType(texts, includeInactive: true);
+        var outlined = texts.First(t => t.HasOutline && t.FontSize > 0f);
+        var rest = outlined.FontSize * outlined.GetComponentInParent<Canvas>()!.ScaleFactor;
+        var at = Raster(rest);
+        Assert.All(face.Warmed.Where(w => w.Size == at), w => Assert.True(w.Text.Contains('§') && w.Text.Contains('µ'), w.Text));
+        Assert.Contains(face.Warmed, w => w.Size == at && w.Reach > 0);
+    }
 }
