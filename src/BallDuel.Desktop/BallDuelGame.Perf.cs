@@ -9,7 +9,8 @@ namespace BallDuel.Desktop;
 // frame, draw calls and triangles sent, the loop thread's allocations); with --perf the start's phases
 // and the frame figures are printed at exit, and the debug panel shows the same figures live. A frame
 // whose step built a level, and the next one (where the new level's components start), are loads: the
-// meter keeps their bytes apart from the steady frames'.
+// meter keeps their bytes apart from the steady frames'. So is a frame whose step entered a new state of
+// the game's flow (a win, a loss, PLAY, NEXT): it saves, logs and makes the state's object.
 public sealed partial class BallDuelGame
 {
     private readonly FrameMeter _meter = new();
@@ -19,6 +20,7 @@ public sealed partial class BallDuelGame
     private LevelCreator? _levels;
     private bool _levelsSought;
     private int _levelBuilds;
+    private int _stateEntries;
     private int _loadFramesLeft;
 
     /// The frame meter's figures so far, as the --perf line prints them.
@@ -66,6 +68,14 @@ public sealed partial class BallDuelGame
             _levelsSought = true;
             _levels = _host.Scene.FindObjectOfType<LevelCreator>();
             _levelBuilds = _levels?.Builds ?? 0;
+            _stateEntries = _host.Session.StateEntries;
+        }
+        // Entering a state (a win saves and logs, PLAY starts the level) is a load like a level's build.
+        var entries = _host.Session.StateEntries;
+        if (entries != _stateEntries)
+        {
+            _stateEntries = entries;
+            _loadFramesLeft = Math.Max(_loadFramesLeft, 1);
         }
         if (_levels == null || _levels.Builds == _levelBuilds) return;
         _levelBuilds = _levels.Builds;

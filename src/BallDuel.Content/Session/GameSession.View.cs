@@ -13,6 +13,9 @@ public sealed partial class GameSession
     /// The flow's current state.
     public State State => _gameManager.ActiveState;
 
+    /// States the game has entered so far (a frame that entered one is a load for the host's measures).
+    public int StateEntries => _gameManager.Entries;
+
     /// The live progress record (read it; the game changes it).
     public SaveData Progress => _saveSystem.GetSaveData;
 

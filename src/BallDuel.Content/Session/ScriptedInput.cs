@@ -32,6 +32,13 @@ public sealed class ScriptedInput
         Frame.PointerHeld = false;
     }
 
+    /// Moves to <paramref name="at"/> and lets go there in the same frame, as a click's second half does.
+    public void Release(Vec2 at)
+    {
+        MoveTo(at);
+        Release();
+    }
+
     /// The key goes down on the next frame and stays held until <see cref="KeyUp"/>.
     public void KeyDown(Key key) => Frame.SetKey(key, down: true, held: true);
 

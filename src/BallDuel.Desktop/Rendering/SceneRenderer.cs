@@ -65,9 +65,10 @@ internal sealed class SceneRenderer : IDisposable
     public int UploadedMeshes => _meshes.Count;
 
     /// Uploads the mesh of every renderer in the scene, drawn or not (the pooled balls wait inactive),
-    /// so that none is uploaded in the middle of play.
+    /// and readies the labels' path, so that none of it happens in the middle of play.
     public void Upload(Scene scene)
     {
+        _texts.Prime(_spriteEffect.Texture);
         var renderers = new List<MeshRenderer>();
         scene.FindObjectsOfType(renderers, includeInactive: true);
         foreach (var renderer in renderers)

@@ -21,6 +21,16 @@ internal sealed class WorldTextRenderer
         _font = font;
     }
 
+    /// Sends one quad of no size down the labels' path, so that the first label drawn in play finds the
+    /// graphics layer ready for it (the first draw of a kind allocates there).
+    public void Prime(Texture2D texture)
+    {
+        _quads.Begin(DepthStencilState.None);
+        var corner = new VertexPositionColorTexture(Vector3.Zero, XnaColor.Transparent, Vector2.Zero);
+        _quads.DrawQuad(texture, ref corner, ref corner, ref corner, ref corner);
+        _quads.Flush();
+    }
+
     /// Draws every label <paramref name="camera"/> sees; the effect holds the camera's view and projection.
     public void Draw(IReadOnlyList<WorldText> texts, Camera camera, DepthStencilState depth)
     {

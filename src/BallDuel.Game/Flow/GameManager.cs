@@ -8,6 +8,7 @@ public sealed class GameManager : IInitializable, ITickable
     private readonly StateFactory _stateFactory;
     private readonly Input _input;
     private State _activeState;
+    private int _entries;
 
     // Plain delegate events give the semantics the subscribers rely on: duplicates allowed, removal
     // takes the most recent subscription, and a raise walks an immutable snapshot of the list.
@@ -26,6 +27,10 @@ public sealed class GameManager : IInitializable, ITickable
 
     public State ActiveState => _activeState;
 
+    /// States entered so far: a frame that entered one is a load, not a steady frame, for the host's
+    /// measures (a state builds, saves or writes what a steady frame does not).
+    public int Entries => _entries;
+
     public void Initialize() => Enter(State.Boot);
 
     /// The developer keys: W down forces a win, L held forces a loss on every frame.
@@ -40,6 +45,7 @@ public sealed class GameManager : IInitializable, ITickable
     {
         var state = _stateFactory.CreateState(st) ?? throw new ArgumentOutOfRangeException(nameof(st), st, "no state class for this value");
         _activeState = st;
+        _entries++;
         state.Enter();
     }
 

@@ -32,7 +32,7 @@ public static class BalanceRunner
                 RethrowExceptions = false,
                 Log = entry => { if (entry.Level >= LogLevel.Error) Interlocked.Increment(ref faults); },
             });
-            var bot = new Bot(job.Skill, HashCode.Combine(options.Seed, job.Run, job.BotIndex));
+            var bot = new Bot(job.Skill, BotSeed(options.Seed, job.Run, job.BotIndex));
             try
             {
                 new Campaign(session, bot, options.LastLevel).Play(attempt =>
@@ -64,4 +64,8 @@ public static class BalanceRunner
         }
         return new BalanceResult(rows, clock.Elapsed.TotalSeconds, TimeSpan.FromTicks(gameTicks).TotalSeconds, cores, jobs.Count, faults, firstFault);
     }
+
+    // Mixed by hand: HashCode is salted anew in every process, so a run's bots would differ from one
+    // run of the command to the next with the same seed.
+    private static int BotSeed(int seed, int run, int botIndex) => unchecked((seed * 397 + run) * 397 + botIndex);
 }

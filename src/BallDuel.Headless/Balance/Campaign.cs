@@ -24,13 +24,14 @@ public sealed class Campaign
     private readonly GameSession _game;
     private readonly Bot _bot;
     private readonly int _lastLevel;
-    private readonly InputFrame _input = new();
+    private readonly ScriptedInput _input;
 
     public Campaign(GameSession game, Bot bot, int lastLevel)
     {
         _game = game;
         _bot = bot;
         _lastLevel = lastLevel;
+        _input = game.Input;
     }
 
     /// Plays to the end and hands every attempt to <paramref name="record"/> as it finishes.
@@ -49,15 +50,14 @@ public sealed class Campaign
         {
             var state = _game.State;
             var overtime = state == State.Playing && player != null && scene.Time.Elapsed - start > DuelLimitSeconds;
-            if (overtime) _input.SetKey(Key.L, down: true, held: true);
-            if (skipping) { _input.SetKey(Key.W, down: true, held: true); skipping = false; }
+            if (overtime) _input.Frame.SetKey(Key.L, down: true, held: true);
+            if (skipping) { _input.Frame.SetKey(Key.W, down: true, held: true); skipping = false; }
             _bot.Act(scene, _input, state == State.Playing);
             if (player != null) healthBefore = player.Health;
             var threat = state == State.Playing ? _bot.View.LargestIncoming : 0;
-            _game.Step(FrameTime, _input);
-            _input.ClearEdges();
-            _input.SetKey(Key.L, down: false, held: false);
-            _input.SetKey(Key.W, down: false, held: false);
+            _game.Step(FrameTime);
+            _input.Frame.SetKey(Key.L, down: false, held: false);
+            _input.Frame.SetKey(Key.W, down: false, held: false);
 
             state = _game.State;
             if (state != previous)

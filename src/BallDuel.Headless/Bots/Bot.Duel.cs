@@ -55,7 +55,6 @@ public sealed partial class Bot
         if (held != null && MathF.Abs(held.Transform.Position.X - _view.PlayerX) < 1f) _handOffset = held.Transform.Position.X - _view.PlayerX;
 
         if (_holding) { Hold(now, held); return; }
-        _input.PointerHeld = false;
         if (_released)
         {
             if (held != null) return; // the throw has not let go yet
@@ -75,7 +74,7 @@ public sealed partial class Bot
     {
         if (!_inDuel) return;
         _inDuel = false;
-        if (_holding) { _input.PointerHeld = false; _input.PointerUp = true; }
+        if (_holding) _input.Release();
         _holding = _released = false;
         _dodgeX = null;
         _dodging.Clear();
@@ -92,16 +91,13 @@ public sealed partial class Bot
         var fill = Skill.TargetFill + Skill.FillSpread * Gaussian();
         _targetDamage = MathF.Max(Skill.MinHoldDamage, fill * Cap);
         _laneX = PickLane(_targetDamage);
-        _input.PointerDown = true;
-        _input.PointerHeld = true;
-        Point(_dodgeX ?? AimFor(_laneX));
+        _input.Press(ScreenPoint(_dodgeX ?? AimFor(_laneX)));
     }
 
     private void Hold(double now, Ball? held)
     {
-        _input.PointerHeld = true;
         _dodgeX = Threat() ?? (_dodgeX is { } d && MathF.Abs(_view.PlayerX - d) > 0.15f ? d : null);
-        Point(_dodgeX ?? AimFor(_laneX));
+        _input.MoveTo(ScreenPoint(_dodgeX ?? AimFor(_laneX)));
         if (held == null || (_lastHeld != null && !ReferenceEquals(held, _lastHeld)))
         {
             // Burst in the hand: next time stop a little earlier. A new ball comes while the pointer stays down.
@@ -149,8 +145,7 @@ public sealed partial class Bot
         _holding = false;
         _released = true;
         _dodgeX = null;
-        _input.PointerHeld = false;
-        _input.PointerUp = true;
+        _input.Release();
         Throws++;
     }
 
@@ -254,10 +249,10 @@ public sealed partial class Bot
 
     private float AimFor(float laneX) => Math.Clamp(laneX - _handOffset, -2.5f, 2.5f);
 
-    private void Point(float worldX)
+    // Where on screen the pointer goes to walk the player to worldX.
+    private Vec2 ScreenPoint(float worldX)
     {
-        var camera = _scene.MainCamera!;
-        var screen = camera.WorldToScreenPoint(new Vec3(worldX, 0f, _view.PlayerZ));
-        Move(new Vec2(screen.X, screen.Y));
+        var screen = _scene.MainCamera!.WorldToScreenPoint(new Vec3(worldX, 0f, _view.PlayerZ));
+        return new Vec2(screen.X, screen.Y);
     }
 }

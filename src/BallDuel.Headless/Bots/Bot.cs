@@ -1,4 +1,5 @@
 using System.Globalization;
+using BallDuel.Content;
 using BallDuel.Game;
 using BallDuel.Platform;
 
@@ -18,7 +19,7 @@ public sealed partial class Bot
     private readonly Random _random;
     private readonly LaneView _view = new();
     private Scene _scene = null!;
-    private InputFrame _input = null!;
+    private ScriptedInput _input = null!;
 
     // A click in progress: pressed on one frame, released over the same point on the next.
     private Vec2? _clickAt;
@@ -45,15 +46,15 @@ public sealed partial class Bot
 
     private double Now => _scene.Time.Elapsed;
 
-    /// Looks at <paramref name="scene"/> and sets this frame's pointer in <paramref name="input"/>.
-    /// Edges (down, up) are set for one frame; the caller clears them after stepping.
-    public void Act(Scene scene, InputFrame input, bool playing)
+    /// Looks at <paramref name="scene"/> and plays this frame's pointer on <paramref name="input"/>.
+    /// Edges (down, up) are set for one frame; the caller ends the frame after stepping.
+    public void Act(Scene scene, ScriptedInput input, bool playing)
     {
         _scene = scene;
         _input = input;
         if (_clickAt is { } at)
         {
-            Release(at);
+            _input.Release(at);
             _clickAt = null;
             _busyUntil = Now + React(0.5f);
             return;
@@ -175,23 +176,8 @@ public sealed partial class Bot
     {
         var rect = button.GetComponent<RectTransform>()!;
         var at = rect.ScreenRect.Center;
-        Move(at);
-        _input.PointerDown = true;
-        _input.PointerHeld = true;
+        _input.Press(at);
         _clickAt = at;
-    }
-
-    private void Release(Vec2 at)
-    {
-        Move(at);
-        _input.PointerHeld = false;
-        _input.PointerUp = true;
-    }
-
-    private void Move(Vec2 at)
-    {
-        _input.PointerDelta += at - _input.PointerPosition;
-        _input.PointerPosition = at;
     }
 
     // A reaction time around the bot's own, never below a tenth of it.

@@ -72,6 +72,20 @@ public sealed class GameManagerTests
         Assert.Equal(State.Failed, Gm.ActiveState);
     }
 
+    [Fact]
+    public void Entries_count_every_state_entered_also_the_inner_ones()
+    {
+        var before = Gm.Entries;
+        Action toFailed = () => Gm.Enter(State.Failed);
+        Gm.OnPlaying += toFailed;
+
+        Gm.Enter(State.Playing);
+        Gm.Enter(State.Playing);
+
+        // Each Playing entry enters Failed from its handler: four entries, a state machine that moved four times.
+        Assert.Equal(before + 4, Gm.Entries);
+    }
+
     public static TheoryData<string, string> Raisers => new()
     {
         { nameof(GameManager.BootEvent), nameof(GameManager.OnBoot) },

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace BallDuel.Headless.Tests;
 
 public sealed class BalanceCommandTests : IDisposable
@@ -47,5 +49,32 @@ public sealed class BalanceCommandTests : IDisposable
         var png = File.ReadAllBytes(Path.Combine(_dir.FullName, "balance.png"));
         Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], png[..4]);
         Assert.Contains("| expert | 1 | 2 |", File.ReadAllText(Path.Combine(_dir.FullName, "balance.md")), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_same_seed_gives_the_same_table_in_another_process()
+    {
+        // Two runs in one process would agree even on a hash salted per process, so each gets its own.
+        Assert.Equal(BalanceCsvApart("first"), BalanceCsvApart("second"));
+    }
+
+    private string BalanceCsvApart(string name)
+    {
+        var dir = _dir.CreateSubdirectory(name);
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.ArgumentList.Add(typeof(Program).Assembly.Location);
+        foreach (var arg in (string[])["balance", "--bot", "novice", "--levels", "1", "--runs", "3", "--seed", "4", "--out", dir.FullName]) info.ArgumentList.Add(arg);
+        using var process = Process.Start(info) ?? throw new InvalidOperationException("could not start dotnet");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        // Only a hung run reaches this limit; it fails the test rather than stalling the suite.
+        if (!process.WaitForExit(TimeSpan.FromMinutes(5)))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail("the balance run did not end");
+        }
+        process.WaitForExit();
+        Assert.True(process.ExitCode == 0, $"{output.Result}{error.Result}");
+        return File.ReadAllText(Path.Combine(dir.FullName, "balance.csv"));
     }
 }

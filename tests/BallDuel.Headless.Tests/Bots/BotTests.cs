@@ -12,16 +12,14 @@ public sealed class BotTests
     {
         var session = GameSession.Boot(new SessionOptions { Seed = 3 });
         var bot = new Bot(BotSkill.Find(skill)!, seed: 5);
-        var input = new Platform.InputFrame();
         var seen = new List<State>();
         var moneyAtComplete = -1;
 
         // A new player needs longer than a duel's worth of game time only if something is broken.
         while (session.Elapsed < 240 && !(session.State == State.Started && session.Progress.LevelIndex == 1))
         {
-            bot.Act(session.Scene, input, session.State == State.Playing);
-            session.Step(1f / 60f, input);
-            input.ClearEdges();
+            bot.Act(session.Scene, session.Input, session.State == State.Playing);
+            session.Step(1f / 60f);
             if (seen.Count == 0 || seen[^1] != session.State) seen.Add(session.State);
             if (session.State == State.Complete && moneyAtComplete < 0) moneyAtComplete = session.Progress.Money;
         }
