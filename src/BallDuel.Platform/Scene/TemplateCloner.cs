@@ -12,13 +12,30 @@ internal static class TemplateCloner
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> AuthoredFields = new();
 
+    // The map and the pairs of a clone, kept per thread for the next one (a game copies balls in play;
+    // scenes are built on other threads too) and emptied after each, so they hold on to nothing.
+    [ThreadStatic] private static Dictionary<object, object>? t_map;
+    [ThreadStatic] private static List<(Component Source, Component Clone)>? t_pairs;
+
     public static GameObject Clone(GameObject source)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var pairs = new List<(Component Source, Component Clone)>();
-        var root = CloneObject(source, map, pairs);
-        foreach (var (src, dst) in pairs) CopyAuthored(src, dst, map);
-        return root;
+        var map = t_map ?? new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var pairs = t_pairs ?? new List<(Component Source, Component Clone)>();
+        t_map = null; // a clone started from inside this one (none does today) gets buffers of its own
+        t_pairs = null;
+        try
+        {
+            var root = CloneObject(source, map, pairs);
+            foreach (var (src, dst) in pairs) CopyAuthored(src, dst, map);
+            return root;
+        }
+        finally
+        {
+            map.Clear();
+            pairs.Clear();
+            t_map = map;
+            t_pairs = pairs;
+        }
     }
 
     private static GameObject CloneObject(GameObject source, Dictionary<object, object> map, List<(Component, Component)> pairs)
