@@ -117,6 +117,32 @@ public sealed class TemplateTests
         Assert.Null(template.Scene);
     }
 
+    private sealed class Frozen : Behaviour
+    {
+        [Authored] internal readonly int _x = 1;
+    }
+
+    [Fact]
+    public void A_clone_that_failed_leaves_nothing_behind_for_the_next_one()
+    {
+        var scene = new Scene();
+        var broken = new GameObject("broken");
+        broken.AddComponent<Probe>();
+        broken.AddComponent<Frozen>();
+        Assert.Throws<InvalidOperationException>(() => scene.Instantiate(broken));
+
+        // The next template points at the broken one from outside: the reference stays as it is.
+        var template = new GameObject("template");
+        var probe = template.AddComponent<Probe>();
+        probe._objects = [broken];
+        probe._partner = broken.GetComponent<Probe>();
+
+        var clone = scene.Instantiate(template).GetComponent<Probe>()!;
+
+        Assert.Same(broken, Assert.Single(clone._objects));
+        Assert.Same(broken.GetComponent<Probe>(), clone._partner);
+    }
+
     private static void AssertNear(Vec3 expected, Vec3 actual) =>
         Assert.True(Vec3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 }
