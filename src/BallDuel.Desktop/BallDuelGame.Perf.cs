@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using BallDuel.Content;
-using BallDuel.Game;
 
 namespace BallDuel.Desktop;
 
@@ -17,8 +16,7 @@ public sealed partial class BallDuelGame
     private long _lastFrameEnd;
     private long _gameAllocated;
     private bool _perfPrinted;
-    private LevelCreator? _levels;
-    private bool _levelsSought;
+    private bool _loadsSeen;
     private int _levelBuilds;
     private int _stateEntries;
     private int _loadFramesLeft;
@@ -63,22 +61,22 @@ public sealed partial class BallDuelGame
 
     private void NoteLevelBuilds()
     {
-        if (!_levelsSought)
+        var builds = _host.Session.LevelBuilds;
+        var entries = _host.Session.StateEntries;
+        if (!_loadsSeen)
         {
-            _levelsSought = true;
-            _levels = _host.Scene.FindObjectOfType<LevelCreator>();
-            _levelBuilds = _levels?.Builds ?? 0;
-            _stateEntries = _host.Session.StateEntries;
+            _loadsSeen = true;
+            _levelBuilds = builds;
+            _stateEntries = entries;
         }
         // Entering a state (a win saves and logs, PLAY starts the level) is a load like a level's build.
-        var entries = _host.Session.StateEntries;
         if (entries != _stateEntries)
         {
             _stateEntries = entries;
             _loadFramesLeft = Math.Max(_loadFramesLeft, 1);
         }
-        if (_levels == null || _levels.Builds == _levelBuilds) return;
-        _levelBuilds = _levels.Builds;
+        if (builds == _levelBuilds) return;
+        _levelBuilds = builds;
         _loadFramesLeft = 2;
     }
 

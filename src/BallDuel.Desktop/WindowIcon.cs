@@ -10,8 +10,6 @@ internal static class WindowIcon
 
     private const uint PixelFormatRgba32 = 0x16762004; // SDL's ABGR8888: bytes R, G, B, A in memory on little-endian machines
 
-    private static readonly string[] LibraryNames = ["SDL2", "libSDL2-2.0.so.0", "libSDL2-2.0.0.dylib", "SDL2.dll"];
-
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate IntPtr CreateSurface(IntPtr pixels, int width, int height, int depth, int pitch, uint format);
 
@@ -25,24 +23,20 @@ internal static class WindowIcon
     public static void Apply(IntPtr window, Log log)
     {
         if (window == IntPtr.Zero || !BitConverter.IsLittleEndian) return;
-        foreach (var name in LibraryNames)
+        Span<IntPtr> calls = stackalloc IntPtr[3];
+        if (SdlLibrary.TryGetExports(["SDL_CreateRGBSurfaceWithFormatFrom", "SDL_SetWindowIcon", "SDL_FreeSurface"], calls))
         {
-            if (!NativeLibrary.TryLoad(name, typeof(WindowIcon).Assembly, null, out var library)) continue;
-            if (!NativeLibrary.TryGetExport(library, "SDL_CreateRGBSurfaceWithFormatFrom", out var create)
-                || !NativeLibrary.TryGetExport(library, "SDL_SetWindowIcon", out var set)
-                || !NativeLibrary.TryGetExport(library, "SDL_FreeSurface", out var free))
-            {
-                continue;
-            }
             var pixels = IconArt.Paint(Size);
             var pinned = GCHandle.Alloc(pixels, GCHandleType.Pinned);
             try
             {
-                var surface = Marshal.GetDelegateForFunctionPointer<CreateSurface>(create)(pinned.AddrOfPinnedObject(), Size, Size, 32, Size * 4, PixelFormatRgba32);
-                if (surface == IntPtr.Zero) break;
-                Marshal.GetDelegateForFunctionPointer<SetIcon>(set)(window, surface); // SDL copies the pixels
-                Marshal.GetDelegateForFunctionPointer<FreeSurface>(free)(surface);
-                return;
+                var surface = Marshal.GetDelegateForFunctionPointer<CreateSurface>(calls[0])(pinned.AddrOfPinnedObject(), Size, Size, 32, Size * 4, PixelFormatRgba32);
+                if (surface != IntPtr.Zero)
+                {
+                    Marshal.GetDelegateForFunctionPointer<SetIcon>(calls[1])(window, surface); // SDL copies the pixels
+                    Marshal.GetDelegateForFunctionPointer<FreeSurface>(calls[2])(surface);
+                    return;
+                }
             }
             finally
             {

@@ -9,12 +9,16 @@ public sealed partial class GameSession
     private readonly List<Button> _buttons = new();
     private GameManager _gameManager = null!;
     private SaveSystem _saveSystem = null!;
+    private LevelCreator? _levelCreator;
 
     /// The flow's current state.
     public State State => _gameManager.ActiveState;
 
     /// States the game has entered so far (a frame that entered one is a load for the host's measures).
     public int StateEntries => _gameManager.Entries;
+
+    /// Levels the game has built so far (a frame that built one is a load for the host's measures).
+    public int LevelBuilds => (_levelCreator ??= Scene.FindObjectOfType<LevelCreator>())?.Builds ?? 0;
 
     /// The live progress record (read it; the game changes it).
     public SaveData Progress => _saveSystem.GetSaveData;

@@ -7,8 +7,6 @@ namespace BallDuel.Desktop;
 /// sees nothing and <see cref="IsWatching"/> is false.
 internal sealed class SdlEventWatch : IDisposable
 {
-    private static readonly string[] LibraryNames = ["SDL2", "libSDL2-2.0.so.0", "libSDL2-2.0.0.dylib", "SDL2.dll"];
-
     private EventFilter? _filter; // kept alive here: SDL holds only the function pointer
     private WatchCall? _remove;
 
@@ -28,20 +26,15 @@ internal sealed class SdlEventWatch : IDisposable
     public static SdlEventWatch Start(Action<IntPtr> onEvent)
     {
         var watch = new SdlEventWatch();
-        foreach (var name in LibraryNames)
+        Span<IntPtr> calls = stackalloc IntPtr[2];
+        if (!SdlLibrary.TryGetExports(["SDL_AddEventWatch", "SDL_DelEventWatch"], calls)) return watch;
+        watch._filter = (_, sdlEvent) =>
         {
-            if (!NativeLibrary.TryLoad(name, typeof(SdlEventWatch).Assembly, null, out var library)) continue;
-            if (!NativeLibrary.TryGetExport(library, "SDL_AddEventWatch", out var add)) continue;
-            if (!NativeLibrary.TryGetExport(library, "SDL_DelEventWatch", out var remove)) continue;
-            watch._filter = (_, sdlEvent) =>
-            {
-                onEvent(sdlEvent);
-                return 1; // a watch only looks: the event goes on to the queue
-            };
-            watch._remove = Marshal.GetDelegateForFunctionPointer<WatchCall>(remove);
-            Marshal.GetDelegateForFunctionPointer<WatchCall>(add)(watch._filter, IntPtr.Zero);
-            break;
-        }
+            onEvent(sdlEvent);
+            return 1; // a watch only looks: the event goes on to the queue
+        };
+        watch._remove = Marshal.GetDelegateForFunctionPointer<WatchCall>(calls[1]);
+        Marshal.GetDelegateForFunctionPointer<WatchCall>(calls[0])(watch._filter, IntPtr.Zero);
         return watch;
     }
 

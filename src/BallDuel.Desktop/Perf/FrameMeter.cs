@@ -6,8 +6,8 @@ namespace BallDuel.Desktop;
 /// are not the steady game): frame rate, the median and 99th-percentile frame time, draw calls and
 /// triangles a frame, bytes the loop's thread allocated a frame and the garbage collections. Frame
 /// times are counted into fixed buckets, so measuring allocates nothing however long the run.
-/// Building a level or filling the glyph atlas is a load, not a steady frame: the frames marked as
-/// loads (a level's build and its first frame, and the frames that warm glyphs) count in the frame rate
+/// Building a level, entering a state of the game or filling the glyph atlas is a load, not a steady
+/// frame: the frames marked as loads (the host says which) count in the frame rate
 /// and times, but their bytes are kept apart (load frames and the bytes they allocated together), so
 /// the bytes a frame are those of the steady frames alone.
 internal sealed class FrameMeter
@@ -39,7 +39,7 @@ internal sealed class FrameMeter
 
     /// Records one finished frame: its wall time, the draw calls and triangles it sent, the loop
     /// thread's allocation counter read at its end, the part of it the game's own steps allocated (a
-    /// running total too) and whether the frame was a load (it built a level).
+    /// running total too) and whether the frame was a load.
     public void Frame(double milliseconds, int drawCalls, int triangles, long allocatedBytes, long gameAllocatedBytes = 0, bool load = false)
     {
         _seen++;

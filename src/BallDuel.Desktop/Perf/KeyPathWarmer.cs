@@ -7,8 +7,6 @@ namespace BallDuel.Desktop;
 /// press. The game reads no such key; where SDL cannot be reached nothing is sent.
 internal static class KeyPathWarmer
 {
-    private static readonly string[] LibraryNames = ["SDL2", "libSDL2-2.0.so.0", "libSDL2-2.0.0.dylib", "SDL2.dll"];
-
     private const uint KeyDownEvent = 0x300;
     private const uint KeyUpEvent = 0x301;
     private const int EventSize = 56; // SDL_Event
@@ -24,24 +22,20 @@ internal static class KeyPathWarmer
     /// Queues the press and the release; false when SDL is not loaded in this process.
     public static bool Send()
     {
-        foreach (var name in LibraryNames)
+        Span<IntPtr> calls = stackalloc IntPtr[1];
+        if (!SdlLibrary.TryGetExports(["SDL_PushEvent"], calls)) return false;
+        var push = Marshal.GetDelegateForFunctionPointer<PushEvent>(calls[0]);
+        var sdlEvent = Marshal.AllocHGlobal(EventSize);
+        try
         {
-            if (!NativeLibrary.TryLoad(name, typeof(KeyPathWarmer).Assembly, null, out var library)) continue;
-            if (!NativeLibrary.TryGetExport(library, "SDL_PushEvent", out var export)) continue;
-            var push = Marshal.GetDelegateForFunctionPointer<PushEvent>(export);
-            var sdlEvent = Marshal.AllocHGlobal(EventSize);
-            try
-            {
-                Push(push, sdlEvent, KeyDownEvent, pressed: true);
-                Push(push, sdlEvent, KeyUpEvent, pressed: false);
-            }
-            finally
-            {
-                Marshal.FreeHGlobal(sdlEvent);
-            }
-            return true;
+            Push(push, sdlEvent, KeyDownEvent, pressed: true);
+            Push(push, sdlEvent, KeyUpEvent, pressed: false);
         }
-        return false;
+        finally
+        {
+            Marshal.FreeHGlobal(sdlEvent);
+        }
+        return true;
     }
 
     private static void Push(PushEvent push, IntPtr sdlEvent, uint type, bool pressed)
