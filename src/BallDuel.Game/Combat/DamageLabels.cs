@@ -10,12 +10,12 @@ internal static class DamageLabels
     public static string Of(int value) =>
         (uint)value < (uint)Small.Length ? Small[value] : value.ToString(CultureInfo.InvariantCulture);
 
-    // A hit's "-N": made the first time each amount is shown, then kept.
-    private static readonly string?[] SmallLosses = new string?[Small.Length];
+    // A hit's "-N", made with the rest so that the first hit of each amount allocates nothing either.
+    private static readonly string[] SmallLosses = Array.ConvertAll(Small, static text => "-" + text);
 
     /// The label of <paramref name="value"/> lost, such as "-12".
     public static string Lost(int value) =>
-        (uint)value < (uint)SmallLosses.Length ? SmallLosses[value] ??= "-" + Small[value] : "-" + Of(value);
+        (uint)value < (uint)SmallLosses.Length ? SmallLosses[value] : "-" + Of(value);
 
     private static string[] Build(int count)
     {

@@ -17,7 +17,7 @@ public sealed class DimedFader : Behaviour
     {
         GameObject.SetActive(true);
         image.Color = _color;
-        image.FadeTo(1f, timeAnimate);
+        image.FadeTo(1f, timeAnimate).SetRecyclable();
     }
 
     public void Hide() => GameObject.SetActive(false);

@@ -12,13 +12,12 @@ public sealed class StarsActivator : Behaviour
     [Authored] internal Ease _ease = Ease.OutBack;
     [Authored] internal float _duration = 0.25f;
 
-    private Sequence? _sequence;
-
     public void ShowStars(float progress)
     {
         HideStars();
-        _sequence?.Kill();
-        _sequence = Tweens.Sequence();
+        // Found again by its target, not kept: once played, the engine hands the sequence and its tweens out again.
+        var sequence = Tweens.Sequence();
+        sequence.SetTarget(this).SetRecyclable();
         _starsPanel?.SetActive(true);
 
         // A layout with fewer stars lights what it has.
@@ -28,13 +27,13 @@ public sealed class StarsActivator : Behaviour
             var star = _stars[i].Transform;
             star.LocalScale = Vec3.Zero;
             star.GameObject.SetActive(true);
-            _sequence.Append(star.ScaleTo(Vec3.One, _duration).SetEase(_ease));
+            sequence.Append(star.ScaleTo(Vec3.One, _duration).SetEase(_ease).SetRecyclable());
         }
     }
 
     public void HideStars()
     {
-        _sequence?.Kill();
+        Tweens.Kill(this);
         foreach (var star in _stars) star.SetActive(false);
     }
 

@@ -17,7 +17,8 @@ public sealed class UIScaler : Behaviour
         GameObject.SetActive(true);
         _effectManager?.Show();
         Transform.LocalScale = Vec3.Zero;
-        var tween = Transform.ScaleTo(new Vec3(_scale), _time).SetEase(_ease);
+        // Nothing keeps the handle, so the engine may reuse the tween once it has run.
+        var tween = Transform.ScaleTo(new Vec3(_scale), _time).SetEase(_ease).SetRecyclable();
         if (after != null) tween.OnComplete(after);
     }
 

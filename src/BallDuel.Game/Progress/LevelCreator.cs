@@ -8,6 +8,11 @@ public sealed class LevelCreator : Behaviour
     // The enemy faces back along the lane, toward the player.
     private static readonly Quat EnemyRotation = Rotations.Euler(0f, 180f, 0f);
 
+    // A duel has a dozen balls in the air at most times, each with its trail, and bursts them a few at a
+    // time; their tweens and particle buffers are made with the level, so its play makes none.
+    private const int TweensAhead = 16;
+    private const int ParticleBuffersAhead = 16;
+
     private LevelPrefab? _currentLevel;
     private int _builds;
     private LevelFactory _levelFactory = null!;
@@ -35,5 +40,7 @@ public sealed class LevelCreator : Behaviour
         var root = _currentLevel.Transform;
         _factory.Create(_config.LevelAssets.Enemy, root, _currentLevel.EnemySpawnPoint, EnemyRotation);
         _factory.Create(_config.LevelAssets.Player, root, _currentLevel.PlayerSpawnPoint, Quat.Identity);
+        Tweens.Prepare(TweensAhead);
+        LiveScene.Rendering.PrepareParticles(ParticleBuffersAhead);
     }
 }

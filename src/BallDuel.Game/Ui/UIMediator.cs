@@ -31,6 +31,9 @@ public sealed class UIMediator : Behaviour
     private readonly Action _onPlaying;
     private readonly Action _moneyTextOnWin;
     private readonly Action _moneyTextOnLose;
+    private Action? _hideStars;
+    private Action? _showStars;
+    private float _starsProgress;
 
     public UIMediator()
     {
@@ -95,8 +98,14 @@ public sealed class UIMediator : Behaviour
         _gameManager.OnFailed -= _moneyTextOnLose;
     }
 
-    public void ShowCompletePopup(float progress) =>
-        _completePopup.Show(_starsActivator.HideStars, () => _starsActivator.ShowStars(progress));
+    public void ShowCompletePopup(float progress)
+    {
+        // The stars light for the progress of the latest popup shown.
+        _starsProgress = progress;
+        _hideStars ??= _starsActivator.HideStars;
+        _showStars ??= ShowStars;
+        _completePopup.Show(_hideStars, _showStars);
+    }
 
     public void ShowCompletePopup() => _completePopup.Show();
 
@@ -127,6 +136,8 @@ public sealed class UIMediator : Behaviour
     }
 
     public void AddMoneyCheat() => AddMoney(CheatMoney);
+
+    private void ShowStars() => _starsActivator.ShowStars(_starsProgress);
 
     private void OnStartGame() => _startPlayButton.GameObject.SetActive(true);
 

@@ -38,6 +38,25 @@ internal sealed class ParticleBuffers
         }
     }
 
+    /// <summary>
+    /// Makes buffers ahead, on a frame that may allocate: each length gets half again the most its systems
+    /// have had out at once so far, at least <paramref name="atLeast"/>, never more than it has systems.
+    /// </summary>
+    public void Prepare(int atLeast)
+    {
+        foreach (var (length, shelf) in _shelves)
+        {
+            var wanted = Math.Min(shelf.Systems, Math.Max(atLeast, shelf.MostLent + shelf.MostLent / 2));
+            if (shelf.Owned >= wanted) continue;
+            shelf.Free.EnsureCapacity(wanted);
+            while (shelf.Owned < wanted)
+            {
+                shelf.Free.Push(new Particle[length]);
+                shelf.Owned++;
+            }
+        }
+    }
+
     /// <summary>A buffer of exactly <paramref name="length"/> particles; a reused one holds old particles, which its new system's count hides.</summary>
     public Particle[] Rent(int length)
     {
@@ -52,7 +71,9 @@ internal sealed class ParticleBuffers
             // Room for every buffer made so far, so that handing them all back later makes no larger shelf.
             shelf.Free.EnsureCapacity(shelf.Owned);
         }
-        return shelf.Free.Pop();
+        var buffer = shelf.Free.Pop();
+        shelf.MostLent = Math.Max(shelf.MostLent, shelf.Owned - shelf.Free.Count);
+        return buffer;
     }
 
     /// <summary>Takes back <paramref name="buffer"/>, which its system no longer uses, for a later <see cref="Rent"/>.</summary>
@@ -80,5 +101,6 @@ internal sealed class ParticleBuffers
         public readonly Stack<Particle[]> Free = new();
         public int Systems;
         public int Owned;
+        public int MostLent;
     }
 }

@@ -52,6 +52,13 @@ public sealed class RenderRegistry
         into.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
     }
 
+    /// <summary>
+    /// Makes particle buffers ahead, on a frame that may allocate (a level's build), so that play lends them
+    /// without making any: each size gets half again the most its systems have played at once so far, at
+    /// least <paramref name="atLeast"/>, never more than it has systems.
+    /// </summary>
+    public void PrepareParticles(int atLeast) => ParticleBuffers.Prepare(atLeast);
+
     internal void Register(Camera camera) => _cameras.Add(camera);
     internal void Unregister(Camera camera) => _cameras.Remove(camera);
     internal void Register(DirectionalLight light) => _lights.Add(light);

@@ -26,6 +26,12 @@ internal sealed class Lifecycle(Scene scene)
     private static void SetScene(GameObject go, Scene target)
     {
         go.Scene = target;
+        // What each behaviour type needs is worked out now, while the tree joins, and not when a part of it
+        // that is switched off first wakes in play.
+        foreach (var component in go.ComponentList)
+        {
+            if (component is Behaviour) BehaviourTypeInfo.Of(component.GetType());
+        }
         foreach (var child in go.Transform.ChildList) SetScene(child.GameObject, target);
     }
 

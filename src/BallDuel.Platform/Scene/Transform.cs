@@ -15,7 +15,6 @@ public sealed class Transform : Component
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quat _worldRotation = Quat.Identity;
     private bool _worldDirty = true;
-    private PoseAccessors? _accessors;
 
     // The physics step in which a rigid body that joined on this object is first seen, so that only
     // colliders whose owner chain passes here look for their body again.
@@ -31,8 +30,6 @@ public sealed class Transform : Component
     public Transform GetChild(int index) => _children[index];
 
     internal List<Transform> ChildList => _children;
-
-    internal PoseAccessors Accessors => _accessors ??= new PoseAccessors(this);
 
     /// <summary>The topmost transform above this one, or this one when it has no parent.</summary>
     public Transform Root

@@ -7,12 +7,44 @@ namespace BallDuel.Platform;
 /// </summary>
 public sealed class Sequence : Tween
 {
-    private readonly List<Entry> _entries = new();
+    private readonly List<Entry> _entries = new(4);
+    private readonly Stack<Sequence> _free;
     private double _length;
     private double _lastStart;
     private double _timeline = -1; // below zero: nothing on the timeline has been reached yet
 
-    internal Sequence(Tweens owner) : base(owner, 0f, Ease.Linear) { }
+    internal Sequence(Tweens owner, Stack<Sequence> free) : base(owner, 0f, Ease.Linear) => _free = free;
+
+    /// <summary>A sequence from the engine's free list, empty as if just made, or a new one.</summary>
+    internal static Sequence Take(Tweens owner, Stack<Sequence> free)
+    {
+        if (!free.TryPop(out var sequence)) return new Sequence(owner, free);
+        sequence.Reissue(0f, Ease.Linear);
+        sequence._length = 0;
+        sequence._lastStart = 0;
+        sequence._timeline = -1;
+        return sequence;
+    }
+
+    /// <summary>Puts new sequences on the free list until <paramref name="count"/> wait there.</summary>
+    internal static void Prepare(Tweens owner, Stack<Sequence> free, int count)
+    {
+        free.EnsureCapacity(count);
+        while (free.Count < count) free.Push(new Sequence(owner, free));
+    }
+
+    // Gone, and marked recyclable: the recyclable tweens it drove go back to their free lists with it
+    // (nobody holds them: they were handed to the sequence), the others are left to the collector.
+    internal override void Recycle()
+    {
+        foreach (var entry in _entries)
+        {
+            if (entry.Tween is { Recyclable: true, IsActive: false } tween) tween.Recycle();
+        }
+        _entries.Clear();
+        ForgetReferences();
+        _free.Push(this);
+    }
 
     private protected override string Kind => "sequence";
 

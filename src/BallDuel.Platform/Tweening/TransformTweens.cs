@@ -7,17 +7,24 @@ namespace BallDuel.Platform;
 /// </summary>
 public static class TransformTweens
 {
+    private static readonly Func<object, Vec3> GetPosition = static t => ((Transform)t).Position;
+    private static readonly Action<object, Vec3> SetPosition = static (t, v) => ((Transform)t).Position = v;
+    private static readonly Func<object, Vec3> GetLocalPosition = static t => ((Transform)t).LocalPosition;
+    private static readonly Action<object, Vec3> SetLocalPosition = static (t, v) => ((Transform)t).LocalPosition = v;
+    private static readonly Func<object, Vec3> GetLocalScale = static t => ((Transform)t).LocalScale;
+    private static readonly Action<object, Vec3> SetLocalScale = static (t, v) => ((Transform)t).LocalScale = v;
+
     /// <summary>World position.</summary>
     public static Tween MoveTo(this Transform transform, Vec3 position, float duration) =>
-        EngineOf(transform).To(transform.Accessors.GetPosition, transform.Accessors.SetPosition, position, duration).SetTarget(transform);
+        EngineOf(transform).To(transform, GetPosition, SetPosition, position, duration).SetTarget(transform);
 
     /// <summary>Moves the local position to a point.</summary>
     public static Tween LocalMoveTo(this Transform transform, Vec3 localPosition, float duration) =>
-        EngineOf(transform).To(transform.Accessors.GetLocalPosition, transform.Accessors.SetLocalPosition, localPosition, duration).SetTarget(transform);
+        EngineOf(transform).To(transform, GetLocalPosition, SetLocalPosition, localPosition, duration).SetTarget(transform);
 
     /// <summary>Local scale.</summary>
     public static Tween ScaleTo(this Transform transform, Vec3 scale, float duration) =>
-        EngineOf(transform).To(transform.Accessors.GetLocalScale, transform.Accessors.SetLocalScale, scale, duration).SetTarget(transform);
+        EngineOf(transform).To(transform, GetLocalScale, SetLocalScale, scale, duration).SetTarget(transform);
 
     /// <summary>Uniform local scale.</summary>
     public static Tween ScaleTo(this Transform transform, float scale, float duration) =>

@@ -197,8 +197,9 @@ public abstract class Tween
     /// Lets the engine hand this tween out again from a later <c>To</c> once it has completed or been
     /// killed, so that a tween made on every contact allocates nothing. The caller keeps no handle:
     /// after the tween has gone, this object may be someone else's tween. Only value tweens
-    /// (<see cref="Tweens.To(Func{float}, Action{float}, float, float)"/> and its siblings) are recycled;
-    /// a tween put into a sequence belongs to the sequence and is not.
+    /// (<see cref="Tweens.To(Func{float}, Action{float}, float, float)"/> and its siblings) and sequences
+    /// are recycled; a tween put into a sequence belongs to the sequence, and goes back with it if both
+    /// are recyclable.
     /// </summary>
     public Tween SetRecyclable()
     {

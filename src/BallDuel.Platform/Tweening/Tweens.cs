@@ -11,12 +11,13 @@ public sealed class Tweens
     private readonly List<Tween> _playing = new();
     private readonly List<Tween> _added = new();   // created during an advance
 
-    // Recyclable value tweens that have gone, by type, for the next To.
+    // Recyclable value tweens and sequences that have gone, by type, for the next To or Sequence.
     private readonly Stack<ValueTween<float, FloatMath>> _freeFloats = new();
     private readonly Stack<ValueTween<Vec2, Vec2Math>> _freeVec2s = new();
     private readonly Stack<ValueTween<Vec3, Vec3Math>> _freeVec3s = new();
     private readonly Stack<ValueTween<Rgba, RgbaMath>> _freeRgbas = new();
     private readonly Stack<ValueTween<int, IntMath>> _freeInts = new();
+    private readonly Stack<Sequence> _freeSequences = new();
     private bool _advancing;
 
     internal Tweens(Scene scene) => _scene = scene;
@@ -42,6 +43,23 @@ public sealed class Tweens
         }
     }
 
+    /// <summary>
+    /// Makes free tweens of every kind and free sequences ahead, on a frame that may allocate (a level's
+    /// build), until <paramref name="count"/> of each wait, with room to play them all at once; recyclable
+    /// tweens and sequences taken in play then allocate nothing.
+    /// </summary>
+    public void Prepare(int count)
+    {
+        ValueTween<float, FloatMath>.Prepare(this, _freeFloats, count);
+        ValueTween<Vec2, Vec2Math>.Prepare(this, _freeVec2s, count);
+        ValueTween<Vec3, Vec3Math>.Prepare(this, _freeVec3s, count);
+        ValueTween<Rgba, RgbaMath>.Prepare(this, _freeRgbas, count);
+        ValueTween<int, IntMath>.Prepare(this, _freeInts, count);
+        Platform.Sequence.Prepare(this, _freeSequences, count);
+        _playing.EnsureCapacity(_playing.Count + _added.Count + 6 * count);
+        _added.EnsureCapacity(6 * count);
+    }
+
     /// <summary>Drives a float from its current value to an end value.</summary>
     public Tween To(Func<float> getter, Action<float> setter, float endValue, float duration) =>
         Register(ValueTween<float, FloatMath>.Take(this, _freeFloats, getter, setter, endValue, duration));
@@ -61,6 +79,20 @@ public sealed class Tweens
     /// <summary>Counts from the current value to <paramref name="endValue"/> in whole steps, rounding halves away from zero.</summary>
     public Tween To(Func<int> getter, Action<int> setter, int endValue, float duration) =>
         Register(ValueTween<int, IntMath>.Take(this, _freeInts, getter, setter, endValue, duration));
+
+    // The engine's own pose and colour tweens: accessors shared by every object of a kind, reading and
+    // writing the object the tween is given, so a recycled one allocates nothing.
+    internal Tween To(object state, Func<object, float> getter, Action<object, float> setter, float endValue, float duration) =>
+        Register(ValueTween<float, FloatMath>.Take(this, _freeFloats, state, getter, setter, endValue, duration));
+
+    internal Tween To(object state, Func<object, Vec2> getter, Action<object, Vec2> setter, Vec2 endValue, float duration) =>
+        Register(ValueTween<Vec2, Vec2Math>.Take(this, _freeVec2s, state, getter, setter, endValue, duration));
+
+    internal Tween To(object state, Func<object, Vec3> getter, Action<object, Vec3> setter, Vec3 endValue, float duration) =>
+        Register(ValueTween<Vec3, Vec3Math>.Take(this, _freeVec3s, state, getter, setter, endValue, duration));
+
+    internal Tween To(object state, Func<object, Rgba> getter, Action<object, Rgba> setter, Rgba endValue, float duration) =>
+        Register(ValueTween<Rgba, RgbaMath>.Take(this, _freeRgbas, state, getter, setter, endValue, duration));
 
     /// <summary>Turns to <paramref name="endValue"/> the shortest way round.</summary>
     public Tween ToRotation(Func<Quat> getter, Action<Quat> setter, Quat endValue, float duration) =>
@@ -87,7 +119,7 @@ public sealed class Tweens
     }
 
     /// <summary>An empty sequence; it plays on its own as soon as the frame updates, so fill it first.</summary>
-    public Sequence Sequence() => Register(new Sequence(this));
+    public Sequence Sequence() => Register(Platform.Sequence.Take(this, _freeSequences));
 
     /// <summary>
     /// Kills every free tween whose target is <paramref name="target"/>, optionally completing it

@@ -1,19 +1,24 @@
 namespace BallDuel.Platform;
 
-/// <summary>Drives a value through a getter and a setter from where it stands to an end value.</summary>
+/// <summary>
+/// Drives a value through a getter and a setter from where it stands to an end value. The accessors are
+/// either closures, or shared functions of a state object (an engine's pose and colour tweens), so that a
+/// recycled tween of a transform or a graphic allocates nothing.
+/// </summary>
 internal sealed class ValueTween<T, TMath> : Tween where TMath : struct, ITweenMath<T>
 {
     private readonly Stack<ValueTween<T, TMath>> _free;
-    private Func<T> _getter;
-    private Action<T> _setter;
+    private Func<T>? _getter;
+    private Action<T>? _setter;
+    private object? _state;
+    private Func<object, T>? _stateGetter;
+    private Action<object, T>? _stateSetter;
     private T _end;
     private T _start = default!;
 
-    public ValueTween(Tweens owner, Func<T> getter, Action<T> setter, T end, float duration, Stack<ValueTween<T, TMath>> free)
+    private ValueTween(Tweens owner, T end, float duration, Stack<ValueTween<T, TMath>> free)
         : base(owner, duration, owner.DefaultEase)
     {
-        _getter = getter ?? throw new ArgumentNullException(nameof(getter));
-        _setter = setter ?? throw new ArgumentNullException(nameof(setter));
         _end = end;
         _free = free;
     }
@@ -21,33 +26,64 @@ internal sealed class ValueTween<T, TMath> : Tween where TMath : struct, ITweenM
     /// <summary>A tween from the engine's free list, or a new one.</summary>
     public static ValueTween<T, TMath> Take(Tweens owner, Stack<ValueTween<T, TMath>> free, Func<T> getter, Action<T> setter, T end, float duration)
     {
-        if (!free.TryPeek(out var tween)) return new ValueTween<T, TMath>(owner, getter, setter, end, duration, free);
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
-        tween.Reissue(duration, owner.DefaultEase);
-        free.Pop();
+        var tween = Take(owner, free, end, duration);
         tween._getter = getter;
         tween._setter = setter;
+        return tween;
+    }
+
+    /// <summary>A tween whose accessors read and write <paramref name="state"/>.</summary>
+    public static ValueTween<T, TMath> Take(Tweens owner, Stack<ValueTween<T, TMath>> free, object state, Func<object, T> getter, Action<object, T> setter, T end, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        var tween = Take(owner, free, end, duration);
+        tween._state = state;
+        tween._stateGetter = getter;
+        tween._stateSetter = setter;
+        return tween;
+    }
+
+    private static ValueTween<T, TMath> Take(Tweens owner, Stack<ValueTween<T, TMath>> free, T end, float duration)
+    {
+        if (!free.TryPeek(out var tween)) return new ValueTween<T, TMath>(owner, end, duration, free);
+        tween.Reissue(duration, owner.DefaultEase);
+        free.Pop();
         tween._end = end;
         tween._start = default!;
         return tween;
     }
 
+    /// <summary>Puts new tweens on the free list until <paramref name="count"/> wait there.</summary>
+    public static void Prepare(Tweens owner, Stack<ValueTween<T, TMath>> free, int count)
+    {
+        free.EnsureCapacity(count);
+        while (free.Count < count) new ValueTween<T, TMath>(owner, default!, 0f, free).Recycle();
+    }
+
     internal override void Recycle()
     {
-        _getter = null!;
-        _setter = null!;
+        _getter = null;
+        _setter = null;
+        _state = null;
+        _stateGetter = null;
+        _stateSetter = null;
         _end = default!;
         _start = default!;
         ForgetReferences();
         _free.Push(this);
     }
 
-    private protected override void Startup() => _start = _getter();
+    private protected override void Startup() => _start = _getter != null ? _getter() : _stateGetter!(_state!);
 
     private protected override void Evaluate(double eased)
     {
         var value = TMath.Lerp(_start, _end, eased);
-        _setter(Snapping ? TMath.Snap(value) : value);
+        if (Snapping) value = TMath.Snap(value);
+        if (_setter != null) _setter(value);
+        else _stateSetter!(_state!, value);
     }
 }

@@ -7,33 +7,38 @@ namespace BallDuel.Platform;
 /// </summary>
 public static class UiTweens
 {
-    /// <summary>Anchored position.</summary>
-    public static Tween AnchorPosTo(this RectTransform rect, Vec2 anchoredPosition, float duration)
+    private static readonly Func<object, Vec2> GetAnchored = static r => ((RectTransform)r).AnchoredPosition;
+    private static readonly Action<object, Vec2> SetAnchored = static (r, v) => ((RectTransform)r).AnchoredPosition = v;
+    private static readonly Func<object, float> GetAnchoredY = static r => ((RectTransform)r).AnchoredPosition.Y;
+    private static readonly Action<object, float> SetAnchoredY = static (r, y) =>
     {
-        var engine = EngineOf(rect);
-        return engine.To(() => rect.AnchoredPosition, v => rect.AnchoredPosition = v, anchoredPosition, duration).SetTarget(rect.Transform);
-    }
+        var rect = (RectTransform)r;
+        rect.AnchoredPosition = rect.AnchoredPosition with { Y = y };
+    };
+    private static readonly Func<object, float> GetAlpha = static g => ((Graphic)g).Color.A;
+    private static readonly Action<object, float> SetAlpha = static (g, a) =>
+    {
+        var graphic = (Graphic)g;
+        graphic.Color = graphic.Color.WithAlpha(a);
+    };
+    private static readonly Func<object, Rgba> GetColor = static g => ((Graphic)g).Color;
+    private static readonly Action<object, Rgba> SetColor = static (g, c) => ((Graphic)g).Color = c;
+
+    /// <summary>Anchored position.</summary>
+    public static Tween AnchorPosTo(this RectTransform rect, Vec2 anchoredPosition, float duration) =>
+        EngineOf(rect).To(rect, GetAnchored, SetAnchored, anchoredPosition, duration).SetTarget(rect.Transform);
 
     /// <summary>Anchored y alone; x stays free for others to move.</summary>
-    public static Tween AnchorPosYTo(this RectTransform rect, float y, float duration)
-    {
-        var engine = EngineOf(rect);
-        return engine.To(() => rect.AnchoredPosition.Y, v => rect.AnchoredPosition = rect.AnchoredPosition with { Y = v }, y, duration).SetTarget(rect.Transform);
-    }
+    public static Tween AnchorPosYTo(this RectTransform rect, float y, float duration) =>
+        EngineOf(rect).To(rect, GetAnchoredY, SetAnchoredY, y, duration).SetTarget(rect.Transform);
 
     /// <summary>Alpha of the colour; the other channels are left as they are during the tween.</summary>
-    public static Tween FadeTo(this Graphic graphic, float alpha, float duration)
-    {
-        var engine = EngineOf(graphic);
-        return engine.To(() => graphic.Color.A, a => graphic.Color = graphic.Color.WithAlpha(a), alpha, duration).SetTarget(graphic);
-    }
+    public static Tween FadeTo(this Graphic graphic, float alpha, float duration) =>
+        EngineOf(graphic).To(graphic, GetAlpha, SetAlpha, alpha, duration).SetTarget(graphic);
 
     /// <summary>The whole colour, alpha included.</summary>
-    public static Tween ColorTo(this Graphic graphic, Rgba color, float duration)
-    {
-        var engine = EngineOf(graphic);
-        return engine.To(() => graphic.Color, c => graphic.Color = c, color, duration).SetTarget(graphic);
-    }
+    public static Tween ColorTo(this Graphic graphic, Rgba color, float duration) =>
+        EngineOf(graphic).To(graphic, GetColor, SetColor, color, duration).SetTarget(graphic);
 
     private static Tweens EngineOf(Component component)
     {

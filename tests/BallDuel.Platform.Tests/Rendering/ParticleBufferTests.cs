@@ -81,6 +81,28 @@ public sealed class ParticleBufferTests
         }
     }
 
+    [Theory]
+    [InlineData(0, 12, 12)]   // nothing played yet: as many as asked for
+    [InlineData(6, 4, 9)]     // half again the most played at once
+    [InlineData(20, 4, 24)]   // never more than there are systems
+    [InlineData(0, 40, 24)]
+    public void Preparing_makes_buffers_for_what_play_is_likely_to_take_and_play_then_makes_none(int played, int atLeast, int owned)
+    {
+        var buffers = _scene.Rendering.ParticleBuffers;
+        var systems = new ParticleSystem[24];
+        for (var i = 0; i < systems.Length; i++) systems[i] = Spawn();
+        for (var i = 0; i < played; i++) systems[i].Play();
+        Run(10);
+
+        _scene.Rendering.PrepareParticles(atLeast);
+
+        Assert.Equal(Math.Max(owned, Math.Min(played, systems.Length)), buffers.OwnedCount(Length));
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < owned; i++) systems[i].Play();
+        Run(10);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Fact]
     public void Handing_back_the_most_buffers_ever_lent_at_once_allocates_nothing()
     {
