@@ -20,7 +20,16 @@ internal sealed class SceneRenderer : IDisposable
     private const float MaxFacetPixels = 0.5f;
     private const float PerPixelLightFrom = 24f;
 
-    private static readonly Comparison<TransparentDraw> FarthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
+    // Only a shiny surface shows its highlight sliding across its facets; a matte one lit per vertex
+    // looks the same to within a few levels of a channel and costs the rasteriser far less.
+    private const float PerPixelLightSpecular = 0.5f;
+
+    private static readonly Comparison<SortedDraw> FarthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
+
+    // Opaque meshes go nearest first, so what is hidden behind them fails the depth test before it is
+    // shaded; ties keep the registry's order, so coplanar faces resolve as they always did.
+    private static readonly Comparison<SortedDraw> NearestFirst = static (a, b) =>
+        a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : a.Order.CompareTo(b.Order);
     private static readonly XnaMatrix Mirrored = XnaMatrix.CreateScale(1f, 1f, -1f);
 
     private readonly GraphicsDevice _device;
@@ -31,8 +40,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly ParticleRenderer _particles;
     private readonly WorldTextRenderer _texts;
     private readonly List<Camera> _cameras = new();
-    private readonly List<MeshRenderer> _opaque = new();
-    private readonly List<TransparentDraw> _transparent = new();
+    private readonly List<SortedDraw> _opaque = new();
+    private readonly List<SortedDraw> _transparent = new();
     private Vec3 _eye;
     private Vec3 _forward;
     private float _near;
@@ -116,8 +125,9 @@ internal sealed class SceneRenderer : IDisposable
             var r = renderers[i];
             var material = r.SharedMaterial;
             if (r.Mesh == null || material == null || !camera.Draws(r.GameObject.Layer)) continue;
-            if (material.Transparent) _transparent.Add(new TransparentDraw(r, Vec3.DistanceSquared(cameraPosition, r.Transform.Position)));
-            else _opaque.Add(r);
+            var draw = new SortedDraw(r, Vec3.DistanceSquared(cameraPosition, r.Transform.Position), i);
+            if (material.Transparent) _transparent.Add(draw);
+            else _opaque.Add(draw);
         }
 
         // A camera that keeps the picture and draws no mesh (the labels' camera) needs no depth clear:
@@ -148,9 +158,10 @@ internal sealed class SceneRenderer : IDisposable
         _device.BlendState = BlendState.Opaque;
         _device.DepthStencilState = DepthStencilState.Default;
         _device.RasterizerState = RasterizerState.CullCounterClockwise;
+        _opaque.Sort(NearestFirst);
         for (var i = 0; i < _opaque.Count; i++)
         {
-            var r = _opaque[i];
+            var r = _opaque[i].Renderer;
             DrawMesh(r, r.Mesh!, r.SharedMaterial!);
         }
         _opaque.Clear();
@@ -218,8 +229,9 @@ internal sealed class SceneRenderer : IDisposable
                 gpu = _meshes.Get(level);
             }
         }
-        // Lit per vertex, a small shape looks the same; per-pixel light is kept for what is large on screen.
-        _effect.PreferPerPixelLighting = pixels > PerPixelLightFrom && mesh.Coarser != null;
+        // Lit per vertex, a small or matte shape looks the same; per-pixel light is kept for shiny curves
+        // large on screen, whose highlight would otherwise follow the facets.
+        _effect.PreferPerPixelLighting = pixels > PerPixelLightFrom && mesh.Coarser != null && material.Specular >= PerPixelLightSpecular;
         var vertices = skinned != null && mesh.BlendShapes.Count > 0 ? _skinned.Get(skinned, mesh) : gpu.Vertices;
         _effect.World = WorldMatrix(world);
         var c = material.Color;
@@ -258,5 +270,5 @@ internal sealed class SceneRenderer : IDisposable
 
     private static XnaColor ToColor(Rgba c) => new(c.R, c.G, c.B, c.A);
 
-    private readonly record struct TransparentDraw(MeshRenderer Renderer, float Distance);
+    private readonly record struct SortedDraw(MeshRenderer Renderer, float Distance, int Order);
 }
