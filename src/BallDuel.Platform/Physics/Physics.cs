@@ -185,7 +185,6 @@ public sealed partial class Physics
         if (slot < 0) return;
         _colliders[slot] = null;
         _slots[slot].Id = 0;
-        if (_freeCount == _freeSlots.Length) Array.Resize(ref _freeSlots, _freeSlots.Length * 2);
         _freeSlots[_freeCount++] = slot;
         c.Slot = -1;
         c.Body = null;
@@ -199,6 +198,8 @@ public sealed partial class Physics
         Array.Resize(ref _slots, size);
         Array.Resize(ref _shapes, size);
         Array.Resize(ref _nextSphere, size);
+        // As many free slots as slots, so colliders leaving in a crowd never make a longer list.
+        Array.Resize(ref _freeSlots, size);
         GrowPairSlots(size);
     }
 

@@ -49,6 +49,8 @@ internal sealed class ParticleBuffers
             var grow = Math.Max(1, Math.Min(shelf.Owned / 2, shelf.Systems - shelf.Owned));
             for (var i = 0; i < grow; i++) shelf.Free.Push(new Particle[length]);
             shelf.Owned += grow;
+            // Room for every buffer made so far, so that handing them all back later makes no larger shelf.
+            shelf.Free.EnsureCapacity(shelf.Owned);
         }
         return shelf.Free.Pop();
     }

@@ -8,6 +8,7 @@ internal sealed class CoroutineRunner(Scene scene)
     private const double Epsilon = 1e-6;
     private readonly List<Coroutine> _running = new();
     private readonly Stack<Coroutine> _free = new();
+    private int _pooledMade;
 
     public Coroutine Start(Behaviour owner, IEnumerator routine) => Start(owner, routine, pooled: false);
 
@@ -28,6 +29,8 @@ internal sealed class CoroutineRunner(Scene scene)
         else
         {
             coroutine = new Coroutine(owner, routine, pooled);
+            // Room on the shelf for every pooled one made, so a crowd of them ending together makes no larger shelf.
+            if (pooled) _free.EnsureCapacity(++_pooledMade);
         }
         if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy)
         {

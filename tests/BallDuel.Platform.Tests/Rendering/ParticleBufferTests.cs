@@ -82,6 +82,24 @@ public sealed class ParticleBufferTests
     }
 
     [Fact]
+    public void Handing_back_the_most_buffers_ever_lent_at_once_allocates_nothing()
+    {
+        var systems = new ParticleSystem[ParticleBuffers.Warm * 5];
+        for (var i = 0; i < systems.Length; i++) systems[i] = Spawn();
+        foreach (var ps in systems) ps.Play();
+        Run(1);
+
+        // Their particles die and every buffer goes back to the shelf, more at once than ever before.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Run(9);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        foreach (var ps in systems) Assert.Empty(ps.Buffer);
+        Assert.Equal(systems.Length, _scene.Rendering.ParticleBuffers.FreeCount(Length));
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Destroyed_systems_leave_only_the_warm_few_buffers_for_the_next_level()
     {
         var buffers = _scene.Rendering.ParticleBuffers;

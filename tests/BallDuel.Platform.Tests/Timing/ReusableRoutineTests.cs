@@ -84,6 +84,24 @@ public sealed class ReusableRoutineTests
     }
 
     [Fact]
+    public void More_routines_ending_together_than_ever_before_allocate_nothing()
+    {
+        var scene = new Scene();
+        var owner = Live(scene);
+        scene.Step(0.01f);
+        var routines = new Counted[40];
+        for (var i = 0; i < routines.Length; i++) routines[i] = new Counted(1);
+        foreach (var routine in routines) owner.RunCoroutine(routine);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        scene.Step(0.01f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.All(routines, r => Assert.Equal(1, r.Ended));
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void A_finished_coroutine_resting_for_reuse_keeps_its_destroyed_owner_unreachable()
     {
         var scene = new Scene();
