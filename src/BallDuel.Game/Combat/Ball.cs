@@ -80,13 +80,19 @@ public sealed class Ball : Behaviour
         Rigidbody = GetComponent<Rigidbody>()!;
         Config = config;
         Trigger.GameManager = gameManager;
-        // Built with the pool, not at a ball's first throw or burst in play.
+        PrepareRoutines();
+        GameObject.SetActive(false);
+    }
+
+    /// Builds the routines and callbacks the ball runs, with the pool or with a gate's spare copies, not at
+    /// a ball's first throw or burst in play.
+    internal void PrepareRoutines()
+    {
         _shoot ??= new StepRoutine<Vec3>().Do(Launch).Wait(ShootLifetime).Do(StoreAway).Reserve(1);
         _explode ??= new StepRoutine().Do(Burst).Wait(ExplosionLifetime).Do(EndBurst).Reserve(1);
         _getCountStart ??= CountStart;
         _showCount ??= ShowCount;
         _showDamageOfScale ??= ShowDamageOfScale;
-        GameObject.SetActive(false);
     }
 
     /// Puts the ball into a hand, small and fresh.

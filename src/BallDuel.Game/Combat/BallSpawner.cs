@@ -14,6 +14,10 @@ public sealed class BallSpawner : Behaviour
     private GameManager? _gameManager;
     private Config _config = null!;
     private DiContainer _container = null!;
+    // A gate's copies come from spares made as the level starts, so play builds no ball trees; copies past
+    // what the level's gates asked for are fresh clones.
+    private SpareClones? _copies;
+    private int _copiesWanted;
 
     public void Construct(DiContainer container, Config config, GameManager gameManager)
     {
@@ -45,10 +49,25 @@ public sealed class BallSpawner : Behaviour
         return ball;
     }
 
+    /// The spares the gates' copies come from, once a spawn gate has asked for them.
+    internal SpareClones? Copies => _copies;
+
+    /// Has spares ready for <paramref name="copies"/> more gate copies in this level; a spawn gate asks as it starts.
+    public void PrepareCopies(int copies)
+    {
+        if (Balls.Length == 0) return;
+        // Every template has the same tree, and a spare is filled from the ball it copies.
+        _copies ??= new SpareClones(Balls[0].GameObject, static spare => spare.GetComponent<Ball>()!.PrepareRoutines());
+        _copiesWanted += copies;
+        _copies.Stock(_copiesWanted);
+    }
+
     /// Makes a new flying copy of <paramref name="ball"/>; copies stay outside the pool.
     public Ball CopyBall(Vec3 velocity, Ball ball)
     {
-        var clone = _container.InstantiatePrefab(ball.GameObject).GetComponent<Ball>()!;
+        var source = ball.GameObject;
+        var made = _copies == null ? _container.InstantiatePrefab(source) : _container.InstantiatePrefab(source, _copies);
+        var clone = made.GetComponent<Ball>()!;
         clone.Init(_config, _gameManager!);
         clone.Copy(velocity, ball);
         return clone;
@@ -70,6 +89,7 @@ public sealed class BallSpawner : Behaviour
             BallsPool[i] = NewBall();
             BallsPool[i].Init(_config, _gameManager!);
         }
+        _copiesWanted = 0;
     }
 
     private Ball NewBall()

@@ -19,11 +19,15 @@ public sealed class Gate : Behaviour
     /// Shown to authors as the spawn delay in milliseconds; the copies are all made at once.
     [Authored] internal int _delayBetweenSpawn = 1000;
 
+    // Most levels' spawn gates make fewer copies than this; the copies past it are built in play.
+    private const int CopiesAhead = 64;
+
     private BallSpawner _spawner = null!;
 
     protected override void Start()
     {
         _spawner = FindObjectOfType<BallSpawner>()!;
+        if (_gateType == GateType.Spawn) _spawner?.PrepareCopies(CopiesAhead);
         var look = _gateType switch
         {
             GateType.Multiply or GateType.Increase => 1,

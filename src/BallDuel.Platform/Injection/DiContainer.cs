@@ -7,7 +7,7 @@ namespace BallDuel.Platform;
 /// start-up, constructor injection for plain classes and inject methods named <c>Construct</c>
 /// for everything else, factories, and template instantiation with injection into the new tree.
 /// </summary>
-public sealed class DiContainer
+public sealed partial class DiContainer
 {
     private readonly Dictionary<Type, List<Binding>> _contracts = new();
     private readonly List<Binding> _bindings = new();
@@ -163,37 +163,6 @@ public sealed class DiContainer
             list.Clear();
             _componentLists.Push(list);
         }
-    }
-
-    /// <summary>Clones a template into the scene and injects the whole new tree before any of its components wakes.</summary>
-    public GameObject InstantiatePrefab(GameObject template, Transform? parent = null)
-    {
-        ArgumentNullException.ThrowIfNull(template);
-        return Scene.Instantiate(template, parent, _injectTree);
-    }
-
-    /// <summary>Clones a template at a world position and rotation, injected before any of its components wakes.</summary>
-    public GameObject InstantiatePrefab(GameObject template, Vec3 position, Quat rotation, Transform? parent)
-    {
-        ArgumentNullException.ThrowIfNull(template);
-        return Scene.Instantiate(template, position, rotation, parent, _injectTree);
-    }
-
-    /// <summary>
-    /// Clones the object of a template component, with its children, and returns the matching
-    /// component of the clone.
-    /// </summary>
-    public T InstantiatePrefabForComponent<T>(T template, Transform? parent = null) where T : Component
-    {
-        ArgumentNullException.ThrowIfNull(template);
-        return MatchingComponent(template, InstantiatePrefab(template.GameObject, parent));
-    }
-
-    /// <summary>Instantiates a template at a pose and injects the whole new tree.</summary>
-    public T InstantiatePrefabForComponent<T>(T template, Vec3 position, Quat rotation, Transform? parent) where T : Component
-    {
-        ArgumentNullException.ThrowIfNull(template);
-        return MatchingComponent(template, InstantiatePrefab(template.GameObject, position, rotation, parent));
     }
 
     /// <summary>
@@ -401,18 +370,6 @@ public sealed class DiContainer
                 ArrayPool<object?>.Shared.Return(args);
             }
         }
-    }
-
-    // The clone's root is the copy of the template's own object, whose live components it copies in order.
-    private static T MatchingComponent<T>(T template, GameObject clone) where T : Component
-    {
-        var index = 0;
-        foreach (var component in template.GameObject.ComponentList)
-        {
-            if (ReferenceEquals(component, template)) break;
-            if (!component.IsDestroyed) index++;
-        }
-        return (T)clone.ComponentList[index];
     }
 
     private static bool ContainsReference<T>(List<T> list, T item) where T : class

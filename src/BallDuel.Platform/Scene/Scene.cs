@@ -117,6 +117,19 @@ public sealed class Scene
         return clone;
     }
 
+    /// <summary>
+    /// Clones a template into the scene as <see cref="Instantiate(GameObject, Transform?, Action{GameObject}?)"/>
+    /// does, taking one of <paramref name="spares"/> filled from it where one fits.
+    /// </summary>
+    public GameObject Instantiate(GameObject template, SpareClones spares, Transform? parent = null, Action<GameObject>? beforeAwake = null)
+    {
+        var clone = spares.Clone(template);
+        Place(clone, parent);
+        beforeAwake?.Invoke(clone);
+        Lifecycle.Join(clone, this);
+        return clone;
+    }
+
     /// <summary>Clones a template at a world position and rotation.</summary>
     public GameObject Instantiate(GameObject template, Vec3 position, Quat rotation, Transform? parent = null, Action<GameObject>? beforeAwake = null)
     {

@@ -75,7 +75,7 @@ internal static class TemplateCloner
         }
     }
 
-    private static object? Remap(object? value, Dictionary<object, object> map)
+    internal static object? Remap(object? value, Dictionary<object, object> map)
     {
         switch (value)
         {
@@ -105,7 +105,7 @@ internal static class TemplateCloner
         }
     }
 
-    private static FieldInfo[] FieldsOf(Type type) => AuthoredFields.GetOrAdd(type, static t =>
+    internal static FieldInfo[] FieldsOf(Type type) => AuthoredFields.GetOrAdd(type, static t =>
     {
         var fields = new List<FieldInfo>();
         for (var current = t; current != null && current != typeof(object); current = current.BaseType)

@@ -11,6 +11,7 @@ internal class Probe : Behaviour
     [Authored] internal List<GameObject> _objects = new();
     [Authored] internal Material? _material;
     [Authored] internal int _number;
+    [Authored] internal float[] _weights = [];
 
     internal Action<Probe>? OnAwakeDo { get; set; }
 
