@@ -27,9 +27,10 @@ internal sealed class OpaqueBatch
     private readonly List<Look> _looks = new(StartLooks);
 
     // The run being gathered: meshes of one look, in the order they arrive. Full size from the start,
-    // so no frame grows it.
-    private readonly Vertex[] _vertices = new Vertex[MaxVertices];
-    private readonly short[] _indices = new short[MaxIndices];
+    // so no frame grows it; on the pinned heap, as a large array made at start-up would otherwise set
+    // off a full collection there (and the draw pins them anyway). Only what a run writes is read.
+    private readonly Vertex[] _vertices = GC.AllocateUninitializedArray<Vertex>(MaxVertices, pinned: true);
+    private readonly short[] _indices = GC.AllocateUninitializedArray<short>(MaxIndices, pinned: true);
     private int _vertexCount;
     private int _indexCount;
     private int _look = -1;
