@@ -54,14 +54,15 @@ internal sealed class OpaqueBatch
         return _looks.Count - 1;
     }
 
-    /// Adds <paramref name="mesh"/> drawn with <paramref name="world"/> (the engine's local-to-world)
-    /// in <paramref name="material"/>, whose look is <paramref name="look"/>; what was gathered of
-    /// another look is drawn first.
-    public void Add(Mesh mesh, in System.Numerics.Matrix4x4 world, Material material, int look)
+    /// Adds <paramref name="mesh"/> with its vertices at <paramref name="positions"/> (its own, or as its
+    /// blend shapes bend them) drawn with <paramref name="world"/> (the engine's local-to-world) in
+    /// <paramref name="material"/>, whose look is <paramref name="look"/>; what was gathered of another
+    /// look is drawn first.
+    public void Add(Mesh mesh, Vec3[] positions, in System.Numerics.Matrix4x4 world, Material material, int look)
     {
         var count = mesh.Positions.Length;
         var source = mesh.Indices;
-        if (count == 0 || source.Length == 0 || count > MaxVertices || source.Length > MaxIndices) return;
+        if (count == 0 || positions.Length < count || source.Length == 0 || count > MaxVertices || source.Length > MaxIndices) return;
         if (look != _look || _vertexCount + count > MaxVertices || _indexCount + source.Length > MaxIndices) Flush();
         _look = look;
 
@@ -70,7 +71,6 @@ internal sealed class OpaqueBatch
         var xna = SceneRenderer.WorldMatrix(world);
         var normalMatrix = XnaMatrix.Transpose(XnaMatrix.Invert(xna));
         var colour = _looks[look].Glows ? XnaColor.White : Bytes(material.Color);
-        var positions = mesh.Positions;
         var normals = mesh.Normals;
         var first = _vertexCount;
         for (var i = 0; i < count; i++)
