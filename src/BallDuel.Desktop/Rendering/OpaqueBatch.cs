@@ -27,9 +27,10 @@ internal sealed class OpaqueBatch
     private readonly List<Look> _looks = new(StartLooks);
 
     // The run being gathered: meshes of one look, in the order they arrive. Full size from the start,
-    // so no frame grows it.
-    private readonly Vertex[] _vertices = new Vertex[MaxVertices];
-    private readonly short[] _indices = new short[MaxIndices];
+    // so no frame grows it; on the pinned heap, as a large array made at start-up would otherwise set
+    // off a full collection there (and the draw pins them anyway). Only what a run writes is read.
+    private readonly Vertex[] _vertices = GC.AllocateUninitializedArray<Vertex>(MaxVertices, pinned: true);
+    private readonly short[] _indices = GC.AllocateUninitializedArray<short>(MaxIndices, pinned: true);
     private int _vertexCount;
     private int _indexCount;
     private int _look = -1;
@@ -53,14 +54,15 @@ internal sealed class OpaqueBatch
         return _looks.Count - 1;
     }
 
-    /// Adds <paramref name="mesh"/> drawn with <paramref name="world"/> (the engine's local-to-world)
-    /// in <paramref name="material"/>, whose look is <paramref name="look"/>; what was gathered of
-    /// another look is drawn first.
-    public void Add(Mesh mesh, in System.Numerics.Matrix4x4 world, Material material, int look)
+    /// Adds <paramref name="mesh"/> with its vertices at <paramref name="positions"/> (its own, or as its
+    /// blend shapes bend them) drawn with <paramref name="world"/> (the engine's local-to-world) in
+    /// <paramref name="material"/>, whose look is <paramref name="look"/>; what was gathered of another
+    /// look is drawn first.
+    public void Add(Mesh mesh, Vec3[] positions, in System.Numerics.Matrix4x4 world, Material material, int look)
     {
         var count = mesh.Positions.Length;
         var source = mesh.Indices;
-        if (count == 0 || source.Length == 0 || count > MaxVertices || source.Length > MaxIndices) return;
+        if (count == 0 || positions.Length < count || source.Length == 0 || count > MaxVertices || source.Length > MaxIndices) return;
         if (look != _look || _vertexCount + count > MaxVertices || _indexCount + source.Length > MaxIndices) Flush();
         _look = look;
 
@@ -69,7 +71,6 @@ internal sealed class OpaqueBatch
         var xna = SceneRenderer.WorldMatrix(world);
         var normalMatrix = XnaMatrix.Transpose(XnaMatrix.Invert(xna));
         var colour = _looks[look].Glows ? XnaColor.White : Bytes(material.Color);
-        var positions = mesh.Positions;
         var normals = mesh.Normals;
         var first = _vertexCount;
         for (var i = 0; i < count; i++)

@@ -217,34 +217,31 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    // An opaque mesh (<paramref name="look"/> at least 0) lit per vertex whose vertices are its own (not
-    // bent by blend shapes) goes to the batch; the rest is drawn on its own.
+    // An opaque mesh (<paramref name="look"/> at least 0) lit per vertex goes to the batch (bent by its
+    // blend shapes first, if it has them); the rest is drawn on its own.
     private void DrawMesh(MeshRenderer renderer, Mesh mesh, Material material, int look)
     {
         if (mesh.Indices.Length == 0) return;
-        var gpu = _meshes.Get(mesh);
+        var finest = mesh;
         var world = renderer.Transform.LocalToWorldMatrix;
         var skinned = renderer as SkinnedMeshRenderer;
-        var pixels = ScreenRadius(world, gpu.Radius);
+        var pixels = ScreenRadius(world, _meshes.Radius(mesh));
         if (mesh.Coarser != null && (skinned == null || mesh.BlendShapes.Count == 0))
         {
-            var level = mesh;
-            while (level.Coarser is { } coarser && coarser.Deviation * pixels <= MaxFacetPixels) level = coarser;
-            if (level != mesh)
-            {
-                mesh = level;
-                gpu = _meshes.Get(level);
-            }
+            while (mesh.Coarser is { } coarser && coarser.Deviation * pixels <= MaxFacetPixels) mesh = coarser;
         }
         // Lit per vertex, a small or matte shape looks the same; per-pixel light is kept for shiny curves
         // large on screen, whose highlight would otherwise follow the facets.
         var perPixel = pixels > PerPixelLightFrom && mesh.Coarser != null && material.Specular >= PerPixelLightSpecular;
         var bent = skinned != null && mesh.BlendShapes.Count > 0;
-        if (look >= 0 && !perPixel && !bent)
+        if (look >= 0 && !perPixel)
         {
-            _batch.Add(mesh, world, material, look);
+            // The batch reads the engine mesh itself: nothing is uploaded for it.
+            _batch.Add(mesh, bent ? _skinned.Positions(skinned!, mesh) : mesh.Positions, world, material, look);
             return;
         }
+        var gpu = _meshes.Get(finest);
+        if (mesh != finest) gpu = _meshes.Get(mesh);
         _effect.PreferPerPixelLighting = perPixel;
         var vertices = bent ? _skinned.Get(skinned!, mesh) : gpu.Vertices;
         _effect.World = WorldMatrix(world);
