@@ -166,7 +166,7 @@ public sealed partial class Physics
         c.BodyResolved = false;
         c.CachedShapeVersion = -1;
         _colliders[slot] = c;
-        _slots[slot] = new SlotData { Id = c.Id, BodyIndex = -1 };
+        _slots[slot] = new SlotData { Id = c.Id, Layer = c.GameObject.Layer, BodyIndex = -1 };
         ClearPairs(slot);
         if (_sweepCount == _sweep.Length)
         {
@@ -191,6 +191,12 @@ public sealed partial class Physics
         _liveCount--;
     }
 
+    // A collider's object moved to another layer: its pairs and contacts follow from the next step on.
+    internal void LayerChanged(Collider c)
+    {
+        if (c.Slot >= 0) _slots[c.Slot].Layer = c.GameObject.Layer;
+    }
+
     private void GrowSlots()
     {
         var size = _colliders.Length * 2;
@@ -207,6 +213,7 @@ public sealed partial class Physics
     {
         if (body.Index >= 0) return;
         body.Index = _bodies.Count;
+        body.OwnTransform = body.Transform;
         _bodies.Add(body);
         if (_bodyDeltas.Length < _bodies.Count)
         {
