@@ -10,16 +10,18 @@ public static class BallFeelKit
     private static readonly Rgba Warm = Rgba.FromHex("#FF3A1A");
     private static readonly Mesh Shell = Meshes.Sphere(BallTemplates.MeshRadius * 1.12f, 24, 14);
 
-    public static BallFeel Add(Ball ball, GameObject mesh, GameObject trigger)
+    /// The hand burst plays from <paramref name="effects"/>, the object of the ball's other effects; the
+    /// sparks have their own, as they go off between the two balls.
+    public static BallFeel Add(Ball ball, GameObject mesh, GameObject trigger, GameObject effects)
     {
         var root = ball.GameObject;
-        var glowObject = ContentKit.Child(mesh, "WarmGlow");
-        var glow = glowObject.AddComponent<MeshRenderer>();
+        // On the mesh's own object: the glow pulses with it and costs the ball no further object.
+        var glow = mesh.AddComponent<MeshRenderer>();
         glow.Mesh = Shell;
         glow.SharedMaterial = new Material("Ball warm glow", Warm.WithAlpha(0f)) { Transparent = true, Unlit = true };
         glow.Enabled = false;
 
-        var burst = ContentKit.Child(root, "HandBurst").AddComponent<ParticleSystem>();
+        var burst = effects.AddComponent<ParticleSystem>();
         burst.PlayOnAwake = false;
         burst.Looping = false;
         burst.Duration = 0.1f;

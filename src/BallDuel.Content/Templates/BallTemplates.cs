@@ -67,7 +67,10 @@ public static class BallTemplates
         label.OutlineColor = new Rgba(0.08f, 0.06f, 0.12f, 0.85f);
 
         // Particles keep their own sizes whatever the ball's scale, so a burst reads well at any damage.
-        var burst = Child(root, "Burst", 0).AddComponent<ParticleSystem>();
+        // The effects that play where the ball is share one object: every object under the ball is one
+        // more that each of its moves has to reach.
+        var effects = Child(root, "Effects", 0);
+        var burst = effects.AddComponent<ParticleSystem>();
         burst.PlayOnAwake = false;
         burst.Looping = false;
         burst.Duration = 0.1f;
@@ -82,7 +85,7 @@ public static class BallTemplates
         burst.FadeOut = true;
         burst.EndSizeFactor = 0.3f;
 
-        var trail = Child(root, "Trail", 0).AddComponent<ParticleSystem>();
+        var trail = effects.AddComponent<ParticleSystem>();
         trail.PlayOnAwake = true;
         trail.Looping = true;
         trail.Duration = 1f;
@@ -97,7 +100,7 @@ public static class BallTemplates
         trail.FadeOut = true;
         trail.EndSizeFactor = 0.2f;
 
-        BallFeelKit.Add(ball, meshObject, triggerObject);
+        BallFeelKit.Add(ball, meshObject, triggerObject, effects);
         ball.Trigger = trigger;
         ball._damageText = label;
         ball._particles = [burst, trail];

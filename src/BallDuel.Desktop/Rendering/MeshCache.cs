@@ -15,6 +15,7 @@ internal sealed class MeshCache(GraphicsDevice device) : IDisposable
     private const long SweepFrames = 600;
 
     private readonly ConditionalWeakTable<Mesh, GpuMesh> _meshes = new();
+    private readonly ConditionalWeakTable<Mesh, StrongBox<float>> _radii = new();
     private readonly List<(WeakReference<Mesh> Mesh, GpuMesh Gpu)> _uploads = new();
     private long _frame;
 
@@ -39,6 +40,17 @@ internal sealed class MeshCache(GraphicsDevice device) : IDisposable
             _uploads.Add((new WeakReference<Mesh>(mesh), gpu));
         }
         return gpu;
+    }
+
+    /// The farthest vertex's distance from the mesh's origin, measured once per mesh without uploading it.
+    public float Radius(Mesh mesh)
+    {
+        if (!_radii.TryGetValue(mesh, out var radius))
+        {
+            radius = new StrongBox<float>(Measure(mesh));
+            _radii.Add(mesh, radius);
+        }
+        return radius.Value;
     }
 
     /// Called once a frame: now and then releases the buffers of meshes that are gone.
@@ -91,8 +103,13 @@ internal sealed class MeshCache(GraphicsDevice device) : IDisposable
             indexBuffer = new IndexBuffer(device, IndexElementSize.ThirtyTwoBits, source.Length, BufferUsage.WriteOnly);
             indexBuffer.SetData(source);
         }
+        return new GpuMesh(vertexBuffer, indexBuffer, mesh.TriangleCount, Radius(mesh));
+    }
+
+    private static float Measure(Mesh mesh)
+    {
         var radius = 0f;
         foreach (var p in mesh.Positions) radius = MathF.Max(radius, p.LengthSquared());
-        return new GpuMesh(vertexBuffer, indexBuffer, mesh.TriangleCount, MathF.Sqrt(radius));
+        return MathF.Sqrt(radius);
     }
 }

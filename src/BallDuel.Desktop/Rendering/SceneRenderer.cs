@@ -20,19 +20,31 @@ internal sealed class SceneRenderer : IDisposable
     private const float MaxFacetPixels = 0.5f;
     private const float PerPixelLightFrom = 24f;
 
-    private static readonly Comparison<TransparentDraw> FarthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
+    // Only a shiny surface shows its highlight sliding across its facets; a matte one lit per vertex
+    // looks the same to within a few levels of a channel and costs the rasteriser far less.
+    private const float PerPixelLightSpecular = 0.5f;
+
+    private static readonly Comparison<SortedDraw> FarthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
+
+    // Opaque meshes go one look after another (each look is one batched draw), and within a look
+    // nearest first, so what is hidden behind them fails the depth test before it is shaded; ties keep
+    // the registry's order.
+    private static readonly Comparison<SortedDraw> ByLookNearestFirst = static (a, b) =>
+        a.Look != b.Look ? a.Look.CompareTo(b.Look)
+        : a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : a.Order.CompareTo(b.Order);
     private static readonly XnaMatrix Mirrored = XnaMatrix.CreateScale(1f, 1f, -1f);
 
     private readonly GraphicsDevice _device;
     private readonly BasicEffect _effect;
     private readonly BasicEffect _spriteEffect;
     private readonly MeshCache _meshes;
+    private readonly OpaqueBatch _batch;
     private readonly SkinnedMeshCache _skinned;
     private readonly ParticleRenderer _particles;
     private readonly WorldTextRenderer _texts;
     private readonly List<Camera> _cameras = new();
-    private readonly List<MeshRenderer> _opaque = new();
-    private readonly List<TransparentDraw> _transparent = new();
+    private readonly List<SortedDraw> _opaque = new();
+    private readonly List<SortedDraw> _transparent = new();
     private Vec3 _eye;
     private Vec3 _forward;
     private float _near;
@@ -59,6 +71,7 @@ internal sealed class SceneRenderer : IDisposable
             VertexColorEnabled = false,
             SpecularPower = 24f,
         };
+        _batch = new OpaqueBatch(device, _effect);
     }
 
     /// GPU meshes uploaded so far.
@@ -116,8 +129,9 @@ internal sealed class SceneRenderer : IDisposable
             var r = renderers[i];
             var material = r.SharedMaterial;
             if (r.Mesh == null || material == null || !camera.Draws(r.GameObject.Layer)) continue;
-            if (material.Transparent) _transparent.Add(new TransparentDraw(r, Vec3.DistanceSquared(cameraPosition, r.Transform.Position)));
-            else _opaque.Add(r);
+            var distance = Vec3.DistanceSquared(cameraPosition, r.Transform.Position);
+            if (material.Transparent) _transparent.Add(new SortedDraw(r, distance, i, 0));
+            else _opaque.Add(new SortedDraw(r, distance, i, _batch.LookOf(material)));
         }
 
         // A camera that keeps the picture and draws no mesh (the labels' camera) needs no depth clear:
@@ -148,11 +162,13 @@ internal sealed class SceneRenderer : IDisposable
         _device.BlendState = BlendState.Opaque;
         _device.DepthStencilState = DepthStencilState.Default;
         _device.RasterizerState = RasterizerState.CullCounterClockwise;
+        _opaque.Sort(ByLookNearestFirst);
         for (var i = 0; i < _opaque.Count; i++)
         {
-            var r = _opaque[i];
-            DrawMesh(r, r.Mesh!, r.SharedMaterial!);
+            var r = _opaque[i].Renderer;
+            DrawMesh(r, r.Mesh!, r.SharedMaterial!, _opaque[i].Look);
         }
+        _batch.Flush();
         _opaque.Clear();
 
         // BasicEffect writes premultiplied colour, so the blend is One / InverseSourceAlpha.
@@ -165,7 +181,7 @@ internal sealed class SceneRenderer : IDisposable
             for (var i = 0; i < _transparent.Count; i++)
             {
                 var r = _transparent[i].Renderer;
-                DrawMesh(r, r.Mesh!, r.SharedMaterial!);
+                DrawMesh(r, r.Mesh!, r.SharedMaterial!, look: -1);
             }
             _transparent.Clear();
         }
@@ -201,26 +217,33 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawMesh(MeshRenderer renderer, Mesh mesh, Material material)
+    // An opaque mesh (<paramref name="look"/> at least 0) lit per vertex goes to the batch (bent by its
+    // blend shapes first, if it has them); the rest is drawn on its own.
+    private void DrawMesh(MeshRenderer renderer, Mesh mesh, Material material, int look)
     {
         if (mesh.Indices.Length == 0) return;
-        var gpu = _meshes.Get(mesh);
+        var finest = mesh;
         var world = renderer.Transform.LocalToWorldMatrix;
         var skinned = renderer as SkinnedMeshRenderer;
-        var pixels = ScreenRadius(world, gpu.Radius);
+        var pixels = ScreenRadius(world, _meshes.Radius(mesh));
         if (mesh.Coarser != null && (skinned == null || mesh.BlendShapes.Count == 0))
         {
-            var level = mesh;
-            while (level.Coarser is { } coarser && coarser.Deviation * pixels <= MaxFacetPixels) level = coarser;
-            if (level != mesh)
-            {
-                mesh = level;
-                gpu = _meshes.Get(level);
-            }
+            while (mesh.Coarser is { } coarser && coarser.Deviation * pixels <= MaxFacetPixels) mesh = coarser;
         }
-        // Lit per vertex, a small shape looks the same; per-pixel light is kept for what is large on screen.
-        _effect.PreferPerPixelLighting = pixels > PerPixelLightFrom && mesh.Coarser != null;
-        var vertices = skinned != null && mesh.BlendShapes.Count > 0 ? _skinned.Get(skinned, mesh) : gpu.Vertices;
+        // Lit per vertex, a small or matte shape looks the same; per-pixel light is kept for shiny curves
+        // large on screen, whose highlight would otherwise follow the facets.
+        var perPixel = pixels > PerPixelLightFrom && mesh.Coarser != null && material.Specular >= PerPixelLightSpecular;
+        var bent = skinned != null && mesh.BlendShapes.Count > 0;
+        if (look >= 0 && !perPixel)
+        {
+            // The batch reads the engine mesh itself: nothing is uploaded for it.
+            _batch.Add(mesh, bent ? _skinned.Positions(skinned!, mesh) : mesh.Positions, world, material, look);
+            return;
+        }
+        var gpu = _meshes.Get(finest);
+        if (mesh != finest) gpu = _meshes.Get(mesh);
+        _effect.PreferPerPixelLighting = perPixel;
+        var vertices = bent ? _skinned.Get(skinned!, mesh) : gpu.Vertices;
         _effect.World = WorldMatrix(world);
         var c = material.Color;
         var e = material.Emission;
@@ -258,5 +281,5 @@ internal sealed class SceneRenderer : IDisposable
 
     private static XnaColor ToColor(Rgba c) => new(c.R, c.G, c.B, c.A);
 
-    private readonly record struct TransparentDraw(MeshRenderer Renderer, float Distance);
+    private readonly record struct SortedDraw(MeshRenderer Renderer, float Distance, int Order, int Look);
 }

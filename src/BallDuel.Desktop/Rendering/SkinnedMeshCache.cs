@@ -4,8 +4,8 @@ using Microsoft.Xna.Framework.Graphics;
 
 namespace BallDuel.Desktop;
 
-/// The bent vertices of renderers whose meshes have blend shapes: one dynamic buffer per renderer,
-/// refilled only when its weights change. Buffers of renderers not drawn lately are released.
+/// The bent vertices of renderers whose meshes have blend shapes, refreshed only when the weights
+/// change: positions for the opaque batch, and one dynamic buffer per renderer drawn on its own. Buffers of renderers not drawn lately are released.
 internal sealed class SkinnedMeshCache(GraphicsDevice device) : IDisposable
 {
     private const long KeepUnusedFrames = 600;
@@ -14,12 +14,13 @@ internal sealed class SkinnedMeshCache(GraphicsDevice device) : IDisposable
     private readonly List<SkinnedMeshRenderer> _stale = new();
     private long _frame;
 
-    public VertexBuffer Get(SkinnedMeshRenderer renderer, Mesh mesh)
+    /// The renderer's bent positions, refreshed when its weights change; nothing is uploaded for them.
+    public Vec3[] Positions(SkinnedMeshRenderer renderer, Mesh mesh)
     {
         if (!_entries.TryGetValue(renderer, out var entry) || entry.Mesh != mesh)
         {
             entry?.Dispose();
-            entry = new Entry(device, mesh);
+            entry = new Entry(mesh);
             _entries[renderer] = entry;
         }
         entry.LastUsed = _frame;
@@ -27,6 +28,19 @@ internal sealed class SkinnedMeshCache(GraphicsDevice device) : IDisposable
         {
             entry.Version = renderer.WeightsVersion;
             renderer.GetDeformedPositions(entry.Positions);
+        }
+        return entry.Positions;
+    }
+
+    /// The renderer's bent vertices on the GPU, uploaded again when its weights change.
+    public VertexBuffer Get(SkinnedMeshRenderer renderer, Mesh mesh)
+    {
+        Positions(renderer, mesh);
+        var entry = _entries[renderer];
+        entry.Buffer ??= new DynamicVertexBuffer(device, VertexPositionNormalTexture.VertexDeclaration, Math.Max(1, entry.Vertices.Length), BufferUsage.WriteOnly);
+        if (entry.Uploaded != entry.Version)
+        {
+            entry.Uploaded = entry.Version;
             for (var i = 0; i < entry.Vertices.Length; i++)
             {
                 var p = entry.Positions[i];
@@ -61,7 +75,7 @@ internal sealed class SkinnedMeshCache(GraphicsDevice device) : IDisposable
 
     private sealed class Entry : IDisposable
     {
-        public Entry(GraphicsDevice device, Mesh mesh)
+        public Entry(Mesh mesh)
         {
             Mesh = mesh;
             var count = mesh.Positions.Length;
@@ -73,16 +87,18 @@ internal sealed class SkinnedMeshCache(GraphicsDevice device) : IDisposable
                 var uv = mesh.Uvs[i];
                 Vertices[i] = new VertexPositionNormalTexture(Vector3.Zero, new Vector3(n.X, n.Y, n.Z), new Vector2(uv.X, uv.Y));
             }
-            Buffer = new DynamicVertexBuffer(device, VertexPositionNormalTexture.VertexDeclaration, Math.Max(1, count), BufferUsage.WriteOnly);
         }
 
         public Mesh Mesh { get; }
         public Vec3[] Positions { get; }
         public VertexPositionNormalTexture[] Vertices { get; }
-        public DynamicVertexBuffer Buffer { get; }
+
+        // Made on first upload: a renderer drawn by the opaque batch never needs one.
+        public DynamicVertexBuffer? Buffer { get; set; }
         public int Version { get; set; } = -1;
+        public int Uploaded { get; set; } = -1;
         public long LastUsed { get; set; }
 
-        public void Dispose() => Buffer.Dispose();
+        public void Dispose() => Buffer?.Dispose();
     }
 }

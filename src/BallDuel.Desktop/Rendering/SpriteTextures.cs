@@ -42,6 +42,11 @@ internal sealed class SpriteTextures : IDisposable
     /// A white disc filling the texture: circles, and the corners of rounded rectangles.
     public Texture2D Disc => this[SpriteShape.Circle];
 
+    /// Texels in the middle of <see cref="Disc"/> that are white, and so are their neighbours: stretched,
+    /// they read as the white pixel does, so a plain piece can be drawn from the disc's own texture and
+    /// a rounded rectangle's nine pieces batch as one.
+    public static Rectangle DiscMiddle => new(Size / 2 - 1, Size / 2 - 1, 2, 2);
+
     // The fixed ring and star are painted when first asked for: the interface draws its rings and stars
     // with their own thickness and points (Ring, Star), so a start need not paint these.
     public Texture2D this[SpriteShape shape] => _textures[(int)shape] ??= shape switch

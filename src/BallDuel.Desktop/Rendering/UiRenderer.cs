@@ -76,7 +76,7 @@ internal sealed class UiRenderer
                 Stretch(batch, _sprites[SpriteShape.Hand], centre, size, rotation, color);
                 break;
             default:
-                Stretch(batch, _sprites.White, centre, size, rotation, color);
+                Plain(batch, centre, size, rotation, color);
                 break;
         }
     }
@@ -139,13 +139,22 @@ internal sealed class UiRenderer
         batch.Draw(texture, centre, null, color, rotation, origin, size / new Vector2(texture.Width, texture.Height), SpriteEffects.None, 0f);
     }
 
-    // Nine pieces: disc quarters at the corners, plain bands between them, all turned about the centre.
+    // A plain rectangle from the disc's white middle, so it batches with the discs and rounded pieces around it.
+    private void Plain(SpriteBatch batch, Vector2 centre, Vector2 size, float rotation, XnaColor color)
+    {
+        var middle = SpriteTextures.DiscMiddle;
+        var origin = new Vector2(middle.Width / 2f, middle.Height / 2f);
+        batch.Draw(_sprites.Disc, centre, middle, color, rotation, origin, size / new Vector2(middle.Width, middle.Height), SpriteEffects.None, 0f);
+    }
+
+    // Nine pieces: disc quarters at the corners, plain bands between them (from the disc's white
+    // middle, so all nine come from one texture and batch together), all turned about the centre.
     private void RoundedRect(SpriteBatch batch, Vector2 centre, Vector2 size, float rotation, float radius, XnaColor color)
     {
         radius = MathF.Min(radius, MathF.Min(size.X, size.Y) / 2f);
         if (radius < 0.5f)
         {
-            Stretch(batch, _sprites.White, centre, size, rotation, color);
+            Plain(batch, centre, size, rotation, color);
             return;
         }
         var (sin, cos) = MathF.SinCos(rotation);
@@ -153,19 +162,20 @@ internal sealed class UiRenderer
         var quarter = SpriteTextures.Size / 2;
         var corner = new Vector2(radius / quarter);
         var disc = _sprites.Disc;
-        var white = _sprites.White;
-        void Piece(Texture2D texture, Rectangle? source, Vector2 topLeft, Vector2 scale)
+        var middle = SpriteTextures.DiscMiddle;
+        var texel = new Vector2(1f / middle.Width, 1f / middle.Height);
+        void Piece(Rectangle source, Vector2 topLeft, Vector2 scale)
         {
             var at = centre + new Vector2(topLeft.X * cos - topLeft.Y * sin, topLeft.X * sin + topLeft.Y * cos);
-            batch.Draw(texture, at, source, color, rotation, Vector2.Zero, scale, SpriteEffects.None, 0f);
+            batch.Draw(disc, at, source, color, rotation, Vector2.Zero, scale, SpriteEffects.None, 0f);
         }
-        Piece(disc, new Rectangle(0, 0, quarter, quarter), new Vector2(-half.X, -half.Y), corner);
-        Piece(disc, new Rectangle(quarter, 0, quarter, quarter), new Vector2(half.X - radius, -half.Y), corner);
-        Piece(disc, new Rectangle(0, quarter, quarter, quarter), new Vector2(-half.X, half.Y - radius), corner);
-        Piece(disc, new Rectangle(quarter, quarter, quarter, quarter), new Vector2(half.X - radius, half.Y - radius), corner);
-        Piece(white, null, new Vector2(-half.X + radius, -half.Y), new Vector2(size.X - 2f * radius, radius));
-        Piece(white, null, new Vector2(-half.X, -half.Y + radius), new Vector2(size.X, size.Y - 2f * radius));
-        Piece(white, null, new Vector2(-half.X + radius, half.Y - radius), new Vector2(size.X - 2f * radius, radius));
+        Piece(new Rectangle(0, 0, quarter, quarter), new Vector2(-half.X, -half.Y), corner);
+        Piece(new Rectangle(quarter, 0, quarter, quarter), new Vector2(half.X - radius, -half.Y), corner);
+        Piece(new Rectangle(0, quarter, quarter, quarter), new Vector2(-half.X, half.Y - radius), corner);
+        Piece(new Rectangle(quarter, quarter, quarter, quarter), new Vector2(half.X - radius, half.Y - radius), corner);
+        Piece(middle, new Vector2(-half.X + radius, -half.Y), new Vector2(size.X - 2f * radius, radius) * texel);
+        Piece(middle, new Vector2(-half.X, -half.Y + radius), new Vector2(size.X, size.Y - 2f * radius) * texel);
+        Piece(middle, new Vector2(-half.X + radius, half.Y - radius), new Vector2(size.X - 2f * radius, radius) * texel);
     }
 
     private static XnaColor Premultiplied(Rgba c) => new(c.R * c.A, c.G * c.A, c.B * c.A, c.A);

@@ -16,20 +16,18 @@ internal sealed class TrueTypeFace : IFontFace, IDisposable
     // frame comes from one texture and batches together.
     private const int AtlasSize = 2048;
 
+    // The first frame's few glyphs come from an atlas of their own this size: making the full atlas
+    // (megabytes the driver clears) would otherwise hold up the first picture; the full one is made
+    // on the next frame, when the warming starts.
+    private const int FirstFrameAtlasSize = 512;
+
     private readonly FontSystem _fonts;
+    private FontSystem? _firstFrame;
 
     public TrueTypeFace(string path, byte[] data)
     {
-        _fonts = new FontSystem(new FontSystemSettings
-        {
-            TextureWidth = AtlasSize,
-            TextureHeight = AtlasSize,
-            FontResolutionFactor = 1f,
-            KernelWidth = 1,
-            KernelHeight = 1,
-            GlyphRenderer = OutlineGlyphs.Renderer,
-        });
-        _fonts.AddFont(data);
+        _fonts = System(data, AtlasSize);
+        _firstFrame = System(data, FirstFrameAtlasSize);
         Description = path;
     }
 
@@ -43,19 +41,19 @@ internal sealed class TrueTypeFace : IFontFace, IDisposable
 
     public void Draw(SpriteBatch batch, string text, Vector2 position, float pixelSize, Color color, float rotation = 0f)
     {
-        var (font, scale) = Font(pixelSize);
+        var (font, scale) = DrawingFont(pixelSize);
         font.DrawText(batch, text, position, color, rotation, Vector2.Zero, new Vector2(scale));
     }
 
     public void Draw(IFontStashRenderer2 quads, string text, Vector2 position, float pixelSize, Color color)
     {
-        var (font, scale) = Font(pixelSize);
+        var (font, scale) = DrawingFont(pixelSize);
         font.DrawText(quads, text, position, color, 0f, Vector2.Zero, new Vector2(scale));
     }
 
     public void DrawOutline(SpriteBatch batch, string text, Vector2 position, float pixelSize, float reach, Color color, float rotation = 0f)
     {
-        var (font, scale) = Font(pixelSize);
+        var (font, scale) = DrawingFont(pixelSize);
         var texels = Reach(reach, scale);
         color = Overlapped(color);
         // A silhouette is its glyph's box grown by the reach on every side, from the same corner: the
@@ -66,7 +64,7 @@ internal sealed class TrueTypeFace : IFontFace, IDisposable
 
     public void DrawOutline(IFontStashRenderer2 quads, string text, Vector2 position, float pixelSize, float reach, Color color)
     {
-        var (font, scale) = Font(pixelSize);
+        var (font, scale) = DrawingFont(pixelSize);
         var texels = Reach(reach, scale);
         font.DrawText(quads, text, position, Overlapped(color), 0f, new Vector2(texels), new Vector2(scale), 0f, 0f, 0f,
             TextStyle.None, FontSystemEffect.Stroked, texels);
@@ -74,6 +72,9 @@ internal sealed class TrueTypeFace : IFontFace, IDisposable
 
     public void Warm(GraphicsDevice device, string characters, float pixelSize, float reach)
     {
+        // Warming starts after the first frame: from now on every glyph comes from the full atlas.
+        _firstFrame?.Dispose();
+        _firstFrame = null;
         var quads = new NoQuads(device);
         if (reach > 0f)
         {
@@ -85,7 +86,26 @@ internal sealed class TrueTypeFace : IFontFace, IDisposable
         Draw(quads, characters, Vector2.Zero, pixelSize, Color.White);
     }
 
-    public void Dispose() => _fonts.Dispose();
+    public void Dispose()
+    {
+        _firstFrame?.Dispose();
+        _fonts.Dispose();
+    }
+
+    private static FontSystem System(byte[] data, int atlasSize)
+    {
+        var fonts = new FontSystem(new FontSystemSettings
+        {
+            TextureWidth = atlasSize,
+            TextureHeight = atlasSize,
+            FontResolutionFactor = 1f,
+            KernelWidth = 1,
+            KernelHeight = 1,
+            GlyphRenderer = OutlineGlyphs.Renderer,
+        });
+        fonts.AddFont(data);
+        return fonts;
+    }
 
     // A translucent outline drawn as eight moved copies of its glyphs overlapped three deep over most of
     // its ring; the silhouette is one layer, so it takes the opacity of three (premultiplied colour).
@@ -112,9 +132,13 @@ internal sealed class TrueTypeFace : IFontFace, IDisposable
         }
     }
 
-    private (DynamicSpriteFont Font, float Scale) Font(float pixelSize)
+    private (DynamicSpriteFont Font, float Scale) Font(float pixelSize) => Font(_fonts, pixelSize);
+
+    private (DynamicSpriteFont Font, float Scale) DrawingFont(float pixelSize) => Font(_firstFrame ?? _fonts, pixelSize);
+
+    private static (DynamicSpriteFont Font, float Scale) Font(FontSystem fonts, float pixelSize)
     {
         var size = MathF.Max(SizeStep, MathF.Round(pixelSize / SizeStep) * SizeStep);
-        return (_fonts.GetFont(size), pixelSize / size);
+        return (fonts.GetFont(size), pixelSize / size);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace BallDuel.Platform;
 
@@ -20,12 +21,14 @@ public abstract class Collider : Behaviour
     internal int Id;
     internal Rigidbody? Body;
     internal bool BodyResolved;
-    // Deep enough for a ball in a fighter's hand, so a throw and the next catch do not regrow it.
-    internal Transform[] BodyPath = new Transform[16];
+    // The chain's first links sit in the collider itself, so a step checks a flying ball's chain without
+    // reaching another object; links past them go on at their own index in BodyPathFar, deep enough for a
+    // ball in a fighter's hand, so a throw and the next catch do not regrow it.
+    internal const int NearLinks = 4;
+    internal NearPath BodyPathNear;
+    internal Transform[] BodyPathFar = new Transform[16];
     internal int BodyPathLength;
-    internal Matrix4x4 CachedMatrix;
     internal int ShapeVersion;
-    internal int CachedShapeVersion = -1;
 
     /// <summary>Whether the collider only reports overlaps instead of stopping bodies.</summary>
     public bool IsTrigger { get => _isTrigger; set => _isTrigger = value; }
@@ -99,6 +102,12 @@ public abstract class Collider : Behaviour
     private protected static void RequireSize(float value, string what, Collider owner)
     {
         if (value < 0f || !float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, $"{what} of {owner} must be zero or more");
+    }
+
+    [InlineArray(NearLinks)]
+    internal struct NearPath
+    {
+        private Transform _link;
     }
 
     internal static Vec3 Row(in Matrix4x4 m, int i) => i switch

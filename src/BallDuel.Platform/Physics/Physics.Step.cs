@@ -31,15 +31,19 @@ public sealed partial class Physics
             var body = c.Body;
             var motion = body == null ? Motion.Static : body.IsKinematic ? Motion.Kinematic : Motion.Dynamic;
             ref var data = ref _slots[slot];
-            var matrix = c.Transform.LocalToWorldMatrix;
-            if (motion != Motion.Static || data.Motion != Motion.Static || c.CachedShapeVersion != c.ShapeVersion || matrix != c.CachedMatrix)
+            // The chain to the body starts at the collider's own transform: no trip through its object.
+            var matrix = c.BodyPathNear[0].LocalToWorldMatrix;
+            if (motion != Motion.Static || data.Motion != Motion.Static || _staticVersions[slot] != c.ShapeVersion || matrix != _staticPoses[slot])
             {
                 c.ComputeShape(matrix, out _shapes[slot]);
-                c.CachedMatrix = matrix;
-                c.CachedShapeVersion = c.ShapeVersion;
+                // Only a static shape is kept from step to step; a moving one is worked out anew each time.
+                if (motion == Motion.Static)
+                {
+                    _staticPoses[slot] = matrix;
+                    _staticVersions[slot] = c.ShapeVersion;
+                }
             }
             data.Motion = motion;
-            data.Layer = c.GameObject.Layer;
             data.Trigger = c.IsTrigger;
             data.BodyIndex = body?.Index ?? -1;
             data.Bounciness = c.Bounciness;
@@ -63,15 +67,19 @@ public sealed partial class Physics
     private bool BodyStillValid(Collider c)
     {
         if (!c.BodyResolved) return false;
-        var path = c.BodyPath;
         var last = c.BodyPathLength - 1;
+        var link = c.BodyPathNear[0];
         for (var k = 0; k < last; k++)
         {
-            if (path[k].Parent != path[k + 1] || path[k].BodyJoinedStep == _stepCount) return false;
+            var next = Link(c, k + 1);
+            if (link.Parent != next || link.BodyJoinedStep == _stepCount) return false;
+            link = next;
         }
-        if (path[last].BodyJoinedStep == _stepCount) return false;
-        return c.Body != null ? c.Body.Index >= 0 : path[last].Parent == null;
+        if (link.BodyJoinedStep == _stepCount) return false;
+        return c.Body != null ? c.Body.Index >= 0 : link.Parent == null;
     }
+
+    private static Transform Link(Collider c, int k) => k < Collider.NearLinks ? c.BodyPathNear[k] : c.BodyPathFar[k];
 
     private void ResolveBody(Collider c)
     {
@@ -79,8 +87,16 @@ public sealed partial class Physics
         Rigidbody? body = null;
         for (var t = c.Transform; t != null; t = t.Parent)
         {
-            if (length == c.BodyPath.Length) Array.Resize(ref c.BodyPath, Math.Max(4, length * 2));
-            c.BodyPath[length++] = t;
+            if (length < Collider.NearLinks)
+            {
+                c.BodyPathNear[length] = t;
+            }
+            else
+            {
+                if (length == c.BodyPathFar.Length) Array.Resize(ref c.BodyPathFar, length * 2);
+                c.BodyPathFar[length] = t;
+            }
+            length++;
             var rb = t.GameObject.GetComponent<Rigidbody>();
             if (rb is { Index: >= 0 })
             {
@@ -110,7 +126,7 @@ public sealed partial class Physics
             if (!frozen && body.AngularDrag > 0f) w *= MathF.Max(0f, 1f - body.AngularDrag * dt);
 
             var delta = body.FirstSphere >= 0 && _fixedCount > 0 ? MoveWithContacts(body.FirstSphere, ref v, ref w, frozen, dt) : v * dt;
-            var t = body.Transform;
+            var t = body.OwnTransform!;
             var turn = Quat.Identity;
             var turned = false;
             if (!frozen)

@@ -21,6 +21,8 @@ public sealed class Rigidbody : Component
     // through the world's slot arrays), both kept by Physics.
     internal int Index = -1;
     internal int FirstSphere = -1;
+    // The body's transform, kept while it is in the world so the step reaches it without its object.
+    internal Transform? OwnTransform;
 
     /// <summary>World velocity in units per second.</summary>
     public Vec3 Velocity

@@ -29,7 +29,15 @@ public sealed class GameObject
         set
         {
             if ((uint)value > 31) throw new ArgumentOutOfRangeException(nameof(value), value, $"layer of '{Name}' must be 0..31");
+            if (field == value) return;
             field = value;
+            // The physics world keeps each live collider's layer, so its step never reads this object.
+            var physics = Scene?.Physics;
+            if (physics == null) return;
+            foreach (var component in _components)
+            {
+                if (component is Collider collider) physics.LayerChanged(collider);
+            }
         }
     }
 

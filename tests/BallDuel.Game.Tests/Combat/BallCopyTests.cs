@@ -70,7 +70,7 @@ public sealed class BallCopyTests
         spare.GetComponent<Ball>()!._particles[1].StartColor = new Rgba(0.1f, 0.2f, 0.3f, 1f);
 
         var error = Assert.ThrowsAny<Exception>(() => CloneComparer.AssertSame(ball.GameObject, fresh, spare));
-        Assert.Contains("Trail/ParticleSystem._startColor", error.Message);
+        Assert.Contains("Effects/ParticleSystem._startColor", error.Message);
     }
 
     // What a player could see of every ball in play: where, how fast, how big, how strong, in which colour.

@@ -22,4 +22,39 @@ public sealed class ColliderRegistrationTests
         f.Scene.Step(PhysicsFixture.Dt);
         Assert.Equal(colliders.Length, f.Physics.ColliderCount);
     }
+
+    public enum Change
+    {
+        BodyJoinsOnTop,
+        TopLinkMovesUnderABody,
+    }
+
+    // A trigger at the bottom of a chain of plain objects sits in a static zone: two static triggers never
+    // pair, until the chain gains a body, by one joining on its top or by its top moving under one.
+    [Theory]
+    [InlineData(1, Change.BodyJoinsOnTop)]
+    [InlineData(4, Change.BodyJoinsOnTop)]
+    [InlineData(5, Change.BodyJoinsOnTop)]
+    [InlineData(20, Change.BodyJoinsOnTop)]
+    [InlineData(2, Change.TopLinkMovesUnderABody)]
+    [InlineData(6, Change.TopLinkMovesUnderABody)]
+    [InlineData(20, Change.TopLinkMovesUnderABody)]
+    public void A_trigger_under_a_chain_of_any_depth_moves_with_the_body_the_chain_gains(int depth, Change change)
+    {
+        var f = new PhysicsFixture();
+        f.Box("Zone", Vec3.Zero, new Vec3(2, 2, 2), trigger: true);
+        var carrier = f.Object("Body", new Vec3(10, 0, 0), BodyKind.Kinematic);
+        var top = f.Object("Link0", Vec3.Zero);
+        var link = top;
+        for (var k = 1; k < depth; k++) link = f.Object($"Link{k}", Vec3.Zero, parent: link.Transform);
+        f.Sphere("Child", Vec3.Zero, 0.2f, trigger: true, parent: link.Transform);
+        f.Step(2);
+        Assert.Empty(f.Log);
+
+        if (change == Change.BodyJoinsOnTop) top.AddComponent<Rigidbody>().IsKinematic = true;
+        else top.Transform.SetParent(carrier.Transform);
+        f.Step();
+
+        Assert.Equal(["Zone<-Child", "Child<-Zone"], f.Log);
+    }
 }
