@@ -11,13 +11,15 @@ if (args.Length > 0 && args[0] == "breakdown")
     else FrameBreakdown.Run(Console.Out, counts);
     return;
 }
-// `lane N` and `step N` run only the full frame or the physics step of N balls, side by side a lane per 500, so
-// runs can be repeated and interleaved on a loaded machine (or watched by counters such as perf stat).
+// `lane N` and `step N` run only the full frame or the physics step of N balls, side by side a lane per 500 (or
+// per M with `lane N M`; `lane 2000 2000` is one lane), so runs can be repeated and interleaved on a loaded
+// machine (or watched by counters such as perf stat).
 if (args.Length > 1 && args[0] is "lane" or "step")
 {
     int[] balls = [int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture)];
-    if (args[0] == "lane") BallLane.Report(Console.Out, balls, measuredFrames: 1800, ballsPerLane: 500);
-    else FrameReport.Run(Console.Out, balls, ballsPerLane: 500);
+    var laneBalls = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 500;
+    if (args[0] == "lane") BallLane.Report(Console.Out, balls, measuredFrames: 1800, ballsPerLane: laneBalls);
+    else FrameReport.Run(Console.Out, balls, ballsPerLane: laneBalls);
     return;
 }
 if (args.Length > 0 && args[0] == "memory")

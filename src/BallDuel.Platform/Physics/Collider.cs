@@ -28,9 +28,7 @@ public abstract class Collider : Behaviour
     internal NearPath BodyPathNear;
     internal Transform[] BodyPathFar = new Transform[16];
     internal int BodyPathLength;
-    internal Matrix4x4 CachedMatrix;
     internal int ShapeVersion;
-    internal int CachedShapeVersion = -1;
 
     /// <summary>Whether the collider only reports overlaps instead of stopping bodies.</summary>
     public bool IsTrigger { get => _isTrigger; set => _isTrigger = value; }

@@ -33,14 +33,14 @@ public sealed partial class Physics
             ref var data = ref _slots[slot];
             // The chain to the body starts at the collider's own transform: no trip through its object.
             var matrix = c.BodyPathNear[0].LocalToWorldMatrix;
-            if (motion != Motion.Static || data.Motion != Motion.Static || c.CachedShapeVersion != c.ShapeVersion || matrix != c.CachedMatrix)
+            if (motion != Motion.Static || data.Motion != Motion.Static || _staticVersions[slot] != c.ShapeVersion || matrix != _staticPoses[slot])
             {
                 c.ComputeShape(matrix, out _shapes[slot]);
                 // Only a static shape is kept from step to step; a moving one is worked out anew each time.
                 if (motion == Motion.Static)
                 {
-                    c.CachedMatrix = matrix;
-                    c.CachedShapeVersion = c.ShapeVersion;
+                    _staticPoses[slot] = matrix;
+                    _staticVersions[slot] = c.ShapeVersion;
                 }
             }
             data.Motion = motion;

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace BallDuel.Platform;
 
 /// <summary>
@@ -22,6 +24,10 @@ public sealed partial class Physics
     private SlotData[] _slots = new SlotData[64];
     private WorldShape[] _shapes = new WorldShape[64];
     private int[] _nextSphere = new int[64];
+    // The pose and shape version a static collider's shape was last worked out for, kept here rather
+    // than in the collider so that the moving colliders the step reads every time stay small.
+    private Matrix4x4[] _staticPoses = new Matrix4x4[64];
+    private int[] _staticVersions = new int[64];
     private int[] _freeSlots = new int[64];
     private int _freeCount;
     private int _slotCount;
@@ -164,9 +170,9 @@ public sealed partial class Physics
         c.Slot = slot;
         c.Id = _nextId++;
         c.BodyResolved = false;
-        c.CachedShapeVersion = -1;
         _colliders[slot] = c;
         _slots[slot] = new SlotData { Id = c.Id, Layer = c.GameObject.Layer, BodyIndex = -1 };
+        _staticVersions[slot] = -1;
         ClearPairs(slot);
         if (_sweepCount == _sweep.Length)
         {
@@ -204,6 +210,8 @@ public sealed partial class Physics
         Array.Resize(ref _slots, size);
         Array.Resize(ref _shapes, size);
         Array.Resize(ref _nextSphere, size);
+        Array.Resize(ref _staticPoses, size);
+        Array.Resize(ref _staticVersions, size);
         // As many free slots as slots, so colliders leaving in a crowd never make a longer list.
         Array.Resize(ref _freeSlots, size);
         GrowPairSlots(size);

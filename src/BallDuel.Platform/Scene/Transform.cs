@@ -8,7 +8,10 @@ namespace BallDuel.Platform;
 /// </summary>
 public sealed class Transform : Component
 {
-    private readonly List<Transform> _children = new(0);
+    // Made with the first child: most transforms never have one, and a move that reaches them then
+    // stops at the transform itself.
+    private static readonly List<Transform> NoChildren = new(0);
+    private List<Transform>? _children;
     private Vec3 _localPosition;
     private Quat _localRotation = Quat.Identity;
     private Vec3 _localScale = Vec3.One;
@@ -25,12 +28,12 @@ public sealed class Transform : Component
     public Transform? Parent { get; private set; }
 
     /// <summary>The number of children.</summary>
-    public int ChildCount => _children.Count;
+    public int ChildCount => ChildList.Count;
 
     /// <summary>The child at an index.</summary>
-    public Transform GetChild(int index) => _children[index];
+    public Transform GetChild(int index) => ChildList[index];
 
-    internal List<Transform> ChildList => _children;
+    internal List<Transform> ChildList => _children ?? NoChildren;
 
     internal PoseAccessors Accessors => _accessors ??= new PoseAccessors(this);
 
@@ -191,7 +194,7 @@ public sealed class Transform : Component
         foreach (var part in path.Split('/'))
         {
             Transform? next = null;
-            foreach (var child in current._children)
+            foreach (var child in current.ChildList)
             {
                 if (child.GameObject.Name == part) { next = child; break; }
             }
@@ -202,7 +205,7 @@ public sealed class Transform : Component
     }
 
     /// <summary>The index among the parent's children, or among the scene's roots.</summary>
-    public int GetSiblingIndex() => Parent?._children.IndexOf(this) ?? Scene?.RootIndex(GameObject) ?? 0;
+    public int GetSiblingIndex() => Parent?.ChildList.IndexOf(this) ?? Scene?.RootIndex(GameObject) ?? 0;
 
     /// <summary>Re-parents this transform; with <paramref name="worldPositionStays"/> the world pose is kept.</summary>
     public void SetParent(Transform? parent, bool worldPositionStays = true)
@@ -227,11 +230,11 @@ public sealed class Transform : Component
             lossy = LossyScale;
         }
 
-        if (Parent != null) Parent._children.Remove(this);
+        if (Parent != null) Parent._children?.Remove(this);
         else myScene?.RemoveRoot(GameObject);
 
         Parent = parent;
-        if (parent != null) parent._children.Add(this);
+        if (parent != null) (parent._children ??= new List<Transform>(1)).Add(this);
         else myScene?.AddRoot(GameObject);
 
         if (worldPositionStays)
@@ -273,7 +276,7 @@ public sealed class Transform : Component
     {
         if (Parent != null)
         {
-            Parent._children.Remove(this);
+            Parent._children?.Remove(this);
             Parent = null;
         }
     }
@@ -281,7 +284,7 @@ public sealed class Transform : Component
     internal void AttachChildForClone(Transform child)
     {
         child.Parent = this;
-        _children.Add(child);
+        (_children ??= new List<Transform>(1)).Add(child);
         child.MarkDirty();
     }
 
@@ -292,6 +295,7 @@ public sealed class Transform : Component
         if (_worldDirty) return;
         _worldDirty = true;
         var children = _children;
+        if (children == null) return;
         for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 

@@ -89,6 +89,29 @@ public sealed class TransformTests
     }
 
     [Fact]
+    public void A_transform_without_children_answers_for_none_and_its_first_child_follows_it_until_it_leaves()
+    {
+        var leaf = new GameObject("leaf").Transform;
+        leaf.Position = new Vec3(1, 0, 0);
+        Assert.Equal(0, leaf.ChildCount);
+        Assert.Throws<ArgumentOutOfRangeException>(() => leaf.GetChild(0));
+        Assert.Null(leaf.Find("c"));
+
+        var child = new GameObject("c").Transform;
+        child.SetParent(leaf, worldPositionStays: false);
+        Near(new Vec3(1, 0, 0), child.Position);
+        leaf.Position = new Vec3(2, 0, 0);
+        Assert.Same(child, leaf.Find("c"));
+        Assert.Equal((1, 0), (leaf.ChildCount, child.GetSiblingIndex()));
+        Near(new Vec3(2, 0, 0), child.Position);
+
+        child.SetParent(null);
+        leaf.Position = new Vec3(5, 0, 0);
+        Assert.Equal(0, leaf.ChildCount);
+        Near(new Vec3(2, 0, 0), child.Position);
+    }
+
+    [Fact]
     public void Look_at_points_forward_at_the_target()
     {
         var t = new GameObject("t").Transform;
