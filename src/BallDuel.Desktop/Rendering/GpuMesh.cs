@@ -3,14 +3,11 @@ using Microsoft.Xna.Framework.Graphics;
 namespace BallDuel.Desktop;
 
 /// One mesh's vertex and index buffers on the GPU.
-internal sealed class GpuMesh(VertexBuffer vertices, IndexBuffer indices, int triangles, float radius) : IDisposable
+internal sealed class GpuMesh(VertexBuffer vertices, IndexBuffer indices, int triangles) : IDisposable
 {
     public VertexBuffer Vertices { get; } = vertices;
     public IndexBuffer Indices { get; } = indices;
     public int Triangles { get; } = triangles;
-
-    /// The farthest vertex's distance from the mesh's origin.
-    public float Radius { get; } = radius;
 
     public void Dispose()
     {

@@ -103,7 +103,7 @@ internal sealed class MeshCache(GraphicsDevice device) : IDisposable
             indexBuffer = new IndexBuffer(device, IndexElementSize.ThirtyTwoBits, source.Length, BufferUsage.WriteOnly);
             indexBuffer.SetData(source);
         }
-        return new GpuMesh(vertexBuffer, indexBuffer, mesh.TriangleCount, Radius(mesh));
+        return new GpuMesh(vertexBuffer, indexBuffer, mesh.TriangleCount);
     }
 
     private static float Measure(Mesh mesh)
