@@ -38,6 +38,13 @@ public sealed partial class Animator
         if (!(to > from) && !fresh) return;
         var index = graph.Layout.IndexOf(clip);
         var actions = _eventActions[index] ??= ResolveEvents(clip);
+        if (!_eventsReported[index])
+        {
+            _eventsReported[index] = true;
+            // Looked up when the animator woke; a component added since takes part as if looked up now.
+            if (_eventsLookedUpWith != GameObject.Components.Count) actions = _eventActions[index] = ResolveEvents(clip);
+            ReportMissing(clip, actions);
+        }
         var events = clip.Events;
         var firstPass = clip.Loop ? (int)MathF.Floor(from) : 0;
         var lastPass = clip.Loop ? Math.Min((int)MathF.Floor(to), firstPass + MaxLoopsPerFrame) : 0;
@@ -54,7 +61,29 @@ public sealed partial class Animator
         }
     }
 
-    // Looks up each event's method on the components of this object once; a missing one warns once.
+    // The calls of every clip, looked up as the animator wakes with its object (a level's build), so that
+    // the first throw in play finds them ready.
+    private void PrepareEvents()
+    {
+        if (_bound == null) return;
+        _eventsLookedUpWith = GameObject.Components.Count;
+        var clips = _bound.Layout.Clips;
+        for (var c = 0; c < clips.Count; c++)
+        {
+            if (clips[c].Events.Count > 0) _eventActions[c] ??= ResolveEvents(clips[c]);
+        }
+    }
+
+    // A missing method warns once, when its clip first plays.
+    private void ReportMissing(AnimationClip clip, Action?[] actions)
+    {
+        for (var i = 0; i < actions.Length; i++)
+        {
+            if (actions[i] == null) Scene?.Log.Warning($"Animation event '{clip.Events[i].MethodName}' of clip '{clip.Name}': no component on '{GameObject.Name}' has a public parameterless method '{clip.Events[i].MethodName}'");
+        }
+    }
+
+    // Looks up each event's method on the components of this object.
     private Action?[] ResolveEvents(AnimationClip clip)
     {
         var events = clip.Events;
@@ -70,7 +99,6 @@ public sealed partial class Animator
                 if (method == null || method.ReturnType != typeof(void) || method.ContainsGenericParameters) continue;
                 call += method.CreateDelegate<Action>(component);
             }
-            if (call == null) Scene?.Log.Warning($"Animation event '{name}' of clip '{clip.Name}': no component on '{GameObject.Name}' has a public parameterless method '{name}'");
             actions[i] = call;
         }
         return actions;

@@ -38,6 +38,8 @@ public sealed partial class Animator : Behaviour
     private Vector4[] _sum = [];
     private float[] _sumWeight = [];
     private Action?[]?[] _eventActions = [];
+    private bool[] _eventsReported = [];
+    private int _eventsLookedUpWith = -1;
 
     /// <summary>The graph this animator plays; setting it starts the graph afresh.</summary>
     public AnimatorGraph? Controller
@@ -140,7 +142,11 @@ public sealed partial class Animator : Behaviour
     }
 
     /// <inheritdoc/>
-    protected override void Awake() => EnsureBound();
+    protected override void Awake()
+    {
+        EnsureBound();
+        PrepareEvents();
+    }
 
     /// <inheritdoc/>
     protected override void OnEnable() => LiveScene.Animators.Register(this);
@@ -169,12 +175,14 @@ public sealed partial class Animator : Behaviour
             _usedTriggers = [];
             _targets = null;
             _eventActions = [];
+            _eventsReported = [];
             return;
         }
         graph.MarkInUse();
         var layout = graph.Layout;
         _targets = null;
         _eventActions = new Action?[]?[layout.Clips.Count];
+        _eventsReported = new bool[layout.Clips.Count];
         var parameters = graph.Parameters;
         _values = new Value[parameters.Count];
         _usedTriggers = new bool[parameters.Count];

@@ -235,6 +235,12 @@ public sealed class Scene
     /// <summary>Waits the given milliseconds of game time; the continuation runs on a later frame update.</summary>
     public FrameDelay Delay(int milliseconds) => Delays.Create(milliseconds);
 
+    /// <summary>
+    /// Makes coroutines ahead, on a frame that may allocate (a level's build), so that up to
+    /// <paramref name="count"/> routines started without a handle run at once without making any.
+    /// </summary>
+    public void PrepareCoroutines(int count) => Coroutines.Prepare(count);
+
     /// <summary>Adds an object that is ticked every frame after the behaviours' <c>Update</c>.</summary>
     public void AddTickable(ITickable tickable) => _tickables.Add(tickable);
 

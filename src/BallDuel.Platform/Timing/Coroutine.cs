@@ -15,6 +15,16 @@ public sealed class Coroutine
         Stack.Add(routine);
     }
 
+    // A pooled coroutine made ahead, resting as one that has ended.
+    private Coroutine()
+    {
+        Owner = null!;
+        Pooled = true;
+        IsRunning = false;
+    }
+
+    internal static Coroutine Resting() => new();
+
     internal Behaviour Owner { get; set; }
 
     /// <summary>Started without a handle, so nothing outside the runner refers to it and it is used again.</summary>

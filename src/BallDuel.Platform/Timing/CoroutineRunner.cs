@@ -12,6 +12,18 @@ internal sealed class CoroutineRunner(Scene scene)
 
     public Coroutine Start(Behaviour owner, IEnumerator routine) => Start(owner, routine, pooled: false);
 
+    /// <summary>Makes pooled coroutines ahead until <paramref name="count"/> wait, with room to run them all at once.</summary>
+    public void Prepare(int count)
+    {
+        _free.EnsureCapacity(Math.Max(_pooledMade, count));
+        while (_free.Count < count)
+        {
+            _free.Push(Coroutine.Resting());
+            _free.EnsureCapacity(++_pooledMade);
+        }
+        _running.EnsureCapacity(_running.Count + count);
+    }
+
     /// <summary>Starts a routine without handing out its coroutine, which is therefore used again once it ends.</summary>
     public void Run(Behaviour owner, IEnumerator routine) => Start(owner, routine, pooled: true);
 

@@ -86,6 +86,44 @@ public sealed class ClipEventTests
         Assert.Equal(0.5f, rig.Arm.LocalPosition.X, 4);
     }
 
+    // A character made as a template is: its animator has its graph before the object joins the scene.
+    private static (Scene Scene, Counter Counter) Woken(AnimationClip clip)
+    {
+        var graph = new AnimatorGraph("Events");
+        graph.AddLayer("Base").AddState("Play").SetClip(clip);
+        var go = new GameObject("Fighter");
+        go.AddComponent<Animator>().Controller = graph;
+        var counter = go.AddComponent<Counter>();
+        var scene = new Scene();
+        scene.Add(go);
+        return (scene, counter);
+    }
+
+    [Fact]
+    public void Calls_looked_up_as_the_animator_wakes_fire_in_play_without_allocating()
+    {
+        var (scene, counter) = Woken(new AnimationClip("Throw", 1f).AddEvent(0.5f, nameof(Counter.Shoot)));
+        scene.Step(0.1f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 6; i++) scene.Step(0.1f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1, counter.Shots);
+    }
+
+    [Fact]
+    public void A_component_added_before_the_clip_plays_is_called_and_a_missing_method_warns_when_the_clip_first_plays()
+    {
+        var (scene, first) = Woken(new AnimationClip("Throw", 1f).AddEvent(0.5f, nameof(Counter.Shoot)).AddEvent(0.6f, "Release"));
+        var second = first.GameObject.AddComponent<Counter>();
+        Assert.Empty(scene.Log.Entries);
+
+        for (var i = 0; i < 7; i++) scene.Step(0.1f);
+
+        Assert.Equal((1, 1), (first.Shots, second.Shots));
+        Assert.Single(scene.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("'Release' of clip 'Throw'", StringComparison.Ordinal));
+    }
+
     private sealed class Counter : Behaviour
     {
         public int Shots { get; private set; }

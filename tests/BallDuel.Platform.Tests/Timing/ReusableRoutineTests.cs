@@ -84,6 +84,25 @@ public sealed class ReusableRoutineTests
     }
 
     [Fact]
+    public void Coroutines_prepared_ahead_start_a_crowd_of_routines_and_end_them_without_allocating()
+    {
+        var scene = new Scene();
+        var owner = Live(scene);
+        scene.Step(0.01f);
+        var routines = new Counted[24];
+        for (var i = 0; i < routines.Length; i++) routines[i] = new Counted(1);
+        scene.PrepareCoroutines(routines.Length);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var routine in routines) owner.RunCoroutine(routine);
+        scene.Step(0.01f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.All(routines, r => Assert.Equal(1, r.Ended));
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void More_routines_ending_together_than_ever_before_allocate_nothing()
     {
         var scene = new Scene();
