@@ -98,7 +98,7 @@ public sealed class BallLane
         {
             var lanes = ballsPerLane > 0 ? Math.Max(1, balls / ballsPerLane) : 1;
             var lane = new BallLane(balls, lanes: lanes);
-            for (var i = 0; i < 600; i++) lane.Step();
+            Warmup.Run(lane.Step, 600);
             var before = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             long overlaps = 0;

@@ -16,7 +16,7 @@ public static class FrameBreakdown
         foreach (var balls in ballCounts)
         {
             var lane = new BallLane(balls, lanes: ballsPerLane > 0 ? Math.Max(1, balls / ballsPerLane) : 1);
-            for (var i = 0; i < warmFrames; i++) lane.Step();
+            Warmup.Run(lane.Step, warmFrames);
             var ticks = new long[Phases.Length];
             var bytes = new long[Phases.Length];
             var accumulator = 0.0;

@@ -16,7 +16,7 @@ public static class FrameReport
         {
             var lanes = ballsPerLane > 0 ? Math.Max(1, balls / ballsPerLane) : 1;
             var harness = new LaneHarness(balls, lanes: lanes);
-            harness.Frames(warmFrames);
+            Warmup.Run(harness.Frame, warmFrames);
             var times = new double[measuredFrames];
             var before = GC.GetAllocatedBytesForCurrentThread();
             var launches = harness.Launches;
