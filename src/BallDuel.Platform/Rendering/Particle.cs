@@ -9,10 +9,11 @@ public struct Particle
     public Vec3 Velocity { get; internal set; }
 
     /// <summary>The colour now: the start colour it was born with, faded if its system fades.</summary>
-    public Rgba Color { get; internal set; }
+    // Worked out from the age when read, so that aging a crowd of particles writes only their motion.
+    public readonly Rgba Color => Fade == 0f ? StartColor : StartColor.WithAlpha(StartColor.A * (1f - Age / Lifetime));
 
     /// <summary>The edge length now, in world units.</summary>
-    public float Size { get; internal set; }
+    public readonly float Size => Shrink == 0f ? StartSize : StartSize * (1f + Shrink * (Age / Lifetime));
 
     /// <summary>Seconds lived so far.</summary>
     public float Age { get; internal set; }
@@ -21,14 +22,17 @@ public struct Particle
     public float Lifetime { get; internal set; }
 
     /// <summary>The colour the particle was born with.</summary>
-    public readonly Rgba StartColor => Color.WithAlpha(StartAlpha);
+    public Rgba StartColor { get; internal set; }
 
-    // Fading changes only the alpha, so the colour now with this alpha is the one it was born with; a
-    // smaller particle is a smaller buffer for every system that plays.
-    internal float StartAlpha { get; set; }
     /// <summary>The size the particle was born with.</summary>
     public float StartSize { get; internal set; }
 
     /// <summary>0 when born, 1 when it dies.</summary>
     public readonly float NormalizedAge => Lifetime > 0f ? Age / Lifetime : 1f;
+
+    // 1 when its alpha falls to zero over its life, 0 when it keeps it.
+    internal float Fade { get; set; }
+
+    // Its size at death as a multiple of its start size, less one: 0 keeps the size.
+    internal float Shrink { get; set; }
 }

@@ -115,10 +115,10 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>The size of the box shape.</summary>
     public Vec3 BoxSize { get => _boxSize; set => _boxSize = value; }
 
-    /// <summary>Alpha falls to zero over each particle's life.</summary>
+    /// <summary>Alpha falls to zero over each particle's life; particles born from now on follow a change.</summary>
     public bool FadeOut { get => _fadeOut; set => _fadeOut = value; }
 
-    /// <summary>A particle's size at death as a multiple of its start size (1 keeps it).</summary>
+    /// <summary>A particle's size at death as a multiple of its start size (1 keeps it); particles born from now on follow a change.</summary>
     public float EndSizeFactor { get => _endSizeFactor; set => _endSizeFactor = NonNegative(value, nameof(EndSizeFactor)); }
 
     /// <summary>Shape, speed and size also follow the parents' scale.</summary>
@@ -187,6 +187,8 @@ public sealed class ParticleSystem : Behaviour
         var uniform = _scaleWithHierarchy ? (MathF.Abs(scale.X) + MathF.Abs(scale.Y) + MathF.Abs(scale.Z)) / 3f : 1f;
         var origin = transform.Position;
         var rotation = transform.Rotation;
+        var fade = _fadeOut ? 1f : 0f;
+        var shrink = _endSizeFactor - 1f;
         for (var k = 0; k < count && _count < _particles.Length; k++)
         {
             ShapePoint(random, out var local, out var direction);
@@ -196,11 +198,11 @@ public sealed class ParticleSystem : Behaviour
             {
                 Position = origin + Vec3.Transform(local * scale, rotation),
                 Velocity = Vec3.Transform(direction, rotation) * (Vary(random, _startSpeed) * uniform),
-                Color = color,
-                StartAlpha = color.A,
-                Size = size,
+                StartColor = color,
                 StartSize = size,
                 Lifetime = MathF.Max(1e-3f, Vary(random, _startLifetime)),
+                Fade = fade,
+                Shrink = shrink,
             };
         }
     }
@@ -296,12 +298,10 @@ public sealed class ParticleSystem : Behaviour
     }
 
     // Locals throughout: writes into the particle array would otherwise make the JIT reload every field.
+    // Colour and size follow from the age when read, so only the motion is written here.
     private void Age(float dt)
     {
         var gravity = Gravity * (_gravityModifier * dt);
-        var shrink = _endSizeFactor - 1f;
-        var sizing = shrink != 0f;
-        var fade = _fadeOut;
         var particles = _particles;
         var count = _count;
         var i = 0;
@@ -319,12 +319,6 @@ public sealed class ParticleSystem : Behaviour
             var velocity = p.Velocity + gravity;
             p.Velocity = velocity;
             p.Position += velocity * dt;
-            if (fade | sizing)
-            {
-                var t = age / lifetime;
-                if (fade) p.Color = p.Color.WithAlpha(p.StartAlpha * (1f - t));
-                if (sizing) p.Size = p.StartSize * (1f + shrink * t);
-            }
             i++;
         }
         _count = count;

@@ -305,6 +305,50 @@ public sealed class ParticleSystemTests
         }
     }
 
+    [Theory]
+    [InlineData(0.2f, 1f)]
+    [InlineData(1f, 1f)]
+    [InlineData(3f, 0.5f)]
+    public void A_particle_grows_or_shrinks_to_its_end_size_with_age(float endSizeFactor, float fadeAlpha)
+    {
+        var ps = Spawn(p =>
+        {
+            p._burstCount = 3;
+            p._startLifetime = 1f;
+            p._startSize = 0.4f;
+            p._endSizeFactor = endSizeFactor;
+            p._fadeOut = fadeAlpha < 1f;
+        });
+        Run(1, 0.5f);
+
+        Assert.Equal(3, ps.ParticleCount);
+        foreach (var particle in ps.Particles)
+        {
+            Assert.Equal(0.4f, particle.StartSize);
+            Assert.Equal(0.4f * (1f + (endSizeFactor - 1f) * 0.5f), particle.Size, 1e-6f);
+            Assert.Equal(fadeAlpha, particle.Color.A, 1e-6f);
+        }
+    }
+
+    [Fact]
+    public void Live_particles_keep_the_fading_and_sizing_they_were_born_with()
+    {
+        var ps = Spawn(p =>
+        {
+            p._burstCount = 2;
+            p._startLifetime = 1f;
+            p._startSize = 0.4f;
+        });
+        ps.FadeOut = true;
+        ps.EndSizeFactor = 0f;
+        ps.Emit(1);
+        Run(1, 0.5f);
+
+        var particles = ps.Particles.ToArray().OrderBy(p => p.Size).ToArray();
+        Assert.Equal([0.2f, 0.4f, 0.4f], particles.Select(p => p.Size));
+        Assert.Equal([0.5f, 1f, 1f], particles.Select(p => p.Color.A));
+    }
+
     private static void AssertNear(Vec3 expected, Vec3 actual, float tolerance = 1e-3f) =>
         Assert.True(Vec3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
 }
