@@ -41,6 +41,14 @@ internal sealed class OpaqueBatch
         _effect = effect;
     }
 
+    /// Called before a frame's meshes are gathered. A look's number only has to hold within a frame, so
+    /// once glows that fade through their colours have filled the starting room, the looks are numbered
+    /// afresh from this frame on instead of the list growing in play without end.
+    public void BeginFrame()
+    {
+        if (_looks.Count >= StartLooks) _looks.Clear();
+    }
+
     /// The number of <paramref name="material"/>'s look: meshes of one look can share a draw, so the
     /// opaque meshes are sorted by it and arrive one look after another.
     public int LookOf(Material material)

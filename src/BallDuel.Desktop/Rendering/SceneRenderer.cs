@@ -93,6 +93,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Draw(Scene scene)
     {
         var rendering = scene.Rendering;
+        _batch.BeginFrame();
         rendering.CamerasByDepth(_cameras);
         // The picture is cleared once: by the first camera when it paints a background, else here.
         var cleared = false;

@@ -26,7 +26,10 @@ public sealed class EnemyController : Behaviour
     private int _movePositionCount;
     private int _changePositionCountToShoot;
     private ControllPhase _phase = ControllPhase.None;
-    private Action? _walkOn;
+    private readonly Action _walkOn;
+
+    // Made with the level's fighter, not at its first throw in play.
+    public EnemyController() => _walkOn = WalkOn;
 
     protected override void Start()
     {
@@ -59,7 +62,6 @@ public sealed class EnemyController : Behaviour
             _animatorController.ThrowBall(ball.Damage);
             _phase = ControllPhase.ThrowBall;
             // Not cancelled by disabling: the walk is picked on the stopped mover, as after any arrival.
-            _walkOn ??= WalkOn;
             After(ThrowPauseSeconds, _walkOn);
             return;
         }

@@ -14,6 +14,7 @@ public sealed class LevelCreator : Behaviour
     private const int TweensAhead = 16;
     private const int ParticleBuffersAhead = 16;
     private const int CoroutinesAhead = 32;
+    private const int RenderRoomAhead = 128;
 
     private LevelPrefab? _currentLevel;
     private int _builds;
@@ -44,6 +45,7 @@ public sealed class LevelCreator : Behaviour
         _factory.Create(_config.LevelAssets.Player, root, _currentLevel.PlayerSpawnPoint, Quat.Identity);
         Tweens.Prepare(TweensAhead);
         LiveScene.Rendering.PrepareParticles(ParticleBuffersAhead);
+        LiveScene.Rendering.PrepareRoom(RenderRoomAhead);
         LiveScene.PrepareCoroutines(CoroutinesAhead);
     }
 }

@@ -59,6 +59,17 @@ public sealed class RenderRegistry
     /// </summary>
     public void PrepareParticles(int atLeast) => ParticleBuffers.Prepare(atLeast);
 
+    /// <summary>
+    /// Makes room ahead, on a frame that may allocate, for <paramref name="more"/> renderers, particle systems and
+    /// world texts beyond those live now, so that objects coming into play register without growing a list.
+    /// </summary>
+    public void PrepareRoom(int more)
+    {
+        _renderers.EnsureCapacity(_renderers.Count + more);
+        _particleSystems.EnsureCapacity(_particleSystems.Count + more);
+        _texts.EnsureCapacity(_texts.Count + more);
+    }
+
     internal void Register(Camera camera) => _cameras.Add(camera);
     internal void Unregister(Camera camera) => _cameras.Remove(camera);
     internal void Register(DirectionalLight light) => _lights.Add(light);
