@@ -42,11 +42,11 @@ internal sealed class OpaqueBatch
     }
 
     /// Called before a frame's meshes are gathered. A look's number only has to hold within a frame, so
-    /// once glows that fade through their colours have filled the starting room, the looks are numbered
-    /// afresh from this frame on instead of the list growing in play without end.
+    /// once glows that fade through their colours have filled half the starting room, the looks are
+    /// numbered afresh from this frame on instead of the list growing in play without end.
     public void BeginFrame()
     {
-        if (_looks.Count >= StartLooks) _looks.Clear();
+        if (_looks.Count > StartLooks / 2) _looks.Clear();
     }
 
     /// The number of <paramref name="material"/>'s look: meshes of one look can share a draw, so the

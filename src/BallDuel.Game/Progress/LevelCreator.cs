@@ -8,11 +8,11 @@ public sealed class LevelCreator : Behaviour
     // The enemy faces back along the lane, toward the player.
     private static readonly Quat EnemyRotation = Rotations.Euler(0f, 180f, 0f);
 
-    // A duel has a dozen balls in the air at most times, each with its trail and its flight's routine, and
-    // bursts them a few at a time; their tweens, particle buffers and routines are made with the level, so
-    // its play makes none.
+    // A duel has a dozen balls in the air at most times (twice that through a copy gate), each with its
+    // trail and its flight's routine, and bursts them a few at a time; their tweens, particle buffers and
+    // routines are made with the level, so its play makes none.
     private const int TweensAhead = 16;
-    private const int ParticleBuffersAhead = 16;
+    private const int ParticleBuffersAhead = 32;
     private const int CoroutinesAhead = 32;
     private const int RenderRoomAhead = 128;
 
