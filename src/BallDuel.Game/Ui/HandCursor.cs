@@ -23,7 +23,7 @@ public sealed class HandCursor : Behaviour
         var p = _camera.ScreenToWorldPoint(new Vec3(pointer.X, pointer.Y, depth));
         Transform.Position = new Vec3(p.X, p.Y, Transform.Position.Z);
 
-        if (Input.GetMouseButtonDown(0)) Transform.RotateTo(new Vec3(0f, 0f, _zRotate + PressTilt), TiltTime);
-        if (Input.GetMouseButtonUp(0)) Transform.RotateTo(new Vec3(0f, 0f, _zRotate), TiltTime);
+        if (Input.GetMouseButtonDown(0)) Transform.RotateTo(new Vec3(0f, 0f, _zRotate + PressTilt), TiltTime).SetRecyclable();
+        if (Input.GetMouseButtonUp(0)) Transform.RotateTo(new Vec3(0f, 0f, _zRotate), TiltTime).SetRecyclable();
     }
 }

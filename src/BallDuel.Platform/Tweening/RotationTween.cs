@@ -27,30 +27,6 @@ internal sealed class RotationTween : Tween
     {
         if (eased == 1.0) _setter(_end);
         else if (eased == 0.0) _setter(_start);
-        else _setter(Slerp(_start, _near, eased));
-    }
-
-    /// <summary>Spherical blend that also extrapolates, for eases that overshoot.</summary>
-    private static Quat Slerp(Quat a, Quat b, double t)
-    {
-        var dot = Math.Clamp(Quat.Dot(a, b), -1f, 1f);
-        double wa, wb;
-        if (dot > 0.9995f)
-        {
-            wa = 1 - t;
-            wb = t;
-        }
-        else
-        {
-            var theta = Math.Acos(dot);
-            var sin = Math.Sin(theta);
-            wa = Math.Sin((1 - t) * theta) / sin;
-            wb = Math.Sin(t * theta) / sin;
-        }
-        return Quat.Normalize(new Quat(
-            (float)(a.X * wa + b.X * wb),
-            (float)(a.Y * wa + b.Y * wb),
-            (float)(a.Z * wa + b.Z * wb),
-            (float)(a.W * wa + b.W * wb)));
+        else _setter(QuatMath.Slerp(_start, _near, eased));
     }
 }

@@ -13,6 +13,10 @@ public static class TransformTweens
     private static readonly Action<object, Vec3> SetLocalPosition = static (t, v) => ((Transform)t).LocalPosition = v;
     private static readonly Func<object, Vec3> GetLocalScale = static t => ((Transform)t).LocalScale;
     private static readonly Action<object, Vec3> SetLocalScale = static (t, v) => ((Transform)t).LocalScale = v;
+    private static readonly Func<object, Quat> GetRotation = static t => ((Transform)t).Rotation;
+    private static readonly Action<object, Quat> SetRotation = static (t, q) => ((Transform)t).Rotation = q;
+    private static readonly Func<object, Quat> GetLocalRotation = static t => ((Transform)t).LocalRotation;
+    private static readonly Action<object, Quat> SetLocalRotation = static (t, q) => ((Transform)t).LocalRotation = q;
 
     /// <summary>World position.</summary>
     public static Tween MoveTo(this Transform transform, Vec3 position, float duration) =>
@@ -32,7 +36,7 @@ public static class TransformTweens
 
     /// <summary>World rotation to Euler angles in degrees.</summary>
     public static Tween RotateTo(this Transform transform, Vec3 eulerDegrees, float duration) =>
-        EngineOf(transform).ToRotation(() => transform.Rotation, q => transform.Rotation = q, Rotations.Euler(eulerDegrees), duration).SetTarget(transform);
+        EngineOf(transform).ToRotation(transform, GetRotation, SetRotation, Rotations.Euler(eulerDegrees), duration).SetTarget(transform);
 
     /// <summary>Local rotation to Euler angles in degrees.</summary>
     public static Tween LocalRotateTo(this Transform transform, Vec3 eulerDegrees, float duration) =>
@@ -40,7 +44,7 @@ public static class TransformTweens
 
     /// <summary>Turns the local rotation to a rotation.</summary>
     public static Tween LocalRotateQuaternionTo(this Transform transform, Quat localRotation, float duration) =>
-        EngineOf(transform).ToRotation(() => transform.LocalRotation, q => transform.LocalRotation = q, localRotation, duration).SetTarget(transform);
+        EngineOf(transform).ToRotation(transform, GetLocalRotation, SetLocalRotation, localRotation, duration).SetTarget(transform);
 
     /// <summary>Punches the local scale; see <see cref="Tweens.PunchScale"/>.</summary>
     public static Tween PunchScale(this Transform transform, Vec3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>

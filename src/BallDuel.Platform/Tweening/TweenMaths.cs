@@ -41,3 +41,46 @@ internal readonly struct IntMath : ITweenMath<int>
 
     public static int Snap(int value) => value;
 }
+
+/// <summary>
+/// A rotation, turned the shortest way round; the end is given normalised. The start is normalised and
+/// the end's nearer sign chosen on every blend, which gives the same values as working them out once.
+/// </summary>
+internal readonly struct QuatMath : ITweenMath<Quat>
+{
+    public static Quat Lerp(Quat a, Quat b, double u)
+    {
+        if (u == 1.0) return b;
+        var start = Quat.Normalize(a);
+        if (u == 0.0) return start;
+        var near = Quat.Dot(start, b) < 0f ? Quat.Negate(b) : b;
+        return Slerp(start, near, u);
+    }
+
+    // Nothing whole to snap an orientation to.
+    public static Quat Snap(Quat value) => value;
+
+    /// <summary>Spherical blend that also extrapolates, for eases that overshoot.</summary>
+    public static Quat Slerp(Quat a, Quat b, double t)
+    {
+        var dot = Math.Clamp(Quat.Dot(a, b), -1f, 1f);
+        double wa, wb;
+        if (dot > 0.9995f)
+        {
+            wa = 1 - t;
+            wb = t;
+        }
+        else
+        {
+            var theta = Math.Acos(dot);
+            var sin = Math.Sin(theta);
+            wa = Math.Sin((1 - t) * theta) / sin;
+            wb = Math.Sin(t * theta) / sin;
+        }
+        return Quat.Normalize(new Quat(
+            (float)(a.X * wa + b.X * wb),
+            (float)(a.Y * wa + b.Y * wb),
+            (float)(a.Z * wa + b.Z * wb),
+            (float)(a.W * wa + b.W * wb)));
+    }
+}

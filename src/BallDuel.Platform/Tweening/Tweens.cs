@@ -17,6 +17,7 @@ public sealed class Tweens
     private readonly Stack<ValueTween<Vec3, Vec3Math>> _freeVec3s = new();
     private readonly Stack<ValueTween<Rgba, RgbaMath>> _freeRgbas = new();
     private readonly Stack<ValueTween<int, IntMath>> _freeInts = new();
+    private readonly Stack<ValueTween<Quat, QuatMath>> _freeQuats = new();
     private readonly Stack<Sequence> _freeSequences = new();
     private bool _advancing;
 
@@ -55,9 +56,10 @@ public sealed class Tweens
         ValueTween<Vec3, Vec3Math>.Prepare(this, _freeVec3s, count);
         ValueTween<Rgba, RgbaMath>.Prepare(this, _freeRgbas, count);
         ValueTween<int, IntMath>.Prepare(this, _freeInts, count);
+        ValueTween<Quat, QuatMath>.Prepare(this, _freeQuats, count);
         Platform.Sequence.Prepare(this, _freeSequences, count);
-        _playing.EnsureCapacity(_playing.Count + _added.Count + 6 * count);
-        _added.EnsureCapacity(6 * count);
+        _playing.EnsureCapacity(_playing.Count + _added.Count + 7 * count);
+        _added.EnsureCapacity(7 * count);
     }
 
     /// <summary>Drives a float from its current value to an end value.</summary>
@@ -93,6 +95,9 @@ public sealed class Tweens
 
     internal Tween To(object state, Func<object, Rgba> getter, Action<object, Rgba> setter, Rgba endValue, float duration) =>
         Register(ValueTween<Rgba, RgbaMath>.Take(this, _freeRgbas, state, getter, setter, endValue, duration));
+
+    internal Tween ToRotation(object state, Func<object, Quat> getter, Action<object, Quat> setter, Quat endValue, float duration) =>
+        Register(ValueTween<Quat, QuatMath>.Take(this, _freeQuats, state, getter, setter, Quat.Normalize(endValue), duration));
 
     /// <summary>Turns to <paramref name="endValue"/> the shortest way round.</summary>
     public Tween ToRotation(Func<Quat> getter, Action<Quat> setter, Quat endValue, float duration) =>

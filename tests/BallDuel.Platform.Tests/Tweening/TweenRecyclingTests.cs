@@ -176,6 +176,32 @@ public sealed class TweenRecyclingTests
         Assert.Equal((10, 0.5f, Vec3.One), (counted, image.Color.A, go.Transform.Position));
     }
 
+    [Theory]
+    [InlineData(0f, 120f, Ease.OutQuad)]
+    [InlineData(170f, -170f, Ease.OutBack)]   // the short way crosses the half turn, and the ease overshoots
+    [InlineData(30f, 30f, Ease.Linear)]
+    public void A_recycled_turn_of_a_transform_follows_a_fresh_one_exactly_and_allocates_nothing(float fromZ, float toZ, Ease ease)
+    {
+        var scene = new Scene();
+        var recycled = scene.CreateObject("recycled").Transform;
+        var fresh = scene.CreateObject("fresh").Transform;
+        recycled.Rotation = fresh.Rotation = Rotations.Euler(new Vec3(0f, 0f, fromZ));
+        scene.Step(0.1f);
+        scene.Tweens.Prepare(2);
+        var end = Rotations.Euler(new Vec3(0f, 0f, toZ));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        recycled.RotateTo(new Vec3(0f, 0f, toZ), 0.5f).SetEase(ease).SetRecyclable();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        scene.Tweens.ToRotation(() => fresh.Rotation, q => fresh.Rotation = q, end, 0.5f).SetEase(ease);
+        for (var i = 0; i < 6; i++)
+        {
+            scene.Step(0.1f);
+            Assert.Equal(fresh.Rotation, recycled.Rotation);
+        }
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void A_recyclable_tween_killed_by_hand_is_reused_only_after_the_next_frame_update()
     {
