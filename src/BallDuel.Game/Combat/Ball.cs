@@ -84,8 +84,8 @@ public sealed class Ball : Behaviour
         GameObject.SetActive(false);
     }
 
-    /// Builds the routines and callbacks the ball runs, with the pool or with a gate's spare copies, not at
-    /// a ball's first throw or burst in play.
+    /// Builds the routines and callbacks the ball runs, and its glow's material, with the pool or with a
+    /// gate's spare copies, not at a ball's first throw, burst or warming in play.
     internal void PrepareRoutines()
     {
         _shoot ??= new StepRoutine<Vec3>().Do(Launch).Wait(ShootLifetime).Do(StoreAway).Reserve(1);
@@ -93,6 +93,7 @@ public sealed class Ball : Behaviour
         _getCountStart ??= CountStart;
         _showCount ??= ShowCount;
         _showDamageOfScale ??= ShowDamageOfScale;
+        GetComponent<BallFeel>()?.PrepareGlow();
     }
 
     /// Puts the ball into a hand, small and fresh.

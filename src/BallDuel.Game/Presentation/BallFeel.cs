@@ -37,6 +37,9 @@ public sealed class BallFeel : Behaviour
 
     protected override void Start() => _sounds = _ball.Sounds;
 
+    /// Makes the glow's own material now, with the ball's routines, rather than when the ball first warms in play.
+    internal void PrepareGlow() => _glowMaterial ??= _glow.Material;
+
     protected override void OnEnable()
     {
         _wasHeld = false;

@@ -14,6 +14,7 @@ public sealed class LevelCreator : Behaviour
     private const int TweensAhead = 16;
     private const int ParticleBuffersAhead = 32;
     private const int CoroutinesAhead = 32;
+    private const int TimersAhead = 32;
     private const int RenderRoomAhead = 128;
 
     private LevelPrefab? _currentLevel;
@@ -47,5 +48,6 @@ public sealed class LevelCreator : Behaviour
         LiveScene.Rendering.PrepareParticles(ParticleBuffersAhead);
         LiveScene.Rendering.PrepareRoom(RenderRoomAhead);
         LiveScene.PrepareCoroutines(CoroutinesAhead);
+        LiveScene.Timers.Prepare(TimersAhead);
     }
 }

@@ -13,6 +13,13 @@ public sealed class DelayScheduler
     /// <summary>The number of delays not yet due.</summary>
     public int PendingCount => _pending.Count;
 
+    /// <summary>Room for <paramref name="count"/> pending delays, made on a frame that may allocate (a level's build).</summary>
+    internal void Prepare(int count)
+    {
+        _pending.EnsureCapacity(count);
+        _due.EnsureCapacity(count);
+    }
+
     internal FrameDelay Create(int milliseconds)
     {
         if (milliseconds < 0) throw new ArgumentOutOfRangeException(nameof(milliseconds), milliseconds, "a delay cannot be negative");

@@ -21,6 +21,12 @@ public sealed class Timers
     /// <summary>The number of actions still waiting.</summary>
     public int PendingCount => _delays.PendingCount;
 
+    /// <summary>
+    /// Makes room ahead, on a frame that may allocate (a level's build), so that up to
+    /// <paramref name="count"/> waits pending at once allocate nothing.
+    /// </summary>
+    public void Prepare(int count) => _delays.Prepare(count);
+
     /// <summary>Runs <paramref name="action"/> once <paramref name="seconds"/> of game time have passed, on a later frame.</summary>
     public void After(double seconds, Action action)
     {

@@ -64,4 +64,20 @@ public sealed class TimersTests
         var scene = new Scene();
         Assert.Throws<ArgumentOutOfRangeException>(() => scene.Timers.After(seconds, () => { }));
     }
+
+    [Fact]
+    public void Room_made_ahead_holds_every_pending_wait_without_allocating()
+    {
+        var scene = new Scene();
+        var ran = 0;
+        Action count = () => ran++;
+        scene.Timers.Prepare(20);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++) scene.Timers.After(0.05 * (i % 3), count);
+        scene.Step(0.1f);
+        scene.Step(0.1f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal((20, 0), (ran, scene.Timers.PendingCount));
+    }
 }
