@@ -8,9 +8,13 @@ namespace BallDuel.Desktop;
 /// game time (`frame 120 seconds 2.000`). A program driving the window waits on it for game time,
 /// which a loaded machine stretches but never skips. The file is replaced whole each time, so a
 /// reader never sees half a line; a file that cannot be written is reported once and left alone.
+/// Written every frame, it allocates nothing where the system's own calls can be made (Linux): the
+/// line is formatted into a kept buffer and the paths are encoded once.
 public sealed class StatusFile(string path, Log log)
 {
     private readonly string _temp = path + ".part";
+    private readonly byte[] _line = new byte[128];
+    private readonly FileReplacer? _replacer = FileReplacer.TryCreate(path + ".part", path);
     private bool _failed;
 
     /// The option, for the command line to register.
@@ -36,6 +40,11 @@ public sealed class StatusFile(string path, Log log)
     public bool Write(int frames, double seconds)
     {
         if (_failed) return false;
+        if (_replacer != null && TryFormat(_line, frames, seconds, out var length))
+        {
+            if (_replacer.Replace(_line.AsSpan(0, length), out var error)) return true;
+            return Fail(error);
+        }
         try
         {
             File.WriteAllText(_temp, Line(frames, seconds));
@@ -44,9 +53,34 @@ public sealed class StatusFile(string path, Log log)
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _failed = true;
-            log.Warning($"could not write the status file {path}: {e.Message}");
-            return false;
+            return Fail(e.Message);
         }
+    }
+
+    // The same line as Line, into bytes, from the numbers' own formatting (an interpolated UTF-8
+    // write boxes its values).
+    private static bool TryFormat(Span<byte> line, int frames, double seconds, out int length)
+    {
+        length = 0;
+        var invariant = CultureInfo.InvariantCulture;
+        if (!"frame "u8.TryCopyTo(line)) return false;
+        var at = 6;
+        if (!frames.TryFormat(line[at..], out var written, default, invariant)) return false;
+        at += written;
+        if (!" seconds "u8.TryCopyTo(line[at..])) return false;
+        at += 9;
+        if (!seconds.TryFormat(line[at..], out written, "0.000", invariant)) return false;
+        at += written;
+        if (at == line.Length) return false;
+        line[at++] = (byte)'\n';
+        length = at;
+        return true;
+    }
+
+    private bool Fail(string reason)
+    {
+        _failed = true;
+        log.Warning($"could not write the status file {path}: {reason}");
+        return false;
     }
 }

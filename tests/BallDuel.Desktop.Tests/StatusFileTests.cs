@@ -20,6 +20,20 @@ public sealed class StatusFileTests : IDisposable
     }
 
     [Fact]
+    public void Writing_a_frame_allocates_nothing_where_the_system_calls_are_made_directly()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var path = Path.Combine(_dir, "status.txt");
+        var status = new StatusFile(path, new Log());
+        status.Write(1, 0.02);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var frame = 2; frame < 200; frame++) status.Write(frame, frame * 0.02);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("frame 199 seconds 3.980\n", File.ReadAllText(path));
+        Assert.Equal([path], Directory.GetFiles(_dir));
+    }
+
+    [Fact]
     public void A_file_that_cannot_be_written_is_reported_once_and_the_game_goes_on()
     {
         var log = new Log();

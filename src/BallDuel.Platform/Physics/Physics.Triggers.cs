@@ -85,7 +85,7 @@ public sealed partial class Physics
         if (fullSort || freshCount * 4 > total)
         {
             Array.Copy(_spare, 0, _sweep, count, freshCount);
-            _sweep.AsSpan(0, total).Sort(default(SweepOrder));
+            _sweep.AsSpan(0, total).Sort(BySweepStart);
         }
         else
         {
@@ -412,10 +412,8 @@ public sealed partial class Physics
         public byte Flags;
     }
 
-    private readonly struct SweepOrder : IComparer<SweepEntry>
-    {
-        public int Compare(SweepEntry x, SweepEntry y) => x.Min.CompareTo(y.Min);
-    }
+    // A kept delegate: a comparer struct would be boxed, and wrapped in a new delegate, on every sort.
+    private static readonly Comparison<SweepEntry> BySweepStart = static (x, y) => x.Min.CompareTo(y.Min);
 
     private struct PendingEnter
     {

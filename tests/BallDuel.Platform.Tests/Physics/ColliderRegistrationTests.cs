@@ -23,6 +23,28 @@ public sealed class ColliderRegistrationTests
         Assert.Equal(colliders.Length, f.Physics.ColliderCount);
     }
 
+    [Fact]
+    public void A_crowd_joining_at_once_is_sorted_into_the_sweep_without_allocating()
+    {
+        var f = new PhysicsFixture();
+        var colliders = new SphereCollider[200];
+        for (var i = 0; i < colliders.Length; i++) colliders[i] = f.Sphere($"s{i}", new Vec3(i * 2f, 0f, 0f), radius: 0.4f, trigger: true);
+        f.Scene.Step(PhysicsFixture.Dt);
+        long allocated = 0;
+        for (var round = 0; round < 2; round++) // the first round warms the paths
+        {
+            foreach (var c in colliders) c.Enabled = false;
+            f.Scene.Step(PhysicsFixture.Dt);
+            foreach (var c in colliders) c.Enabled = true;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            f.Scene.Step(PhysicsFixture.Dt); // more than a quarter of the entries are new: a full sort
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(colliders.Length, f.Physics.ColliderCount);
+    }
+
     public enum Change
     {
         BodyJoinsOnTop,
