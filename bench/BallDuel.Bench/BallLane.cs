@@ -97,8 +97,7 @@ public sealed class BallLane
         foreach (var balls in ballCounts)
         {
             var lanes = ballsPerLane > 0 ? Math.Max(1, balls / ballsPerLane) : 1;
-            var lane = new BallLane(balls, lanes: lanes);
-            Warmup.Run(lane.Step, 600);
+            var lane = Warmup.Settled(() => new BallLane(balls, lanes: lanes), static l => l.Step(), 600);
             var before = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             long overlaps = 0;

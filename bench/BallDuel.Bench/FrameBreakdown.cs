@@ -15,8 +15,8 @@ public static class FrameBreakdown
         output.WriteLine($"{"balls",6} {"phase",-14} {"ms/frame",9} {"bytes/frame",12}");
         foreach (var balls in ballCounts)
         {
-            var lane = new BallLane(balls, lanes: ballsPerLane > 0 ? Math.Max(1, balls / ballsPerLane) : 1);
-            Warmup.Run(lane.Step, warmFrames);
+            var lanes = ballsPerLane > 0 ? Math.Max(1, balls / ballsPerLane) : 1;
+            var lane = Warmup.Settled(() => new BallLane(balls, lanes: lanes), static l => l.Step(), warmFrames);
             var ticks = new long[Phases.Length];
             var bytes = new long[Phases.Length];
             var accumulator = 0.0;

@@ -15,8 +15,7 @@ public static class FrameReport
         foreach (var balls in ballCounts)
         {
             var lanes = ballsPerLane > 0 ? Math.Max(1, balls / ballsPerLane) : 1;
-            var harness = new LaneHarness(balls, lanes: lanes);
-            Warmup.Run(harness.Frame, warmFrames);
+            var harness = Warmup.Settled(() => new LaneHarness(balls, lanes: lanes), static h => h.Frame(), warmFrames);
             var times = new double[measuredFrames];
             var before = GC.GetAllocatedBytesForCurrentThread();
             var launches = harness.Launches;
