@@ -217,6 +217,24 @@ public sealed partial class Physics
         GrowPairSlots(size);
     }
 
+    /// <summary>
+    /// Makes room ahead, on a frame that may allocate, for <paramref name="more"/> bodies beyond those live now
+    /// and as many overlaps past a collider's own records, so that bodies coming into play register, and a
+    /// crowd gathers in a gate, without growing a list or a table.
+    /// </summary>
+    public void PrepareRoom(int more)
+    {
+        _spilled.EnsureCapacity(_spilled.Count + more);
+        _ = _spilled.ContainsKey(0); // the table's first lookup makes its key comparer: here, not in play
+        var room = _bodies.Count + more;
+        _bodies.EnsureCapacity(room);
+        if (_bodyDeltas.Length >= room) return;
+        Array.Resize(ref _bodyDeltas, room);
+        Array.Resize(ref _bodyTurned, room);
+        Array.Resize(ref _bodyPivots, room);
+        Array.Resize(ref _bodyTurns, room);
+    }
+
     internal void AddBody(Rigidbody body)
     {
         if (body.Index >= 0) return;
