@@ -9,7 +9,8 @@ namespace BallDuel.Desktop;
 // and the frame figures are printed at exit, and the debug panel shows the same figures live. A frame
 // whose step built a level, and the next one (where the new level's components start), are loads: the
 // meter keeps their bytes apart from the steady frames'. So is a frame whose step entered a new state of
-// the game's flow (a win, a loss, PLAY, NEXT): it saves, logs and makes the state's object.
+// the game's flow (a win, a loss, PLAY, NEXT): it saves, logs and makes the state's object; and a frame
+// that saved the progress or the settings (buying an upgrade does): it serialises them and replaces a file.
 public sealed partial class BallDuelGame
 {
     private readonly FrameMeter _meter = new();
@@ -19,6 +20,7 @@ public sealed partial class BallDuelGame
     private bool _loadsSeen;
     private int _levelBuilds;
     private int _stateEntries;
+    private int _storeWrites;
     private int _loadFramesLeft;
 
     /// The frame meter's figures so far, as the --perf line prints them.
@@ -63,16 +65,20 @@ public sealed partial class BallDuelGame
     {
         var builds = _host.Session.LevelBuilds;
         var entries = _host.Session.StateEntries;
+        var writes = _host.Session.StoreWrites;
         if (!_loadsSeen)
         {
             _loadsSeen = true;
             _levelBuilds = builds;
             _stateEntries = entries;
+            _storeWrites = writes;
         }
-        // Entering a state (a win saves and logs, PLAY starts the level) is a load like a level's build.
-        if (entries != _stateEntries)
+        // Entering a state (a win saves and logs, PLAY starts the level) is a load like a level's build,
+        // and so is a save.
+        if (entries != _stateEntries || writes != _storeWrites)
         {
             _stateEntries = entries;
+            _storeWrites = writes;
             _loadFramesLeft = Math.Max(_loadFramesLeft, 1);
         }
         if (builds == _levelBuilds) return;

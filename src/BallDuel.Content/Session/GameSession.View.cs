@@ -20,6 +20,10 @@ public sealed partial class GameSession
     /// Levels the game has built so far (a frame that built one is a load for the host's measures).
     public int LevelBuilds => (_levelCreator ??= Scene.FindObjectOfType<LevelCreator>())?.Builds ?? 0;
 
+    /// Writes the preference store has taken so far (a frame that saved progress or settings is a load
+    /// for the host's measures: it serialises the record and replaces a file).
+    public int StoreWrites => Preferences.WriteCount;
+
     /// The live progress record (read it; the game changes it).
     public SaveData Progress => _saveSystem.GetSaveData;
 

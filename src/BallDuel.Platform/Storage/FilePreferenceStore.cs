@@ -46,18 +46,24 @@ public sealed partial class FilePreferenceStore : IPreferenceStore, IDisposable
     /// <summary>The value under the key, or the default.</summary>
     public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) ? v : defaultValue;
 
+    /// <summary>How many writes the store has taken, written to the file or not.</summary>
+    public int WriteCount { get; private set; }
+
     /// <summary>Stores a value and writes the file.</summary>
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
         _values[key] = value;
+        WriteCount++;
         Write();
     }
 
     /// <summary>Removes a key and writes the file.</summary>
     public void DeleteKey(string key)
     {
-        if (_values.Remove(key)) Write();
+        if (!_values.Remove(key)) return;
+        WriteCount++;
+        Write();
     }
 
     private void Load()

@@ -23,4 +23,7 @@ public interface IPreferenceStore
 
     /// <summary>Why values are not reaching lasting storage, in a few plain words; null while writes succeed.</summary>
     string? Problem => null;
+
+    /// <summary>How many writes the store has taken (a host that measures frames counts a frame that wrote as a load).</summary>
+    int WriteCount => 0;
 }

@@ -23,6 +23,20 @@ public sealed class FilePreferenceStoreTests
     }
 
     [Fact]
+    public void Each_write_is_counted_and_reading_or_deleting_a_missing_key_is_not()
+    {
+        using var dir = new TempFolder();
+        IPreferenceStore store = new FilePreferenceStore(dir.Path);
+        store.SetString("a", "1");
+        store.SetString("a", "2");
+        store.GetString("a");
+        store.DeleteKey("missing");
+        store.DeleteKey("a");
+        Assert.Equal(3, store.WriteCount);
+        ((IDisposable)store).Dispose();
+    }
+
+    [Fact]
     public void A_store_that_is_only_read_writes_nothing()
     {
         using var dir = new TempFolder();
