@@ -167,18 +167,23 @@ public sealed partial class Physics
         var typical = count > 0 ? 2f * extent / count : 0f;
         // The strips span the typical boxes only: a ground or a volume as wide as the level would
         // otherwise stretch them until the whole crowd of balls shares one or two.
+        // A narrow box meets the boxes of three strips' width, so the strips are as narrow as the widest
+        // typical box allows and no wider.
         var lo = float.PositiveInfinity;
         var hi = float.NegativeInfinity;
+        var widest = 0f;
         for (var i = 0; i < count; i++)
         {
             ref var e = ref _sweep[i];
-            if (e.MaxB - e.MinB > typical) continue;
+            var size = e.MaxB - e.MinB;
+            if (size > typical) continue;
+            widest = MathF.Max(widest, size);
             lo = MathF.Min(lo, e.MinB);
             hi = MathF.Max(hi, e.MinB);
         }
         var range = hi - lo;
-        var strips = typical > 0f && float.IsFinite(range) ? (int)Math.Clamp(MathF.Ceiling(range / typical), 1f, MaxStrips) : 1;
-        var width = MathF.Max(typical, range / strips);
+        var strips = widest > 0f && float.IsFinite(range) ? (int)Math.Clamp(MathF.Ceiling(range / widest), 1f, MaxStrips) : 1;
+        var width = MathF.Max(widest, range / strips);
         if (!(width > 0f) || !float.IsFinite(width) || !float.IsFinite(lo))
         {
             strips = 1;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace BallDuel.Platform;
 
@@ -27,6 +28,12 @@ public sealed class SphereCollider : Collider
         var c = Vec3.Transform(_center, m);
         var r = _radius * scale;
         var e = new Vec3(r);
-        shape = new WorldShape { Kind = ShapeKind.Sphere, Center = c, Radius = r, A = c, B = c, Min = c - e, Max = c + e };
+        // Only the sphere's own fields: the rest of the record is never read for a sphere.
+        Unsafe.SkipInit(out shape);
+        shape.Center = c;
+        shape.Radius = r;
+        shape.Min = c - e;
+        shape.Max = c + e;
+        shape.Kind = ShapeKind.Sphere;
     }
 }

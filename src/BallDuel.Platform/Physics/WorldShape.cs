@@ -1,22 +1,30 @@
+using System.Runtime.InteropServices;
+
 namespace BallDuel.Platform;
 
 /// <summary>
 /// A collider's shape in world space, worked out from its transform once per step. Boxes are oriented
 /// (centre, unit axes, half extents); capsules are a segment A–B with a radius.
 /// </summary>
+/// <remarks>
+/// What a sphere uses (centre, radius, bounds, kind) comes first, in less than a cache line, and is all a
+/// sphere writes or moves: a step over a crowd of balls then touches one short run per ball. A sphere
+/// leaves the segment and the axes as they were; only capsules read the one and boxes the other.
+/// </remarks>
+[StructLayout(LayoutKind.Sequential)]
 internal struct WorldShape
 {
-    public ShapeKind Kind;
     public Vec3 Center;
     public float Radius;
+    public Vec3 Min;
+    public Vec3 Max;
+    public ShapeKind Kind;
+    public Vec3 A;
+    public Vec3 B;
     public Vec3 AxisX;
     public Vec3 AxisY;
     public Vec3 AxisZ;
     public Vec3 Half;
-    public Vec3 A;
-    public Vec3 B;
-    public Vec3 Min;
-    public Vec3 Max;
 
     public readonly Vec3 Axis(int i) => i == 0 ? AxisX : i == 1 ? AxisY : AxisZ;
 
@@ -24,6 +32,13 @@ internal struct WorldShape
     public void Rotate(Vec3 pivot, Quat q)
     {
         Center = pivot + Vec3.Transform(Center - pivot, q);
+        if (Kind == ShapeKind.Sphere)
+        {
+            var r = new Vec3(Radius);
+            Min = Center - r;
+            Max = Center + r;
+            return;
+        }
         if (Kind == ShapeKind.Box)
         {
             AxisX = Vec3.Transform(AxisX, q);
@@ -37,17 +52,18 @@ internal struct WorldShape
         }
         A = pivot + Vec3.Transform(A - pivot, q);
         B = pivot + Vec3.Transform(B - pivot, q);
-        var r = new Vec3(Radius);
-        Min = Vec3.Min(A, B) - r;
-        Max = Vec3.Max(A, B) + r;
+        var radius = new Vec3(Radius);
+        Min = Vec3.Min(A, B) - radius;
+        Max = Vec3.Max(A, B) + radius;
     }
 
     public void Translate(Vec3 d)
     {
         Center += d;
-        A += d;
-        B += d;
         Min += d;
         Max += d;
+        if (Kind == ShapeKind.Sphere) return;
+        A += d;
+        B += d;
     }
 }
