@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace BallDuel.Platform;
 
@@ -14,24 +13,22 @@ public abstract class Collider : Behaviour
     [Authored] internal float _friction = 0.5f;
     [Authored] internal Vec3 _center;
 
-    // Physics bookkeeping: the slot in the world's arrays, the registration's id (a fresh one each time
-    // the collider joins, so pairs from an earlier life never match), and the cached owning body with
-    // the chain of transforms that led to it.
+    // Physics bookkeeping: the slot in the world's arrays and the registration's id (a fresh one each
+    // time the collider joins, so pairs from an earlier life never match). The world keeps a copy of
+    // what its step reads (flags, materials, a sphere's local shape) in its own arrays, told of each change.
     internal int Slot = -1;
     internal int Id;
-    internal Rigidbody? Body;
-    internal bool BodyResolved;
-    // The chain's first links sit in the collider itself, so a step checks a flying ball's chain without
-    // reaching another object; links past them go on at their own index in BodyPathFar, deep enough for a
-    // ball in a fighter's hand, so a throw and the next catch do not regrow it.
-    internal const int NearLinks = 4;
-    internal NearPath BodyPathNear;
-    internal Transform[] BodyPathFar = new Transform[16];
-    internal int BodyPathLength;
-    internal int ShapeVersion;
 
     /// <summary>Whether the collider only reports overlaps instead of stopping bodies.</summary>
-    public bool IsTrigger { get => _isTrigger; set => _isTrigger = value; }
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            _isTrigger = value;
+            SettingsChanged();
+        }
+    }
 
     /// <summary>The shape's centre in the collider's local space.</summary>
     public Vec3 Center
@@ -53,6 +50,7 @@ public abstract class Collider : Behaviour
         {
             if (value < 0f || value > 1f || float.IsNaN(value)) throw new ArgumentOutOfRangeException(nameof(value), value, $"bounciness of {this} must be 0..1");
             _bounciness = value;
+            SettingsChanged();
         }
     }
 
@@ -64,6 +62,7 @@ public abstract class Collider : Behaviour
         {
             if (value < 0f || float.IsNaN(value)) throw new ArgumentOutOfRangeException(nameof(value), value, $"friction of {this} must be zero or more");
             _friction = value;
+            SettingsChanged();
         }
     }
 
@@ -91,7 +90,12 @@ public abstract class Collider : Behaviour
     /// <inheritdoc/>
     protected sealed override void OnDisable() => LiveScene.Physics.Unregister(this);
 
-    private protected void ShapeChanged() => ShapeVersion++;
+    private protected void ShapeChanged() => SettingsChanged();
+
+    private void SettingsChanged()
+    {
+        if (Slot >= 0) LiveScene.Physics.SettingsChanged(this);
+    }
 
     private protected static void RequireFinite(Vec3 value, string what, Collider owner)
     {
@@ -102,12 +106,6 @@ public abstract class Collider : Behaviour
     private protected static void RequireSize(float value, string what, Collider owner)
     {
         if (value < 0f || !float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, $"{what} of {owner} must be zero or more");
-    }
-
-    [InlineArray(NearLinks)]
-    internal struct NearPath
-    {
-        private Transform _link;
     }
 
     internal static Vec3 Row(in Matrix4x4 m, int i) => i switch

@@ -18,95 +18,70 @@ public sealed partial class Physics
         DispatchEnters();
     }
 
-    // Reads every live collider's owner, flags and world shape.
+    // Works out every live collider's world shape from its transform, and sorts the solids into the fixed
+    // ones and each dynamic body's spheres. What it reads of a collider is kept in the slot arrays, so a
+    // step over a crowd of balls reads those and the transforms, never the collider objects.
     private void Refresh()
     {
-        foreach (var body in _bodies) body.FirstSphere = -1;
+        Array.Fill(_bodyFirstSphere, -1, 0, _bodies.Count);
         _fixedCount = 0;
         for (var slot = 0; slot < _slotCount; slot++)
         {
-            var c = _colliders[slot];
-            if (c == null) continue;
-            if (!BodyStillValid(c)) ResolveBody(c);
-            var body = c.Body;
-            var motion = body == null ? Motion.Static : body.IsKinematic ? Motion.Kinematic : Motion.Dynamic;
             ref var data = ref _slots[slot];
-            // The chain to the body starts at the collider's own transform: no trip through its object.
-            var matrix = c.BodyPathNear[0].LocalToWorldMatrix;
-            if (motion != Motion.Static || data.Motion != Motion.Static || _staticVersions[slot] != c.ShapeVersion || matrix != _staticPoses[slot])
+            if (data.Id == 0) continue;
+            if (!data.Resolved) ResolveBody(slot, ref data);
+            var bodyIndex = data.BodyIndex;
+            var motion = bodyIndex < 0 ? Motion.Static : _bodyKinematic[bodyIndex] ? Motion.Kinematic : Motion.Dynamic;
+            var matrix = _transforms[slot]!.LocalToWorldMatrix;
+            if (motion != Motion.Static || data.Motion != Motion.Static || data.ShapeStale || matrix != _staticPoses[slot])
             {
-                c.ComputeShape(matrix, out _shapes[slot]);
+                if (data.Kind == ShapeKind.Sphere)
+                {
+                    var local = _sphereLocals[slot];
+                    SphereCollider.Shape(matrix, new Vec3(local.X, local.Y, local.Z), local.W, out _shapes[slot]);
+                }
+                else
+                {
+                    _colliders[slot]!.ComputeShape(matrix, out _shapes[slot]);
+                }
                 // Only a static shape is kept from step to step; a moving one is worked out anew each time.
                 if (motion == Motion.Static)
                 {
                     _staticPoses[slot] = matrix;
-                    _staticVersions[slot] = c.ShapeVersion;
+                    data.ShapeStale = false;
                 }
             }
             data.Motion = motion;
-            data.Trigger = c.IsTrigger;
-            data.BodyIndex = body?.Index ?? -1;
-            data.Bounciness = c.Bounciness;
-            data.Friction = c.Friction;
             if (data.Trigger) continue;
             if (motion != Motion.Dynamic)
             {
                 if (_fixedCount == _fixedSolids.Length) Array.Resize(ref _fixedSolids, _fixedSolids.Length * 2);
                 _fixedSolids[_fixedCount++] = slot;
             }
-            else if (c.Kind == ShapeKind.Sphere)
+            else if (data.Kind == ShapeKind.Sphere)
             {
-                _nextSphere[slot] = body!.FirstSphere;
-                body.FirstSphere = slot;
+                _nextSphere[slot] = _bodyFirstSphere[bodyIndex];
+                _bodyFirstSphere[bodyIndex] = slot;
             }
         }
     }
 
-    // The owning body changes only when it leaves, when a body joins on a link of the parent chain
-    // between the collider and its body (or the root), or when a link of that chain changes.
-    private bool BodyStillValid(Collider c)
+    // The nearest live body at or above the collider, or none (static). Looked for again only after the
+    // chain of transforms above it changed, or a body joined or left on it.
+    private void ResolveBody(int slot, ref SlotData data)
     {
-        if (!c.BodyResolved) return false;
-        var last = c.BodyPathLength - 1;
-        var link = c.BodyPathNear[0];
-        for (var k = 0; k < last; k++)
+        var index = -1;
+        for (var t = _transforms[slot]; t != null; t = t.Parent)
         {
-            var next = Link(c, k + 1);
-            if (link.Parent != next || link.BodyJoinedStep == _stepCount) return false;
-            link = next;
-        }
-        if (link.BodyJoinedStep == _stepCount) return false;
-        return c.Body != null ? c.Body.Index >= 0 : link.Parent == null;
-    }
-
-    private static Transform Link(Collider c, int k) => k < Collider.NearLinks ? c.BodyPathNear[k] : c.BodyPathFar[k];
-
-    private void ResolveBody(Collider c)
-    {
-        var length = 0;
-        Rigidbody? body = null;
-        for (var t = c.Transform; t != null; t = t.Parent)
-        {
-            if (length < Collider.NearLinks)
-            {
-                c.BodyPathNear[length] = t;
-            }
-            else
-            {
-                if (length == c.BodyPathFar.Length) Array.Resize(ref c.BodyPathFar, length * 2);
-                c.BodyPathFar[length] = t;
-            }
-            length++;
             var rb = t.GameObject.GetComponent<Rigidbody>();
             if (rb is { Index: >= 0 })
             {
-                body = rb;
+                index = rb.Index;
                 break;
             }
         }
-        c.Body = body;
-        c.BodyPathLength = length;
-        c.BodyResolved = true;
+        data.BodyIndex = index;
+        data.Resolved = true;
     }
 
     private void Integrate(float dt)
@@ -117,7 +92,7 @@ public sealed partial class Physics
             _bodyDeltas[i] = Vec3.Zero;
             _bodyTurned[i] = false;
             var body = _bodies[i];
-            if (body.IsKinematic) continue;
+            if (_bodyKinematic[i]) continue;
             var v = body.Velocity;
             var w = body.AngularVelocity;
             var frozen = body.FreezeRotation;
@@ -125,7 +100,8 @@ public sealed partial class Physics
             if (body.Drag > 0f) v *= MathF.Max(0f, 1f - body.Drag * dt);
             if (!frozen && body.AngularDrag > 0f) w *= MathF.Max(0f, 1f - body.AngularDrag * dt);
 
-            var delta = body.FirstSphere >= 0 && _fixedCount > 0 ? MoveWithContacts(body.FirstSphere, ref v, ref w, frozen, dt) : v * dt;
+            var firstSphere = _bodyFirstSphere[i];
+            var delta = firstSphere >= 0 && _fixedCount > 0 ? MoveWithContacts(firstSphere, ref v, ref w, frozen, dt) : v * dt;
             var t = body.OwnTransform!;
             var turn = Quat.Identity;
             var turned = false;
@@ -176,7 +152,7 @@ public sealed partial class Physics
         var delta = Vec3.Zero;
         ref var lead = ref _shapes[firstSphere];
         var radius = lead.Radius;
-        var leadData = _slots[firstSphere];
+        ref readonly var leadData = ref _slots[firstSphere];
         var leadSolids = FixedSolidsMeeting(leadData.Layer);
         var remaining = dt;
         for (var iteration = 0; iteration < SweepIterations && remaining > 0f; iteration++)
@@ -217,7 +193,7 @@ public sealed partial class Physics
         for (var sphere = firstSphere; sphere >= 0; sphere = _nextSphere[sphere])
         {
             ref var shape = ref _shapes[sphere];
-            var data = _slots[sphere];
+            ref readonly var data = ref _slots[sphere];
             var solids = FixedSolidsMeeting(data.Layer);
             var center = shape.Center + delta;
             var r = shape.Radius;

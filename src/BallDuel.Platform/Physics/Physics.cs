@@ -24,10 +24,12 @@ public sealed partial class Physics
     private SlotData[] _slots = new SlotData[64];
     private WorldShape[] _shapes = new WorldShape[64];
     private int[] _nextSphere = new int[64];
-    // The pose and shape version a static collider's shape was last worked out for, kept here rather
-    // than in the collider so that the moving colliders the step reads every time stay small.
+    // Each collider's transform and a sphere's local centre and radius, so that a step over a crowd of
+    // balls reads these arrays and the transforms, never the collider objects.
+    private Transform?[] _transforms = new Transform?[64];
+    private Vector4[] _sphereLocals = new Vector4[64];
+    // The pose a static collider's shape was last worked out for.
     private Matrix4x4[] _staticPoses = new Matrix4x4[64];
-    private int[] _staticVersions = new int[64];
     private int[] _freeSlots = new int[64];
     private int _freeCount;
     private int _slotCount;
@@ -35,6 +37,10 @@ public sealed partial class Physics
     private int _nextId = 1;
 
     private readonly List<Rigidbody> _bodies = new();
+    // Per body, by its index: whether it is kinematic, and the first of its solid spheres this step (a
+    // linked list through the slot arrays).
+    private bool[] _bodyKinematic = new bool[16];
+    private int[] _bodyFirstSphere = new int[16];
     private Vec3[] _bodyDeltas = new Vec3[16];
     private Vec3[] _bodyPivots = new Vec3[16];
     private Quat[] _bodyTurns = new Quat[16];
@@ -169,10 +175,10 @@ public sealed partial class Physics
         }
         c.Slot = slot;
         c.Id = _nextId++;
-        c.BodyResolved = false;
         _colliders[slot] = c;
-        _slots[slot] = new SlotData { Id = c.Id, Layer = c.GameObject.Layer, BodyIndex = -1 };
-        _staticVersions[slot] = -1;
+        _transforms[slot] = c.Transform;
+        _slots[slot] = new SlotData { Id = c.Id, Layer = c.GameObject.Layer, BodyIndex = -1, Kind = c.Kind };
+        SettingsChanged(c);
         ClearPairs(slot);
         if (_sweepCount == _sweep.Length)
         {
@@ -190,11 +196,38 @@ public sealed partial class Physics
         var slot = c.Slot;
         if (slot < 0) return;
         _colliders[slot] = null;
+        _transforms[slot] = null;
         _slots[slot].Id = 0;
         _freeSlots[_freeCount++] = slot;
         c.Slot = -1;
-        c.Body = null;
         _liveCount--;
+    }
+
+    // A collider's flags, materials or shape changed: the step reads them from here.
+    internal void SettingsChanged(Collider c)
+    {
+        ref var data = ref _slots[c.Slot];
+        data.Trigger = c.IsTrigger;
+        data.Bounciness = c.Bounciness;
+        data.Friction = c.Friction;
+        data.ShapeStale = true;
+        if (c is SphereCollider sphere) _sphereLocals[c.Slot] = new Vector4(sphere.Center, sphere._radius);
+    }
+
+    internal void KinematicChanged(Rigidbody body) => _bodyKinematic[body.Index] = body.IsKinematic;
+
+    // The transforms above some colliders changed, or a body joined or left on one of them: the colliders
+    // at and below <paramref name="t"/> look for their body again on the next step.
+    internal void ChainChanged(Transform t)
+    {
+        if (_liveCount == 0) return;
+        var components = t.GameObject.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider { Slot: >= 0 } c) _slots[c.Slot].Resolved = false;
+        }
+        var children = t.ChildList;
+        for (var i = 0; i < children.Count; i++) ChainChanged(children[i]);
     }
 
     // A collider's object moved to another layer: its pairs and contacts follow from the next step on.
@@ -210,8 +243,9 @@ public sealed partial class Physics
         Array.Resize(ref _slots, size);
         Array.Resize(ref _shapes, size);
         Array.Resize(ref _nextSphere, size);
+        Array.Resize(ref _transforms, size);
+        Array.Resize(ref _sphereLocals, size);
         Array.Resize(ref _staticPoses, size);
-        Array.Resize(ref _staticVersions, size);
         // As many free slots as slots, so colliders leaving in a crowd never make a longer list.
         Array.Resize(ref _freeSlots, size);
         GrowPairSlots(size);
@@ -243,12 +277,15 @@ public sealed partial class Physics
         _bodies.Add(body);
         if (_bodyDeltas.Length < _bodies.Count)
         {
+            Array.Resize(ref _bodyKinematic, _bodies.Count * 2);
+            Array.Resize(ref _bodyFirstSphere, _bodies.Count * 2);
             Array.Resize(ref _bodyDeltas, _bodies.Count * 2);
             Array.Resize(ref _bodyTurned, _bodies.Count * 2);
             Array.Resize(ref _bodyPivots, _bodies.Count * 2);
             Array.Resize(ref _bodyTurns, _bodies.Count * 2);
         }
-        body.Transform.BodyJoinedStep = _stepCount + 1;
+        _bodyKinematic[body.Index] = body.IsKinematic;
+        ChainChanged(body.Transform);
     }
 
     internal void RemoveBody(Rigidbody body)
@@ -261,9 +298,13 @@ public sealed partial class Physics
             var moved = _bodies[last];
             _bodies[index] = moved;
             moved.Index = index;
+            _bodyKinematic[index] = _bodyKinematic[last];
+            // Its colliders know it by its old index.
+            ChainChanged(moved.Transform);
         }
         _bodies.RemoveAt(last);
         body.Index = -1;
+        ChainChanged(body.Transform);
     }
 
     private enum Motion : byte
@@ -279,7 +320,12 @@ public sealed partial class Physics
         public int Layer;
         public int BodyIndex;
         public Motion Motion;
+        public ShapeKind Kind;
         public bool Trigger;
+        // Whether BodyIndex still names the nearest body at or above the collider.
+        public bool Resolved;
+        // Whether a static shape must be worked out again although its pose has not changed.
+        public bool ShapeStale;
         public float Bounciness;
         public float Friction;
     }

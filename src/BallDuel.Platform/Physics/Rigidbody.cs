@@ -17,10 +17,8 @@ public sealed class Rigidbody : Component
     private Vec3 _velocity;
     private Vec3 _angularVelocity;
 
-    // The body's place in the world's list, and the first of its solid spheres this step (a linked list
-    // through the world's slot arrays), both kept by Physics.
+    // The body's place in the world's list, kept by Physics.
     internal int Index = -1;
-    internal int FirstSphere = -1;
     // The body's transform, kept while it is in the world so the step reaches it without its object.
     internal Transform? OwnTransform;
 
@@ -47,7 +45,15 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>A kinematic body is moved by its transform alone (directly or through a moving parent).</summary>
-    public bool IsKinematic { get => _isKinematic; set => _isKinematic = value; }
+    public bool IsKinematic
+    {
+        get => _isKinematic;
+        set
+        {
+            _isKinematic = value;
+            if (Index >= 0) LiveScene.Physics.KinematicChanged(this);
+        }
+    }
 
     /// <summary>Whether gravity pulls the body.</summary>
     public bool UseGravity { get => _useGravity; set => _useGravity = value; }

@@ -22,11 +22,14 @@ public sealed class SphereCollider : Collider
 
     internal override ShapeKind Kind => ShapeKind.Sphere;
 
-    internal override void ComputeShape(in Matrix4x4 m, out WorldShape shape)
+    internal override void ComputeShape(in Matrix4x4 m, out WorldShape shape) => Shape(m, _center, _radius, out shape);
+
+    /// <summary>The world shape of a sphere of <paramref name="radius"/> around <paramref name="center"/> under <paramref name="m"/>.</summary>
+    internal static void Shape(in Matrix4x4 m, Vec3 center, float radius, out WorldShape shape)
     {
         var scale = MathF.Max(Row(m, 0).Length(), MathF.Max(Row(m, 1).Length(), Row(m, 2).Length()));
-        var c = Vec3.Transform(_center, m);
-        var r = _radius * scale;
+        var c = Vec3.Transform(center, m);
+        var r = radius * scale;
         var e = new Vec3(r);
         // Only the sphere's own fields: the rest of the record is never read for a sphere.
         Unsafe.SkipInit(out shape);

@@ -19,10 +19,6 @@ public sealed class Transform : Component
     private Quat _worldRotation = Quat.Identity;
     private bool _worldDirty = true;
 
-    // The physics step in which a rigid body that joined on this object is first seen, so that only
-    // colliders whose owner chain passes here look for their body again.
-    internal int BodyJoinedStep = -1;
-
     /// <summary>The parent, or null at the root.</summary>
     public Transform? Parent { get; private set; }
 
@@ -251,6 +247,8 @@ public sealed class Transform : Component
             }
         }
         MarkDirty();
+        // The colliders below may now belong to another body.
+        myScene?.Physics.ChainChanged(this);
 
         if (myScene == null && parentScene != null) parentScene.Lifecycle.Join(GameObject, parentScene);
         else myScene?.Lifecycle.RefreshActive(GameObject);

@@ -79,4 +79,78 @@ public sealed class ColliderRegistrationTests
 
         Assert.Equal(["Zone<-Child", "Child<-Zone"], f.Log);
     }
+
+    public enum LiveChange
+    {
+        // A body leaves and the last body takes its place in the world; a new body then takes the last place.
+        BodyLeavesBeforeAnother,
+        KinematicSwitchedOff,
+        SolidMadeTrigger,
+        StaticSphereGrows,
+    }
+
+    // The world keeps what its step reads of colliders and bodies: each change to a live one is seen from
+    // the next step, as if read afresh.
+    [Theory]
+    [InlineData(LiveChange.BodyLeavesBeforeAnother)]
+    [InlineData(LiveChange.KinematicSwitchedOff)]
+    [InlineData(LiveChange.SolidMadeTrigger)]
+    [InlineData(LiveChange.StaticSphereGrows)]
+    public void A_change_to_a_live_collider_or_body_is_seen_from_the_next_step(LiveChange change)
+    {
+        var f = new PhysicsFixture();
+        switch (change)
+        {
+            case LiveChange.BodyLeavesBeforeAnother:
+                {
+                    f.Physics.Gravity = Vec3.Zero;
+                    var leaving = f.Object("Leaving", new Vec3(-10, 0, 0), BodyKind.Dynamic);
+                    var holder = f.Object("Holder", new Vec3(10, 0, 0), BodyKind.Kinematic);
+                    f.Sphere("Held", Vec3.Zero, 0.3f, trigger: true, parent: holder.Transform).Transform.LocalPosition = Vec3.Zero;
+                    f.Step();
+                    leaving.SetActive(false);
+                    // Joins where the holder was: were the held trigger still counted as that body's, the two would never pair.
+                    f.Sphere("Newcomer", new Vec3(10, 0, 0), 0.3f, trigger: true, body: BodyKind.Dynamic);
+                    f.Step();
+                    Assert.Equal(["Held<-Newcomer", "Newcomer<-Held"], f.Log);
+                    break;
+                }
+            case LiveChange.KinematicSwitchedOff:
+                {
+                    var ball = f.Sphere("Ball", new Vec3(0, 5, 0), 0.3f, body: BodyKind.Kinematic).GetComponent<Rigidbody>()!;
+                    f.Step(3);
+                    Assert.Equal(5f, ball.Transform.Position.Y);
+                    ball.IsKinematic = false;
+                    f.Step(3);
+                    Assert.True(ball.Transform.Position.Y < 5f);
+                    ball.IsKinematic = true;
+                    var held = ball.Transform.Position;
+                    f.Step(3);
+                    Assert.Equal(held, ball.Transform.Position);
+                    break;
+                }
+            case LiveChange.SolidMadeTrigger:
+                {
+                    var wall = f.Box("Wall", Vec3.Zero, new Vec3(2, 2, 2));
+                    f.Sphere("Probe", Vec3.Zero, 0.3f, body: BodyKind.Kinematic);
+                    f.Step(2);
+                    Assert.Empty(f.Log); // two solids never raise entries
+                    wall.IsTrigger = true;
+                    f.Step();
+                    Assert.Equal(["Wall<-Probe", "Probe<-Wall"], f.Log);
+                    break;
+                }
+            case LiveChange.StaticSphereGrows:
+                {
+                    var zone = f.Sphere("Zone", Vec3.Zero, 0.5f, trigger: true);
+                    f.Sphere("Probe", new Vec3(2, 0, 0), 0.3f, body: BodyKind.Kinematic);
+                    f.Step(2);
+                    Assert.Empty(f.Log);
+                    zone.Radius = 2f;
+                    f.Step();
+                    Assert.Equal(["Zone<-Probe", "Probe<-Zone"], f.Log);
+                    break;
+                }
+        }
+    }
 }
