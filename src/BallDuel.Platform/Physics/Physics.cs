@@ -262,11 +262,7 @@ public sealed partial class Physics
         _ = _spilled.ContainsKey(0); // the table's first lookup makes its key comparer: here, not in play
         var room = _bodies.Count + more;
         _bodies.EnsureCapacity(room);
-        if (_bodyDeltas.Length >= room) return;
-        Array.Resize(ref _bodyDeltas, room);
-        Array.Resize(ref _bodyTurned, room);
-        Array.Resize(ref _bodyPivots, room);
-        Array.Resize(ref _bodyTurns, room);
+        if (_bodyDeltas.Length < room) ResizeBodyArrays(room);
     }
 
     internal void AddBody(Rigidbody body)
@@ -275,17 +271,20 @@ public sealed partial class Physics
         body.Index = _bodies.Count;
         body.OwnTransform = body.Transform;
         _bodies.Add(body);
-        if (_bodyDeltas.Length < _bodies.Count)
-        {
-            Array.Resize(ref _bodyKinematic, _bodies.Count * 2);
-            Array.Resize(ref _bodyFirstSphere, _bodies.Count * 2);
-            Array.Resize(ref _bodyDeltas, _bodies.Count * 2);
-            Array.Resize(ref _bodyTurned, _bodies.Count * 2);
-            Array.Resize(ref _bodyPivots, _bodies.Count * 2);
-            Array.Resize(ref _bodyTurns, _bodies.Count * 2);
-        }
+        if (_bodyDeltas.Length < _bodies.Count) ResizeBodyArrays(_bodies.Count * 2);
         _bodyKinematic[body.Index] = body.IsKinematic;
         ChainChanged(body.Transform);
+    }
+
+    // Every per-body array keeps one length.
+    private void ResizeBodyArrays(int size)
+    {
+        Array.Resize(ref _bodyKinematic, size);
+        Array.Resize(ref _bodyFirstSphere, size);
+        Array.Resize(ref _bodyDeltas, size);
+        Array.Resize(ref _bodyTurned, size);
+        Array.Resize(ref _bodyPivots, size);
+        Array.Resize(ref _bodyTurns, size);
     }
 
     internal void RemoveBody(Rigidbody body)
