@@ -252,13 +252,14 @@ public sealed partial class Physics
     }
 
     /// <summary>
-    /// Makes room ahead, on a frame that may allocate, for <paramref name="more"/> bodies beyond those live now
-    /// and as many overlaps past a collider's own records, so that bodies coming into play register, and a
-    /// crowd gathers in a gate, without growing a list or a table.
+    /// Makes room ahead, on a frame that may allocate, for <paramref name="more"/> bodies beyond those live now,
+    /// as many overlaps past a collider's own records and as many overlaps beginning in one step, so that
+    /// bodies coming into play register, and a crowd gathers in a gate, without growing a list or a table.
     /// </summary>
     public void PrepareRoom(int more)
     {
         _spilled.EnsureCapacity(_spilled.Count + more);
+        EnsurePendingRoom(more);
         _ = _spilled.ContainsKey(0); // the table's first lookup makes its key comparer: here, not in play
         var room = _bodies.Count + more;
         _bodies.EnsureCapacity(room);
@@ -274,6 +275,14 @@ public sealed partial class Physics
         if (_bodyDeltas.Length < _bodies.Count) ResizeBodyArrays(_bodies.Count * 2);
         _bodyKinematic[body.Index] = body.IsKinematic;
         ChainChanged(body.Transform);
+    }
+
+    // Room for this many overlaps beginning in one step.
+    private void EnsurePendingRoom(int count)
+    {
+        if (_pending.Length >= count) return;
+        Array.Resize(ref _pending, count);
+        Array.Resize(ref _pendingKeys, count);
     }
 
     // Every per-body array keeps one length.
