@@ -34,6 +34,17 @@ public sealed class SteadyPlayAllocationTests
         Assert.True(meter.Bytes == 0, $"steady frames allocated {meter.Bytes} bytes: {meter.Spenders}");
     }
 
+    [Fact]
+    public void A_spawn_gate_level_starts_with_spares_for_a_minute_of_passes()
+    {
+        // Four copies a pass, a pass every second and a half: a minute through the first level's spawn
+        // gate takes 160 copies, each built in play once the spares run out.
+        var session = ScriptedPlay.Boot(seed: 1);
+        session.StepSeconds(0.1); // the gates start
+        var spawner = session.Scene.FindObjectOfType<BallSpawner>()!;
+        Assert.True(spawner.Copies is { Count: >= 160 }, $"{spawner.Copies?.Count ?? 0} spares wait for the first level's copies");
+    }
+
     // Steps frames and adds up the bytes of those that are not loads, as the window's meter tells them
     // apart: a frame that built a level (and the one after), entered a state of the flow or saved.
     private sealed class SteadyBytes(GameSession session)
