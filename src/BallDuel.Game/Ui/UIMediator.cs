@@ -31,8 +31,8 @@ public sealed class UIMediator : Behaviour
     private readonly Action _onPlaying;
     private readonly Action _moneyTextOnWin;
     private readonly Action _moneyTextOnLose;
+    private readonly Action _showStars;
     private Action? _hideStars;
-    private Action? _showStars;
     private float _starsProgress;
 
     public UIMediator()
@@ -41,6 +41,7 @@ public sealed class UIMediator : Behaviour
         _onPlaying = OnPlaying;
         _moneyTextOnWin = MoneyTextOnWin;
         _moneyTextOnLose = MoneyTextOnLose;
+        _showStars = ShowStars;
     }
 
     public Config Config { get; private set; } = null!;
@@ -65,6 +66,8 @@ public sealed class UIMediator : Behaviour
     protected override void Start()
     {
         _moneyText.Value = Digits(SaveSystem.GetSaveData.Money);
+        // The win popup's star callbacks are made here, not when it first shows in play.
+        _hideStars = _starsActivator.HideStars;
         _startPlayButton.OnClick.AddListener(() => _gameManager.Enter(State.Playing));
         _gameManager.OnStart += _onStartGame;
         _gameManager.OnPlaying += _onPlaying;
@@ -103,7 +106,6 @@ public sealed class UIMediator : Behaviour
         // The stars light for the progress of the latest popup shown.
         _starsProgress = progress;
         _hideStars ??= _starsActivator.HideStars;
-        _showStars ??= ShowStars;
         _completePopup.Show(_hideStars, _showStars);
     }
 
