@@ -261,6 +261,13 @@ public sealed partial class Physics
         _spilled.EnsureCapacity(_spilled.Count + more);
         EnsurePendingRoom(more);
         _ = _spilled.ContainsKey(0); // the table's first lookup makes its key comparer: here, not in play
+        // The sort of a step's new overlaps makes its helper on first use: here too, on stale entries.
+        if (_pendingCount == 0 && _pendingKeys.Length > 1) Array.Sort(_pendingKeys, _pending, 0, 2);
+        // Each layer's list of the fixed solids it meets, made for as many solids as are kept.
+        for (var layer = 0; layer < _fixedByLayer.Length; layer++)
+        {
+            if (_fixedByLayer[layer] is not { } solids || solids.Length < _fixedSolids.Length) _fixedByLayer[layer] = new int[_fixedSolids.Length];
+        }
         var room = _bodies.Count + more;
         _bodies.EnsureCapacity(room);
         if (_bodyDeltas.Length < room) ResizeBodyArrays(room);

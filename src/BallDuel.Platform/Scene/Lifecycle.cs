@@ -6,6 +6,9 @@ namespace BallDuel.Platform;
 /// </summary>
 internal sealed class Lifecycle(Scene scene)
 {
+    // Made with the scene rather than by the first destruction, which may be a copy ending in play.
+    private readonly Action<Component> _destroyCall = static x => x.InvokeOnDestroy();
+
     private readonly BehaviourList _updates = new(sleeps: true);
     private readonly BehaviourList _lateUpdates = new();
     private readonly BehaviourList _fixedUpdates = new();
@@ -145,7 +148,7 @@ internal sealed class Lifecycle(Scene scene)
                 if (c is Behaviour b && b.CoroutineCount > 0) scene.Coroutines.StopAll(b);
                 var awoken = c.Awoken;
                 c.IsDestroyed = true;
-                if (awoken) Guard(c, static x => x.InvokeOnDestroy(), "OnDestroy");
+                if (awoken) Guard(c, _destroyCall, "OnDestroy");
             }
         }
         finally

@@ -223,7 +223,7 @@ public sealed class Transform : Component
             lossy = LossyScale;
         }
 
-        if (Parent != null) Parent._children?.Remove(this);
+        if (Parent != null) Parent.RemoveChild(this);
         else myScene?.RemoveRoot(GameObject);
 
         Parent = parent;
@@ -265,6 +265,20 @@ public sealed class Transform : Component
         MarkDirty();
     }
 
+    // By reference: the list's own search makes the type's equality comparer on its first use, which would
+    // be a ball's first throw in play.
+    private void RemoveChild(Transform child)
+    {
+        var children = _children;
+        if (children == null) return;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (!ReferenceEquals(children[i], child)) continue;
+            children.RemoveAt(i);
+            return;
+        }
+    }
+
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
     /// <summary>
@@ -281,7 +295,7 @@ public sealed class Transform : Component
     {
         if (Parent != null)
         {
-            Parent._children?.Remove(this);
+            Parent.RemoveChild(this);
             Parent = null;
         }
     }

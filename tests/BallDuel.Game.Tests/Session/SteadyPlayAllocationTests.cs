@@ -34,6 +34,53 @@ public sealed class SteadyPlayAllocationTests
         Assert.True(meter.Bytes == 0, $"steady frames allocated {meter.Bytes} bytes: {meter.Spenders}");
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    public void A_long_duel_allocates_nothing_from_its_first_throw(int seed)
+    {
+        // Both fighters hold out for a pool's round and more, so every pool ball makes its first throw
+        // (and its first flight, burst and gate copy) in counted frames.
+        var session = ScriptedPlay.Boot(seed);
+        var meter = new SteadyBytes(session);
+        session.StepSeconds(0.5);
+        Assert.True(session.Click("StartPlayButton"), "no PLAY button to click");
+        session.Player!.Health = 2000;
+        session.Enemy!.Health = 2000;
+        for (var i = 0; i < 45 && session.State == State.Playing; i++) meter.Throw(i);
+
+        Assert.Equal(State.Playing, session.State);
+        Assert.True(meter.Bytes == 0, $"steady frames allocated {meter.Bytes} bytes: {meter.Spenders}");
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    public void Level_ends_won_and_lost_allocate_nothing_outside_their_loads(int seed)
+    {
+        // Won, won, lost and retried: each end waits for its popup, which shows on a later, steady frame.
+        var session = ScriptedPlay.Boot(seed);
+        var meter = new SteadyBytes(session);
+        session.StepSeconds(0.5);
+        var ends = new[] { State.Complete, State.Complete, State.Failed, State.Complete };
+        var seen = new List<State>();
+        foreach (var end in ends)
+        {
+            if (session.Click("NextLevelButton") || session.Click("RestartLevelButton")) session.StepSeconds(0.5);
+            Assert.True(session.Click("StartPlayButton"), "no PLAY button to click");
+            meter.Run(0.5, counted: true);
+            // One hit ends it: the loser is left a single point of health.
+            if (end == State.Complete) session.Enemy!.Health = 1;
+            else session.Player!.Health = 1;
+            for (var i = 0; i < 30 && session.State == State.Playing; i++) meter.Throw(end == State.Complete ? i : 1);
+            seen.Add(session.State);
+            meter.Run(3, counted: true);
+        }
+
+        Assert.Equal(ends, seen);
+        Assert.True(meter.Bytes == 0, $"steady frames allocated {meter.Bytes} bytes: {meter.Spenders}");
+    }
+
     [Fact]
     public void A_spawn_gate_level_starts_with_spares_for_a_minute_of_passes()
     {
@@ -59,6 +106,19 @@ public sealed class SteadyPlayAllocationTests
         public string Spenders => string.Join(", ", _spenders);
 
         private readonly List<string> _spenders = new();
+
+        /// The <paramref name="i"/>th throw of a scripted series: a hold of one of four lengths at one of three places.
+        public void Throw(int i)
+        {
+            var input = session.Input;
+            var x = 140f + 260f * (i % 3) / 2f;
+            input.Press(new Vec2(x, 300f));
+            Run(0.3 + 0.5 * (i % 4), counted: true);
+            input.MoveTo(new Vec2(x + 40f, 320f));
+            Run(0.2, counted: true);
+            input.Release();
+            Run(1.1, counted: true);
+        }
 
         public void Run(double seconds, bool counted)
         {
