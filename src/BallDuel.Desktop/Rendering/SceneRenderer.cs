@@ -78,7 +78,8 @@ internal sealed class SceneRenderer : IDisposable
     public int UploadedMeshes => _meshes.Count;
 
     /// Uploads the mesh of every renderer in the scene, drawn or not (the pooled balls wait inactive),
-    /// and readies the labels' path, so that none of it happens in the middle of play.
+    /// measures its bounds (the detail a draw picks reads them) and readies the labels' path, so that
+    /// none of it happens in the middle of play.
     public void Upload(Scene scene)
     {
         _texts.Prime(_spriteEffect.Texture);
@@ -86,7 +87,9 @@ internal sealed class SceneRenderer : IDisposable
         scene.FindObjectsOfType(renderers, includeInactive: true);
         foreach (var renderer in renderers)
         {
-            if (renderer.Mesh is { Indices.Length: > 0 } mesh) _meshes.Get(mesh);
+            if (renderer.Mesh is not { Indices.Length: > 0 } mesh) continue;
+            _meshes.Get(mesh);
+            _meshes.Radius(mesh);
         }
     }
 

@@ -11,7 +11,6 @@ internal sealed class SkinnedMeshCache(GraphicsDevice device) : IDisposable
     private const long KeepUnusedFrames = 600;
 
     private readonly Dictionary<SkinnedMeshRenderer, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<SkinnedMeshRenderer> _stale = new();
     private long _frame;
 
     /// The renderer's bent positions, refreshed when its weights change; nothing is uploaded for them.
@@ -55,16 +54,13 @@ internal sealed class SkinnedMeshCache(GraphicsDevice device) : IDisposable
     {
         _frame++;
         if (_frame % KeepUnusedFrames != 0) return;
+        // Remove is safe while enumerating, so no list of the stale ones is made.
         foreach (var (renderer, entry) in _entries)
         {
-            if (_frame - entry.LastUsed > KeepUnusedFrames) _stale.Add(renderer);
-        }
-        foreach (var renderer in _stale)
-        {
-            _entries[renderer].Dispose();
+            if (_frame - entry.LastUsed <= KeepUnusedFrames) continue;
+            entry.Dispose();
             _entries.Remove(renderer);
         }
-        _stale.Clear();
     }
 
     public void Dispose()

@@ -11,6 +11,10 @@ public sealed class BallHolder : Behaviour
 
     public Ball? CurrentBall;
 
+    /// Makes room in the hand for every ball of the pool: a ball the hand took may stay its child, hidden,
+    /// until the pool hands it out again (one that bursts in the hand does), so over a duel a hand gathers many.
+    public void PrepareHand() => _rightHand.PrepareChildren(BallSpawner.BallsPool.Length);
+
     public void ActivateBall(Hitable target)
     {
         var ball = BallSpawner.GetBall(_rightHand, target);

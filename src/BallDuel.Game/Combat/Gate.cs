@@ -19,8 +19,10 @@ public sealed class Gate : Behaviour
     /// Shown to authors as the spawn delay in milliseconds; the copies are all made at once.
     [Authored] internal int _delayBetweenSpawn = 1000;
 
-    // Most levels' spawn gates make fewer copies than this; the copies past it are built in play.
-    private const int CopiesAhead = 64;
+    // Four copies a pass, a pass every second or two: a duel of a minute and more through one spawn gate
+    // makes fewer copies than this. They are built with the level (a level's later builds make again only
+    // the ones its last duel used); the copies past it are built in play.
+    private const int CopiesAhead = 256;
 
     private BallSpawner _spawner = null!;
 

@@ -11,6 +11,7 @@ public sealed class EnemyReferenceInstaller : Behaviour
     {
         var e = Enemy;
         e.BallHolder.BallSpawner = ballSpawner;
+        e.BallHolder.PrepareHand();
         e.EnemyController.BallHolder = e.BallHolder;
         e.Config = config;
         e.SaveSystem = saveSystem;

@@ -14,6 +14,7 @@ public sealed class PlayerReferenceInstaller : Behaviour
         controller.Player = p;
         p.AnimatorController.Config = config;
         p.BallHolder.BallSpawner = ballSpawner;
+        p.BallHolder.PrepareHand();
         p.GameManager = gameManager;
         p.SaveSystem = saveSystem;
         p.Config = config;

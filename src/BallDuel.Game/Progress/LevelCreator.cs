@@ -10,12 +10,17 @@ public sealed class LevelCreator : Behaviour
 
     // A duel has a dozen balls in the air at most times (twice that through a copy gate), each with its
     // trail and its flight's routine, and bursts them a few at a time; their tweens, particle buffers and
-    // routines are made with the level, so its play makes none.
+    // routines are made with the level, and so is room in the lists a flying ball joins (its body, its
+    // place among the roots, its behaviours' calls, its sounds), so its play makes none.
     private const int TweensAhead = 16;
     private const int ParticleBuffersAhead = 32;
     private const int CoroutinesAhead = 32;
     private const int TimersAhead = 32;
     private const int RenderRoomAhead = 128;
+    private const int BodiesAhead = 128;
+    private const int RootsAhead = 128;
+    private const int BehavioursAhead = 512;
+    private const int SoundsAhead = 32;
 
     private LevelPrefab? _currentLevel;
     private int _builds;
@@ -49,5 +54,8 @@ public sealed class LevelCreator : Behaviour
         LiveScene.Rendering.PrepareRoom(RenderRoomAhead);
         LiveScene.PrepareCoroutines(CoroutinesAhead);
         LiveScene.Timers.Prepare(TimersAhead);
+        LiveScene.Physics.PrepareRoom(BodiesAhead);
+        LiveScene.PrepareRoom(RootsAhead, BehavioursAhead);
+        LiveScene.Audio.PrepareRoom(SoundsAhead);
     }
 }

@@ -11,6 +11,9 @@ public sealed class AudioSystem
 
     internal AudioSystem(Scene scene) => _ = scene;
 
+    /// <summary>Makes room ahead, on a frame that may allocate, for <paramref name="more"/> sources playing beyond those playing now.</summary>
+    public void PrepareRoom(int more) => _playing.EnsureCapacity(_playing.Count + more);
+
     /// <summary>Where voices go. Replacing it moves the playing sources to the new output, from their start.</summary>
     public IAudioOutput Output
     {

@@ -251,23 +251,49 @@ public sealed partial class Physics
         GrowPairSlots(size);
     }
 
+    /// <summary>
+    /// Makes room ahead, on a frame that may allocate, for <paramref name="more"/> bodies beyond those live now,
+    /// as many overlaps past a collider's own records and as many overlaps beginning in one step, so that
+    /// bodies coming into play register, and a crowd gathers in a gate, without growing a list or a table.
+    /// </summary>
+    public void PrepareRoom(int more)
+    {
+        _spilled.EnsureCapacity(_spilled.Count + more);
+        EnsurePendingRoom(more);
+        _ = _spilled.ContainsKey(0); // the table's first lookup makes its key comparer: here, not in play
+        var room = _bodies.Count + more;
+        _bodies.EnsureCapacity(room);
+        if (_bodyDeltas.Length < room) ResizeBodyArrays(room);
+    }
+
     internal void AddBody(Rigidbody body)
     {
         if (body.Index >= 0) return;
         body.Index = _bodies.Count;
         body.OwnTransform = body.Transform;
         _bodies.Add(body);
-        if (_bodyDeltas.Length < _bodies.Count)
-        {
-            Array.Resize(ref _bodyKinematic, _bodies.Count * 2);
-            Array.Resize(ref _bodyFirstSphere, _bodies.Count * 2);
-            Array.Resize(ref _bodyDeltas, _bodies.Count * 2);
-            Array.Resize(ref _bodyTurned, _bodies.Count * 2);
-            Array.Resize(ref _bodyPivots, _bodies.Count * 2);
-            Array.Resize(ref _bodyTurns, _bodies.Count * 2);
-        }
+        if (_bodyDeltas.Length < _bodies.Count) ResizeBodyArrays(_bodies.Count * 2);
         _bodyKinematic[body.Index] = body.IsKinematic;
         ChainChanged(body.Transform);
+    }
+
+    // Room for this many overlaps beginning in one step.
+    private void EnsurePendingRoom(int count)
+    {
+        if (_pending.Length >= count) return;
+        Array.Resize(ref _pending, count);
+        Array.Resize(ref _pendingKeys, count);
+    }
+
+    // Every per-body array keeps one length.
+    private void ResizeBodyArrays(int size)
+    {
+        Array.Resize(ref _bodyKinematic, size);
+        Array.Resize(ref _bodyFirstSphere, size);
+        Array.Resize(ref _bodyDeltas, size);
+        Array.Resize(ref _bodyTurned, size);
+        Array.Resize(ref _bodyPivots, size);
+        Array.Resize(ref _bodyTurns, size);
     }
 
     internal void RemoveBody(Rigidbody body)

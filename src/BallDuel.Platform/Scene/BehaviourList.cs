@@ -30,6 +30,13 @@ internal sealed class BehaviourList(bool sleeps = false)
 
     public void Add(Behaviour behaviour) => _added.Add(behaviour);
 
+    /// <summary>Room for <paramref name="more"/> behaviours beyond those held now, waiting or merged.</summary>
+    public void PrepareRoom(int more)
+    {
+        _items.EnsureCapacity(Count + more);
+        _added.EnsureCapacity(more);
+    }
+
     /// <summary>Merges pending additions, sweeps destroyed entries, and returns the list to walk by index.</summary>
     public List<Behaviour> Prepare()
     {

@@ -216,6 +216,14 @@ internal sealed class Lifecycle(Scene scene)
         _starting.Clear();
     }
 
+    /// <summary>Room in every per-frame list for <paramref name="more"/> behaviours beyond those held now.</summary>
+    public void PrepareRoom(int more)
+    {
+        _updates.PrepareRoom(more);
+        _lateUpdates.PrepareRoom(more);
+        _fixedUpdates.PrepareRoom(more);
+    }
+
     public void RunUpdates(bool paused = false)
     {
         var list = _updates.Prepare();

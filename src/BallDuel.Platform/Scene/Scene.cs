@@ -241,6 +241,17 @@ public sealed class Scene
     /// </summary>
     public void PrepareCoroutines(int count) => Coroutines.Prepare(count);
 
+    /// <summary>
+    /// Makes room ahead, on a frame that may allocate, for <paramref name="roots"/> root objects and
+    /// <paramref name="behaviours"/> behaviours beyond those live now, so that objects coming into play (a
+    /// thrown ball leaves its hand for the root) join without growing a list.
+    /// </summary>
+    public void PrepareRoom(int roots, int behaviours)
+    {
+        _roots.EnsureCapacity(_roots.Count + roots);
+        Lifecycle.PrepareRoom(behaviours);
+    }
+
     /// <summary>Adds an object that is ticked every frame after the behaviours' <c>Update</c>.</summary>
     public void AddTickable(ITickable tickable) => _tickables.Add(tickable);
 

@@ -267,6 +267,16 @@ public sealed class Transform : Component
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
+    /// <summary>
+    /// Makes room ahead, on a frame that may allocate, for <paramref name="more"/> children beyond those it has,
+    /// so that objects parented to it in play join without growing its list.
+    /// </summary>
+    public void PrepareChildren(int more)
+    {
+        _children ??= new List<Transform>(more);
+        _children.EnsureCapacity(_children.Count + more);
+    }
+
     internal void DetachFromParentForDestroy()
     {
         if (Parent != null)

@@ -24,6 +24,30 @@ public sealed class ColliderRegistrationTests
     }
 
     [Fact]
+    public void Bodies_joining_into_room_made_ahead_allocate_nothing_and_are_all_stepped()
+    {
+        var f = new PhysicsFixture();
+        var bodies = new Rigidbody[41];
+        for (var i = 0; i < bodies.Length; i++)
+        {
+            var go = f.Scene.CreateObject($"b{i}");
+            go.SetActive(false); // never registered until it joins
+            go.Transform.Position = new Vec3(i, 1f, 0f);
+            bodies[i] = go.AddComponent<Rigidbody>();
+        }
+        bodies[0].GameObject.SetActive(true); // the first joining warms its code path
+        f.Physics.PrepareRoom(bodies.Length);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 1; i < bodies.Length; i++) bodies[i].GameObject.SetActive(true);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        f.Step(5);
+
+        Assert.Equal(0, allocated);
+        Assert.All(bodies, b => Assert.True(b.Transform.Position.Y < 1f, $"{b.GameObject.Name} did not fall"));
+    }
+
+    [Fact]
     public void A_crowd_joining_at_once_is_sorted_into_the_sweep_without_allocating()
     {
         var f = new PhysicsFixture();
