@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace BallDuel.Platform;
 
 /// <summary>
@@ -39,17 +41,21 @@ internal sealed class BehaviourList(bool sleeps = false)
     public List<Behaviour> Prepare()
     {
         _items.RemoveAll(sleeps ? IsDestroyedOrSleeping : IsDestroyed);
-        foreach (var b in _added)
+        _added.RemoveAll(IsDestroyed);
+        var adding = _added.Count;
+        if (adding == 0) return _items;
+        // One merge from the back, rather than an insertion each: a crowd waking in one frame then moves
+        // the list once instead of once per behaviour.
+        if (adding > 1) _added.Sort(Compare);
+        var kept = _items.Count;
+        CollectionsMarshal.SetCount(_items, kept + adding);
+        var items = CollectionsMarshal.AsSpan(_items);
+        var added = CollectionsMarshal.AsSpan(_added);
+        var i = kept - 1;
+        for (int j = adding - 1, k = kept + adding - 1; j >= 0; k--)
         {
-            if (b.IsDestroyed) continue;
-            var count = _items.Count;
-            if (count == 0 || Compare(_items[count - 1], b) <= 0)
-            {
-                _items.Add(b);
-                continue;
-            }
-            var index = _items.BinarySearch(b, Order);
-            _items.Insert(index < 0 ? ~index : index, b);
+            if (i >= 0 && Compare(items[i], added[j]) > 0) items[k] = items[i--];
+            else items[k] = added[j--];
         }
         _added.Clear();
         return _items;

@@ -65,6 +65,23 @@ public sealed class UpdateSleepTests
         Assert.Equal(["a.Update", "s.Update", "c.Update"], Frame());
     }
 
+    // Woken together in a scrambled order, some ahead of every awake one and some past them all, each
+    // goes back to its own place.
+    [Fact]
+    public void A_crowd_woken_in_any_order_between_frames_is_updated_in_the_order_it_woke_first()
+    {
+        var probes = Enumerable.Range(0, 9).Select(i => Attach($"p{i}")).ToArray();
+        var all = probes.Select(p => $"{p.Name}.Update").ToList();
+        Assert.Equal(all, Frame());
+        int[] sleepers = [0, 1, 3, 4, 6, 8];
+        foreach (var i in sleepers) _scene.Lifecycle.SleepUpdates(probes[i]);
+        Assert.Equal(["p2.Update", "p5.Update", "p7.Update"], Frame());
+
+        foreach (var i in new[] { 6, 0, 8, 3, 1, 4 }) _scene.Lifecycle.WakeUpdates(probes[i]);
+        Assert.Equal(all, Frame());
+        Assert.Equal(all, Frame());
+    }
+
     [Fact]
     public void An_idle_particle_system_played_by_an_earlier_update_ages_its_burst_in_that_same_frame()
     {
