@@ -89,7 +89,8 @@ public sealed class Ball : Behaviour
     internal void PrepareRoutines()
     {
         _shoot ??= new StepRoutine<Vec3>().Do(Launch).Wait(ShootLifetime).Do(StoreAway).Reserve(1);
-        _explode ??= new StepRoutine().Do(Burst).Wait(ExplosionLifetime).Do(EndBurst).Reserve(1);
+        // Two bursts: a ball that meets two gates in one step bursts at both before the first burst ends.
+        _explode ??= new StepRoutine().Do(Burst).Wait(ExplosionLifetime).Do(EndBurst).Reserve(2);
         _getCountStart ??= CountStart;
         _showCount ??= ShowCount;
         _showDamageOfScale ??= ShowDamageOfScale;

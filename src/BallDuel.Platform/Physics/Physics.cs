@@ -263,7 +263,17 @@ public sealed partial class Physics
         _ = _spilled.ContainsKey(0); // the table's first lookup makes its key comparer: here, not in play
         // The sort of a step's new overlaps makes its helper on first use: here too, on stale entries.
         if (_pendingCount == 0 && _pendingKeys.Length > 1) Array.Sort(_pendingKeys, _pending, 0, 2);
-        // Each layer's list of the fixed solids it meets, made for as many solids as are kept.
+        // Room for two colliders a body (a ball has its own and its trigger's), as a solid, in the sweep and
+        // in each layer's list of the fixed solids it meets.
+        var colliders = _liveCount + 2 * more;
+        while (_colliders.Length < colliders) GrowSlots();
+        if (_sweep.Length < colliders)
+        {
+            Array.Resize(ref _sweep, colliders);
+            _spare = new SweepEntry[colliders];
+        }
+        if (_grouped.Length < _sweep.Length) _grouped = new SweepEntry[_sweep.Length];
+        if (_fixedSolids.Length < colliders) Array.Resize(ref _fixedSolids, colliders);
         for (var layer = 0; layer < _fixedByLayer.Length; layer++)
         {
             if (_fixedByLayer[layer] is not { } solids || solids.Length < _fixedSolids.Length) _fixedByLayer[layer] = new int[_fixedSolids.Length];

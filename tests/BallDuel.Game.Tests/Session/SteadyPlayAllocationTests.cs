@@ -82,6 +82,27 @@ public sealed class SteadyPlayAllocationTests
     }
 
     [Fact]
+    public void A_ball_bursting_at_two_gates_in_one_step_allocates_nothing()
+    {
+        // Two gates that take more than the ball carries, met in the same physics step: the second burst
+        // starts before the first has ended.
+        var session = ScriptedPlay.Boot(seed: 1);
+        session.StepSeconds(0.5);
+        Assert.True(session.Click("StartPlayButton"), "no PLAY button to click");
+        session.StepSeconds(0.5);
+        var spawner = session.Scene.FindObjectOfType<BallSpawner>()!;
+        var ball = spawner.BallsPool[^1];
+        ball.Activate(session.Player!.Transform);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        ball.OnGateContact(-1);
+        ball.OnGateContact(-1);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void A_spawn_gate_level_starts_with_spares_for_a_minute_of_passes()
     {
         // Four copies a pass, a pass every second and a half: a minute through the first level's spawn

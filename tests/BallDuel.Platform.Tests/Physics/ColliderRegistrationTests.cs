@@ -48,6 +48,59 @@ public sealed class ColliderRegistrationTests
     }
 
     [Fact]
+    public void Balls_with_triggers_joining_into_room_made_ahead_allocate_nothing_held_or_flying()
+    {
+        // A ball brings two colliders (its own and its trigger's); a held one is kinematic, so a solid the
+        // flying ones meet. A crowd of both outgrows every list a few colliders made.
+        var f = new PhysicsFixture();
+        var lane = f.Scene.CreateObject("Lane");
+        lane.Transform.Position = new Vec3(0f, -0.25f, 0f);
+        lane.AddComponent<BoxCollider>().Size = new Vec3(400f, 0.5f, 6f);
+        var balls = new GameObject[151];
+        var colliders = new List<Collider>();
+        for (var i = 0; i < balls.Length; i++)
+        {
+            var go = f.Scene.CreateObject($"ball{i}");
+            go.SetActive(false);
+            go.Transform.Position = new Vec3(i * 2f - 150f, i % 2 == 0 ? 1f : 0.4f, 0f);
+            go.AddComponent<Rigidbody>().IsKinematic = i % 2 == 0;
+            var own = go.AddComponent<SphereCollider>();
+            own.Radius = 0.3f;
+            var trigger = f.Scene.CreateObject($"trigger{i}");
+            trigger.Transform.SetParent(go.Transform, worldPositionStays: false);
+            var sensor = trigger.AddComponent<SphereCollider>();
+            sensor.Radius = 0.35f;
+            sensor.IsTrigger = true;
+            own.Enabled = sensor.Enabled = false;
+            go.SetActive(true);
+            colliders.Add(own);
+            colliders.Add(sensor);
+            balls[i] = go;
+        }
+        colliders[0].Enabled = colliders[1].Enabled = true; // the first joining warms its code path
+        f.Step();
+        f.Physics.PrepareRoom(balls.Length);
+        // Colliders are behaviours that start once: the scene's start lists have met a crowd of that size
+        // before, as they have by a level's build.
+        var crowd = f.Scene.CreateObject("crowd");
+        crowd.SetActive(false);
+        for (var i = 0; i < colliders.Count; i++) crowd.AddComponent<EnterLog>();
+        crowd.SetActive(true);
+        f.Step();
+        f.Scene.DestroyImmediate(crowd);
+        f.Scene.PrepareRoom(0, colliders.Count);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var c in colliders) c.Enabled = true;
+        f.Step(10);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(colliders.Count + 1, f.Physics.ColliderCount);
+        Assert.All(balls, b => Assert.InRange(b.Transform.Position.Y, 0.2f, 1f));
+    }
+
+    [Fact]
     public void A_crowd_joining_at_once_is_sorted_into_the_sweep_without_allocating()
     {
         var f = new PhysicsFixture();
