@@ -13,12 +13,21 @@ public sealed class Sequence : Tween
     private double _lastStart;
     private double _timeline = -1; // below zero: nothing on the timeline has been reached yet
 
-    internal Sequence(Tweens owner, Stack<Sequence> free) : base(owner, 0f, Ease.Linear) => _free = free;
+    internal Sequence(Tweens owner, Stack<Sequence> free) : base(owner, 0f, Ease.Linear)
+    {
+        _free = free;
+        owner.PooledMade++;
+    }
 
     /// <summary>A sequence from the engine's free list, empty as if just made, or a new one.</summary>
     internal static Sequence Take(Tweens owner, Stack<Sequence> free)
     {
-        if (!free.TryPop(out var sequence)) return new Sequence(owner, free);
+        if (!free.TryPop(out var sequence))
+        {
+            var made = new Sequence(owner, free);
+            free.EnsureCapacity(owner.PooledMade); // as a value tween made new does
+            return made;
+        }
         sequence.Reissue(0f, Ease.Linear);
         sequence._length = 0;
         sequence._lastStart = 0;
@@ -29,8 +38,8 @@ public sealed class Sequence : Tween
     /// <summary>Puts new sequences on the free list until <paramref name="count"/> wait there.</summary>
     internal static void Prepare(Tweens owner, Stack<Sequence> free, int count)
     {
-        free.EnsureCapacity(count);
         while (free.Count < count) free.Push(new Sequence(owner, free));
+        free.EnsureCapacity(owner.PooledMade); // as a value tween's list does
     }
 
     // Gone, and marked recyclable: the recyclable tweens it drove go back to their free lists with it

@@ -44,6 +44,10 @@ public sealed class Tweens
         }
     }
 
+    // Value tweens and sequences made so far, every one of them for a free list: no free list ever takes
+    // back more than this many at once.
+    internal int PooledMade { get; set; }
+
     /// <summary>
     /// Makes free tweens of every kind and free sequences ahead, on a frame that may allocate (a level's
     /// build), until <paramref name="count"/> of each wait, with room to play them all at once; recyclable

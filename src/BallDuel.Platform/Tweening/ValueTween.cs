@@ -21,6 +21,7 @@ internal sealed class ValueTween<T, TMath> : Tween where TMath : struct, ITweenM
     {
         _end = end;
         _free = free;
+        owner.PooledMade++;
     }
 
     /// <summary>A tween from the engine's free list, or a new one.</summary>
@@ -49,7 +50,14 @@ internal sealed class ValueTween<T, TMath> : Tween where TMath : struct, ITweenM
 
     private static ValueTween<T, TMath> Take(Tweens owner, Stack<ValueTween<T, TMath>> free, T end, float duration)
     {
-        if (!free.TryPeek(out var tween)) return new ValueTween<T, TMath>(owner, end, duration, free);
+        if (!free.TryPeek(out var tween))
+        {
+            // Room on the free list for every tween made, so one made new on a load frame, inside a sequence
+            // or not, goes back to it in play without growing it.
+            var made = new ValueTween<T, TMath>(owner, end, duration, free);
+            free.EnsureCapacity(owner.PooledMade);
+            return made;
+        }
         tween.Reissue(duration, owner.DefaultEase);
         free.Pop();
         tween._end = end;
@@ -60,8 +68,9 @@ internal sealed class ValueTween<T, TMath> : Tween where TMath : struct, ITweenM
     /// <summary>Puts new tweens on the free list until <paramref name="count"/> wait there.</summary>
     public static void Prepare(Tweens owner, Stack<ValueTween<T, TMath>> free, int count)
     {
-        free.EnsureCapacity(count);
         while (free.Count < count) new ValueTween<T, TMath>(owner, default!, 0f, free).Recycle();
+        // Those still out come back to this list too, beside the ones made here.
+        free.EnsureCapacity(owner.PooledMade);
     }
 
     internal override void Recycle()

@@ -203,6 +203,32 @@ public sealed class TweenRecyclingTests
     }
 
     [Fact]
+    public void Tweens_still_out_when_room_is_made_ahead_come_back_to_their_free_lists_without_allocating()
+    {
+        // Sequences and their steps made new on a load frame are still playing when the next load makes
+        // its tweens ahead; both kinds go back to their free lists beside the ones made there.
+        var scene = new Scene();
+        var items = new Transform[8];
+        for (var i = 0; i < items.Length; i++)
+        {
+            items[i] = scene.CreateObject($"item{i}").Transform;
+            var sequence = scene.Tweens.Sequence();
+            sequence.SetRecyclable();
+            sequence.Append(items[i].ScaleTo(Vec3.Zero, 0.5f).SetRecyclable());
+        }
+        scene.Step(0.1f);
+        scene.Tweens.Prepare(4);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 6; i++) scene.Step(0.1f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.All(items, t => Assert.Equal(Vec3.Zero, t.LocalScale));
+        Assert.Equal(0, scene.Tweens.ActiveCount);
+    }
+
+    [Fact]
     public void A_recyclable_tween_killed_by_hand_is_reused_only_after_the_next_frame_update()
     {
         var scene = new Scene();
