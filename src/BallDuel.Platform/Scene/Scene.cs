@@ -335,14 +335,7 @@ public sealed class Scene
     internal void RemoveRoot(GameObject go)
     {
         if (!go.IsRoot) return;
-        // By reference, as a transform's children are: the list's own search makes the type's equality
-        // comparer on its first use, which may fall in play.
-        for (var i = 0; i < _roots.Count; i++)
-        {
-            if (!ReferenceEquals(_roots[i], go)) continue;
-            _roots.RemoveAt(i);
-            break;
-        }
+        ReferenceList.Remove(_roots, go);
         go.IsRoot = false;
     }
 

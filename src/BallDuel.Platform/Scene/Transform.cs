@@ -265,18 +265,9 @@ public sealed class Transform : Component
         MarkDirty();
     }
 
-    // By reference: the list's own search makes the type's equality comparer on its first use, which would
-    // be a ball's first throw in play.
     private void RemoveChild(Transform child)
     {
-        var children = _children;
-        if (children == null) return;
-        for (var i = 0; i < children.Count; i++)
-        {
-            if (!ReferenceEquals(children[i], child)) continue;
-            children.RemoveAt(i);
-            return;
-        }
+        if (_children != null) ReferenceList.Remove(_children, child);
     }
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;

@@ -61,7 +61,7 @@ internal readonly struct QuatMath : ITweenMath<Quat>
     public static Quat Snap(Quat value) => value;
 
     /// <summary>Spherical blend that also extrapolates, for eases that overshoot.</summary>
-    public static Quat Slerp(Quat a, Quat b, double t)
+    private static Quat Slerp(Quat a, Quat b, double t)
     {
         var dot = Math.Clamp(Quat.Dot(a, b), -1f, 1f);
         double wa, wb;

@@ -105,7 +105,7 @@ public sealed class Tweens
 
     /// <summary>Turns to <paramref name="endValue"/> the shortest way round.</summary>
     public Tween ToRotation(Func<Quat> getter, Action<Quat> setter, Quat endValue, float duration) =>
-        Register(new RotationTween(this, getter, setter, endValue, duration));
+        Register(ValueTween<Quat, QuatMath>.Take(this, _freeQuats, getter, setter, Quat.Normalize(endValue), duration));
 
     /// <summary>
     /// Moves from the current value through <paramref name="waypoints"/> in order at constant speed
