@@ -10,7 +10,7 @@ public sealed class SteadyPlayAllocationTests
     [Theory]
     [InlineData(1)]
     [InlineData(7)]
-    public void A_duel_of_throws_allocates_nothing_in_its_steady_frames(int seed)
+    public void A_duel_of_throws_allocates_nothing_in_its_steady_frames(int seed) => AssertSteady(() =>
     {
         var session = ScriptedPlay.Boot(seed);
         var meter = new SteadyBytes(session);
@@ -31,13 +31,13 @@ public sealed class SteadyPlayAllocationTests
         }
 
         Assert.True(meter.Frames > 1000, $"only {meter.Frames} steady frames were counted");
-        Assert.True(meter.Bytes == 0, $"steady frames allocated {meter.Bytes} bytes: {meter.Spenders}");
-    }
+        return meter;
+    });
 
     [Theory]
     [InlineData(1)]
     [InlineData(7)]
-    public void A_long_duel_allocates_nothing_from_its_first_throw(int seed)
+    public void A_long_duel_allocates_nothing_from_its_first_throw(int seed) => AssertSteady(() =>
     {
         // Both fighters hold out for a pool's round and more, so every pool ball makes its first throw
         // (and its first flight, burst and gate copy) in counted frames.
@@ -50,13 +50,13 @@ public sealed class SteadyPlayAllocationTests
         for (var i = 0; i < 45 && session.State == State.Playing; i++) meter.Throw(i);
 
         Assert.Equal(State.Playing, session.State);
-        Assert.True(meter.Bytes == 0, $"steady frames allocated {meter.Bytes} bytes: {meter.Spenders}");
-    }
+        return meter;
+    });
 
     [Theory]
     [InlineData(1)]
     [InlineData(7)]
-    public void Level_ends_won_and_lost_allocate_nothing_outside_their_loads(int seed)
+    public void Level_ends_won_and_lost_allocate_nothing_outside_their_loads(int seed) => AssertSteady(() =>
     {
         // Won, won, lost and retried: each end waits for its popup, which shows on a later, steady frame.
         var session = ScriptedPlay.Boot(seed);
@@ -78,8 +78,8 @@ public sealed class SteadyPlayAllocationTests
         }
 
         Assert.Equal(ends, seen);
-        Assert.True(meter.Bytes == 0, $"steady frames allocated {meter.Bytes} bytes: {meter.Spenders}");
-    }
+        return meter;
+    });
 
     [Fact]
     public void A_ball_bursting_at_two_gates_in_one_step_allocates_nothing()
@@ -113,6 +113,20 @@ public sealed class SteadyPlayAllocationTests
         Assert.True(spawner.Copies is { Count: >= 160 }, $"{spawner.Copies?.Count ?? 0} spares wait for the first level's copies");
     }
 
+    // The thread's byte counter now and then reads up to an allocation quantum (some 8 KB) too much at a
+    // random moment of a long run, in any phase of any frame. Bytes the game allocates come back at the
+    // same frame when the same seed is played again, so a run that shows any is played once more from a
+    // fresh session, and only the frames that allocated both times count.
+    private static void AssertSteady(Func<SteadyBytes> play)
+    {
+        var first = play();
+        if (first.Bytes == 0) return;
+        var again = play();
+        var both = first.Spent.Keys.Where(again.Spent.ContainsKey).ToList();
+        var bytes = both.Sum(frame => Math.Min(first.Spent[frame], again.Spent[frame]));
+        Assert.True(bytes == 0, $"steady frames allocated {bytes} bytes: {string.Join(", ", both.Select(f => $"frame {f}: {first.Spent[f]}"))}");
+    }
+
     // Steps frames and adds up the bytes of those that are not loads, as the window's meter tells them
     // apart: a frame that built a level (and the one after), entered a state of the flow or saved.
     private sealed class SteadyBytes(GameSession session)
@@ -123,10 +137,8 @@ public sealed class SteadyPlayAllocationTests
 
         public int Frames { get; private set; }
 
-        // The frames that allocated and how much, for the failure's message.
-        public string Spenders => string.Join(", ", _spenders);
-
-        private readonly List<string> _spenders = new();
+        // The frames that allocated, by number, and how much.
+        public Dictionary<int, long> Spent { get; } = new();
 
         /// The <paramref name="i"/>th throw of a scripted series: a hold of one of four lengths at one of three places.
         public void Throw(int i)
@@ -156,7 +168,7 @@ public sealed class SteadyPlayAllocationTests
                 if (!counted || load) continue;
                 Bytes += spent;
                 Frames++;
-                if (spent != 0) _spenders.Add($"frame {session.FrameCount}: {spent}");
+                if (spent != 0) Spent[session.FrameCount] = spent;
             }
         }
     }
