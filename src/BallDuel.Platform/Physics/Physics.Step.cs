@@ -38,11 +38,12 @@ public sealed partial class Physics
                 if (data.Kind == ShapeKind.Sphere)
                 {
                     var local = _sphereLocals[slot];
-                    SphereCollider.Shape(matrix, new Vec3(local.X, local.Y, local.Z), local.W, out _shapes[slot]);
+                    SphereCollider.SphereBounds(matrix, new Vec3(local.X, local.Y, local.Z), local.W, out _bounds[slot]);
                 }
                 else
                 {
                     _colliders[slot]!.ComputeShape(matrix, out _shapes[slot]);
+                    _bounds[slot] = ShapeBounds.Of(_shapes[slot]);
                 }
                 // Only a static shape is kept from step to step; a moving one is worked out anew each time.
                 if (motion == Motion.Static)
@@ -150,7 +151,7 @@ public sealed partial class Physics
     private Vec3 MoveWithContacts(int firstSphere, ref Vec3 v, ref Vec3 w, bool frozen, float dt)
     {
         var delta = Vec3.Zero;
-        ref var lead = ref _shapes[firstSphere];
+        ref var lead = ref _bounds[firstSphere];
         var radius = lead.Radius;
         ref readonly var leadData = ref _slots[firstSphere];
         var leadSolids = FixedSolidsMeeting(leadData.Layer);
@@ -170,9 +171,9 @@ public sealed partial class Physics
             var hitNormal = Vec3.Zero;
             foreach (var slot in leadSolids)
             {
-                ref var s = ref _shapes[slot];
+                ref var s = ref _bounds[slot];
                 if (!BoxesOverlap(s.Min, s.Max, boxMin, boxMax)) continue;
-                if (!Geometry.Ray(s, from, dir, radius, best, out var t, out var n)) continue;
+                if (!Geometry.Ray(FullShape(slot), from, dir, radius, best, out var t, out var n)) continue;
                 if (Vec3.Dot(n, dir) >= 0f) continue;
                 if (hitSlot >= 0 && t >= best) continue;
                 best = t;
@@ -192,7 +193,7 @@ public sealed partial class Physics
 
         for (var sphere = firstSphere; sphere >= 0; sphere = _nextSphere[sphere])
         {
-            ref var shape = ref _shapes[sphere];
+            ref var shape = ref _bounds[sphere];
             ref readonly var data = ref _slots[sphere];
             var solids = FixedSolidsMeeting(data.Layer);
             var center = shape.Center + delta;
@@ -200,9 +201,9 @@ public sealed partial class Physics
             var e = new Vec3(r);
             foreach (var slot in solids)
             {
-                ref var s = ref _shapes[slot];
+                ref var s = ref _bounds[slot];
                 if (!BoxesOverlap(s.Min, s.Max, center - e, center + e)) continue;
-                if (!Geometry.SphereContact(s, center, r, out var n, out var depth)) continue;
+                if (!Geometry.SphereContact(FullShape(slot), center, r, out var n, out var depth)) continue;
                 var push = n * (depth + Skin);
                 delta += push;
                 center += push;
@@ -263,9 +264,32 @@ public sealed partial class Physics
             ref var data = ref _slots[slot];
             if (data.Id == 0 || data.Motion != Motion.Dynamic) continue;
             var body = data.BodyIndex;
-            if (_bodyTurned[body]) _shapes[slot].Rotate(_bodyPivots[body], _bodyTurns[body]);
-            if (_bodyDeltas[body] != Vec3.Zero) _shapes[slot].Translate(_bodyDeltas[body]);
+            var turned = _bodyTurned[body];
+            var moved = _bodyDeltas[body] != Vec3.Zero;
+            if (data.Kind == ShapeKind.Sphere)
+            {
+                if (turned) _bounds[slot].RotateSphere(_bodyPivots[body], _bodyTurns[body]);
+                if (moved) _bounds[slot].Translate(_bodyDeltas[body]);
+                continue;
+            }
+            if (turned) _shapes[slot].Rotate(_bodyPivots[body], _bodyTurns[body]);
+            if (moved) _shapes[slot].Translate(_bodyDeltas[body]);
+            if (turned || moved) _bounds[slot] = ShapeBounds.Of(_shapes[slot]);
         }
+    }
+
+    // The whole world shape of a collider, for the narrow tests; a sphere's is filled in from its bounds.
+    private ref readonly WorldShape FullShape(int slot)
+    {
+        ref var shape = ref _shapes[slot];
+        if (_slots[slot].Kind != ShapeKind.Sphere) return ref shape;
+        ref var b = ref _bounds[slot];
+        shape.Center = b.Center;
+        shape.Radius = b.Radius;
+        shape.Min = b.Min;
+        shape.Max = b.Max;
+        shape.Kind = ShapeKind.Sphere;
+        return ref shape;
     }
 
     private static bool BoxesOverlap(Vec3 aMin, Vec3 aMax, Vec3 bMin, Vec3 bMax) =>

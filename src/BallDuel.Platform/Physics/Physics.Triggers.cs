@@ -5,6 +5,7 @@ public sealed partial class Physics
     private const byte TriggerFlag = 1;
     private const byte StaticFlag = 2;
     private const byte SphereFlag = 4;
+    private const byte WideFlag = 8;
 
     private SweepEntry[] _sweep = new SweepEntry[64];
     private SweepEntry[] _spare = new SweepEntry[64];
@@ -48,7 +49,7 @@ public sealed partial class Physics
             var entry = _sweep[i];
             ref var data = ref _slots[entry.Slot];
             if (data.Id != entry.Id) continue;
-            ref var shape = ref _shapes[entry.Slot];
+            ref var shape = ref _bounds[entry.Slot];
             var mid = (shape.Min + shape.Max) * 0.5f;
             sum += mid;
             sumSq += mid * mid;
@@ -197,7 +198,9 @@ public sealed partial class Physics
         {
             ref var e = ref _sweep[i];
             // Boxes that meet across the lane start at most one strip apart, also past either end.
-            var strip = e.MaxB - e.MinB > width ? strips : (int)Math.Clamp(MathF.Floor((e.MinB - lo) / width), 0f, strips - 1);
+            var wide = e.MaxB - e.MinB > width;
+            var strip = wide ? strips : (int)Math.Clamp(MathF.Floor((e.MinB - lo) / width), 0f, strips - 1);
+            e.Flags = (byte)(wide ? e.Flags | WideFlag : e.Flags & ~WideFlag);
             var bucket = (e.Layer << 1) | (e.Flags & TriggerFlag);
             used |= 1UL << bucket;
             e.Group = bucket * groups + strip;
@@ -297,12 +300,14 @@ public sealed partial class Physics
             var rr = a.Radius + b.Radius;
             if (Vec3.DistanceSquared(b.Center, a.Center) > rr * rr) return false;
         }
-        else if (!Geometry.Overlap(_shapes[a.Slot], _shapes[b.Slot]))
+        else if (!Geometry.Overlap(FullShape(a.Slot), FullShape(b.Slot)))
         {
             return false;
         }
         var aFirst = a.Id < b.Id;
-        var existed = MarkPair(a.Slot, a.Id, b.Slot, b.Id);
+        // A wide box (a ground or a gate across the lane) meets a whole crowd: the narrow side keeps the
+        // record, in its own short run, rather than the wide one spilling hundreds into the shared table.
+        var existed = (a.Flags & ~b.Flags & WideFlag) != 0 ? MarkPair(b.Slot, b.Id, a.Slot, a.Id) : MarkPair(a.Slot, a.Id, b.Slot, b.Id);
         if (!existed)
         {
             if (aFirst) AddPending(((long)a.Id << 32) | (uint)b.Id, a.Slot, a.Id, b.Slot, b.Id);
@@ -311,7 +316,7 @@ public sealed partial class Physics
         return true;
     }
 
-    private void Fill(ref SweepEntry entry, in WorldShape shape, in SlotData data)
+    private void Fill(ref SweepEntry entry, in ShapeBounds shape, in SlotData data)
     {
         entry.Min = Component(shape.Min, _axis);
         entry.Max = Component(shape.Max, _axis);
@@ -323,10 +328,10 @@ public sealed partial class Physics
         entry.BodyIndex = data.BodyIndex;
         entry.Center = shape.Center;
         entry.Radius = shape.Radius;
-        entry.Flags = (byte)((data.Trigger ? TriggerFlag : 0) | (data.Motion == Motion.Static ? StaticFlag : 0) | (shape.Kind == ShapeKind.Sphere ? SphereFlag : 0));
+        entry.Flags = (byte)((data.Trigger ? TriggerFlag : 0) | (data.Motion == Motion.Static ? StaticFlag : 0) | (data.Kind == ShapeKind.Sphere ? SphereFlag : 0));
     }
 
-    private void Refill(ref SweepEntry entry) => Fill(ref entry, _shapes[entry.Slot], _slots[entry.Slot]);
+    private void Refill(ref SweepEntry entry) => Fill(ref entry, _bounds[entry.Slot], _slots[entry.Slot]);
 
     // Merges the sorted fresh entries (at the front of the spare buffer) into the sorted main ones,
     // from the back, so that nothing is overwritten before it is read.

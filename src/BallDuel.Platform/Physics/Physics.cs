@@ -23,6 +23,9 @@ public sealed partial class Physics
     private Collider?[] _colliders = new Collider?[64];
     private SlotData[] _slots = new SlotData[64];
     private WorldShape[] _shapes = new WorldShape[64];
+    // The part of each shape a step reads for every collider; a sphere's record in _shapes is filled from it
+    // only when a narrow test needs the whole shape.
+    private ShapeBounds[] _bounds = new ShapeBounds[64];
     private int[] _nextSphere = new int[64];
     // Each collider's transform and a sphere's local centre and radius, so that a step over a crowd of
     // balls reads these arrays and the transforms, never the collider objects.
@@ -242,6 +245,7 @@ public sealed partial class Physics
         Array.Resize(ref _colliders, size);
         Array.Resize(ref _slots, size);
         Array.Resize(ref _shapes, size);
+        Array.Resize(ref _bounds, size);
         Array.Resize(ref _nextSphere, size);
         Array.Resize(ref _transforms, size);
         Array.Resize(ref _sphereLocals, size);

@@ -27,16 +27,23 @@ public sealed class SphereCollider : Collider
     /// <summary>The world shape of a sphere of <paramref name="radius"/> around <paramref name="center"/> under <paramref name="m"/>.</summary>
     internal static void Shape(in Matrix4x4 m, Vec3 center, float radius, out WorldShape shape)
     {
+        SphereBounds(m, center, radius, out var b);
+        // Only the sphere's own fields: the rest of the record is never read for a sphere.
+        Unsafe.SkipInit(out shape);
+        shape.Center = b.Center;
+        shape.Radius = b.Radius;
+        shape.Min = b.Min;
+        shape.Max = b.Max;
+        shape.Kind = ShapeKind.Sphere;
+    }
+
+    /// <summary>The same sphere's centre, radius and bounds alone.</summary>
+    internal static void SphereBounds(in Matrix4x4 m, Vec3 center, float radius, out ShapeBounds bounds)
+    {
         var scale = MathF.Max(Row(m, 0).Length(), MathF.Max(Row(m, 1).Length(), Row(m, 2).Length()));
         var c = Vec3.Transform(center, m);
         var r = radius * scale;
         var e = new Vec3(r);
-        // Only the sphere's own fields: the rest of the record is never read for a sphere.
-        Unsafe.SkipInit(out shape);
-        shape.Center = c;
-        shape.Radius = r;
-        shape.Min = c - e;
-        shape.Max = c + e;
-        shape.Kind = ShapeKind.Sphere;
+        bounds = new ShapeBounds { Center = c, Radius = r, Min = c - e, Max = c + e };
     }
 }
