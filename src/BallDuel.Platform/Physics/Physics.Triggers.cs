@@ -20,7 +20,7 @@ public sealed partial class Physics
     // As many strips as typical boxes fit across the crowd, up to a limit, so a crowd twice as wide
     // is cut into twice the strips rather than twice as full ones.
     private const int Buckets = 64;
-    private const int MaxStrips = 64;
+    private const int MaxStrips = 256;
     private const int GroupSlots = Buckets * (MaxStrips + 1);
     private SweepEntry[] _grouped = new SweepEntry[64];
     private readonly int[] _groupSize = new int[GroupSlots];
@@ -299,6 +299,16 @@ public sealed partial class Physics
         {
             var rr = a.Radius + b.Radius;
             if (Vec3.DistanceSquared(b.Center, a.Center) > rr * rr) return false;
+        }
+        // A sphere against a box or capsule (a ball in a gate or on the ground) is tested from the sphere's
+        // entry too, so the ball's whole shape record is neither filled in nor read.
+        else if ((a.Flags & SphereFlag) != 0)
+        {
+            if (!Geometry.OverlapSphere(FullShape(b.Slot), a.Center, a.Radius)) return false;
+        }
+        else if ((b.Flags & SphereFlag) != 0)
+        {
+            if (!Geometry.OverlapSphere(FullShape(a.Slot), b.Center, b.Radius)) return false;
         }
         else if (!Geometry.Overlap(FullShape(a.Slot), FullShape(b.Slot)))
         {
