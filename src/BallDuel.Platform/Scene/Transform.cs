@@ -17,7 +17,12 @@ public sealed class Transform : Component
     private Vec3 _localScale = Vec3.One;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quat _worldRotation = Quat.Identity;
+    // Whether the local pose or the parent changed since the world pose was last worked out; a move of
+    // the parent shows instead as a new stamp on it, so a move never walks the children.
     private bool _worldDirty = true;
+    // Counts the times the world pose was worked out, and the parent's count at the last time.
+    private long _worldStamp;
+    private long _parentStamp;
 
     /// <summary>The parent, or null at the root.</summary>
     public Transform? Parent { get; private set; }
@@ -89,7 +94,7 @@ public sealed class Transform : Component
     {
         get
         {
-            if (_worldDirty) Recompute();
+            EnsureWorld();
             return _worldRotation;
         }
         set
@@ -122,7 +127,7 @@ public sealed class Transform : Component
     {
         get
         {
-            if (_worldDirty) Recompute();
+            EnsureWorld();
             return _localToWorld;
         }
     }
@@ -298,15 +303,20 @@ public sealed class Transform : Component
         child.MarkDirty();
     }
 
-    // A clean child always has a clean parent (recomputing a child recomputes its parent first),
-    // so a transform that is already dirty has dirty descendants and the walk can stop.
-    private void MarkDirty()
+    private void MarkDirty() => _worldDirty = true;
+
+    // Brings the world pose up to date with the chain above: worked out again only when this pose, the
+    // parent link or a pose above changed since the last time.
+    private void EnsureWorld()
     {
-        if (_worldDirty) return;
-        _worldDirty = true;
-        var children = _children;
-        if (children == null) return;
-        for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
+        var parent = Parent;
+        if (parent == null)
+        {
+            if (_worldDirty) Recompute();
+            return;
+        }
+        parent.EnsureWorld();
+        if (_worldDirty || _parentStamp != parent._worldStamp) Recompute();
     }
 
     private void Recompute()
@@ -322,9 +332,11 @@ public sealed class Transform : Component
         }
         else
         {
-            _localToWorld = local * Parent.LocalToWorldMatrix;
-            _worldRotation = Quat.Normalize(Parent.Rotation * _localRotation);
+            _localToWorld = local * Parent._localToWorld;
+            _worldRotation = Quat.Normalize(Parent._worldRotation * _localRotation);
+            _parentStamp = Parent._worldStamp;
         }
+        _worldStamp++;
         _worldDirty = false;
     }
 }
