@@ -89,9 +89,9 @@ public sealed class BallLane
 
     /// Time per frame and bytes allocated per steady frame, after ten seconds of play to settle; with
     /// <paramref name="ballsPerLane"/> the balls run in as many lanes side by side as they fill.
-    public static double[] Report(TextWriter output, int[] ballCounts, int measuredFrames = 600, int ballsPerLane = 0)
+    public static FrameFigure[] Report(TextWriter output, int[] ballCounts, int measuredFrames = 600, int ballsPerLane = 0)
     {
-        var means = new double[ballCounts.Length];
+        var means = new FrameFigure[ballCounts.Length];
         var index = 0;
         output.WriteLine($"{"balls",6} {"lanes",6} {"live",6} {"mean ms",9} {"bytes/frame",12} {"overlaps",9}");
         foreach (var balls in ballCounts)
@@ -110,7 +110,7 @@ public sealed class BallLane
             var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             // Trigger pairs overlapping at the end of a frame, on average: the sweep's work grows with them.
             output.WriteLine($"{balls,6} {lanes,6} {lane.Live,6} {elapsed / measuredFrames,9:F4} {(double)allocated / measuredFrames,12:F1} {overlaps / measuredFrames,9}");
-            means[index++] = elapsed / measuredFrames;
+            means[index++] = new FrameFigure(elapsed / measuredFrames, overlaps / measuredFrames);
         }
         return means;
     }

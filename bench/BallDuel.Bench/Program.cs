@@ -31,16 +31,17 @@ Console.WriteLine("Lane frame report (one physics step per frame):");
 var step = FrameReport.Run(Console.Out, counts);
 Console.WriteLine("Full game frame (real balls through gates into a disabling volume):");
 var full = BallLane.Report(Console.Out, counts);
-// Four times the balls should cost about four times the time; more means something grows faster than the balls.
-Console.WriteLine($"500 -> 2000 balls: physics step {step[3] / step[1]:F1}x, full frame {full[3] / full[1]:F1}x");
-// In one lane four times the balls crowd four times as close, so each meets about four times as many others
-// and the overlaps grow far faster than the balls. Side by side, a lane per 500 balls, each ball meets as many
-// as before: this is how the step and the frame grow with the balls alone.
 int[] perLane = [500, 2000];
 Console.WriteLine("Lanes side by side, one per 500 balls (the same crowding in each):");
 var stepWide = FrameReport.Run(Console.Out, perLane, ballsPerLane: 500);
 var fullWide = BallLane.Report(Console.Out, perLane, ballsPerLane: 500);
-Console.WriteLine($"500 -> 2000 balls side by side: physics step {stepWide[1] / stepWide[0]:F1}x, full frame {fullWide[1] / fullWide[0]:F1}x");
+// Four times the balls should cost about four times the time; more means something grows faster than the balls.
+// Side by side, a lane per 500 balls, each ball meets as many others as before: this is how the step and the
+// frame grow with the balls.
+Console.WriteLine($"500 -> 2000 balls, a lane per 500: physics step {Growth(stepWide, 0, 1)}, full frame {Growth(fullWide, 0, 1)} (overlaps {Overlaps(stepWide, 0, 1)} and {Overlaps(fullWide, 0, 1)})");
+// In one lane four times the balls crowd four times as close: each meets about four times as many others, so
+// the real overlaps, which no sweep can skip, grow more than twice as fast as the balls.
+Console.WriteLine($"500 -> 2000 balls in one lane, four times as crowded: physics step {Growth(step, 1, 3)}, full frame {Growth(full, 1, 3)} (overlaps {Overlaps(step, 1, 3)} and {Overlaps(full, 1, 3)})");
 BallMemory.Report(Console.Out);
 Console.WriteLine("Duel frame (the shipped game: fighters walking and throwing, gates, hits, the interface):");
 DuelFrame.Report(Console.Out);
@@ -48,3 +49,7 @@ Console.WriteLine("Headless duel (the shipped game from PLAY to the end of the d
 HeadlessDuel.Report(Console.Out);
 if (args.Length > 0 && args[0] == "frames") return;
 BenchmarkSwitcher.FromAssembly(typeof(PhysicsStepBenchmark).Assembly).Run(args.Length == 0 ? ["--filter", "*"] : args);
+
+static string Growth(FrameFigure[] figures, int from, int to) => $"{figures[to].MeanMs / figures[from].MeanMs:F1}x";
+
+static string Overlaps(FrameFigure[] figures, int from, int to) => $"{(double)figures[to].Overlaps / Math.Max(1, figures[from].Overlaps):F1}x";
