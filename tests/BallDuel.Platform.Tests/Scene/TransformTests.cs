@@ -89,6 +89,35 @@ public sealed class TransformTests
     }
 
     [Fact]
+    public void A_grandchild_follows_moves_above_it_that_others_read_first_and_a_new_parent_as_worked_out_as_the_old()
+    {
+        var top = new GameObject("top").Transform;
+        var middle = new GameObject("middle").Transform;
+        var leaf = new GameObject("leaf").Transform;
+        middle.SetParent(top, worldPositionStays: false);
+        leaf.SetParent(middle, worldPositionStays: false);
+        leaf.LocalPosition = new Vec3(0, 0, 1);
+        Near(new Vec3(0, 0, 1), leaf.Position);
+
+        // The middle is brought up to date by its own reader before the leaf is asked.
+        top.Position = new Vec3(3, 0, 0);
+        Near(new Vec3(3, 0, 0), middle.Position);
+        Near(new Vec3(3, 0, 1), leaf.Position);
+        top.Rotation = Rotations.Euler(new Vec3(0, 90, 0));
+        top.Position = new Vec3(5, 0, 0);
+        Near(new Vec3(6, 0, 0), leaf.Position);
+
+        // Two parents worked out as often as each other: the leaf still follows the one it now has.
+        var other = new GameObject("other").Transform;
+        other.Position = new Vec3(0, 7, 0);
+        Near(new Vec3(0, 7, 0), other.Position);
+        leaf.SetParent(other, worldPositionStays: false);
+        Near(new Vec3(0, 7, 1), leaf.Position);
+        top.Position = new Vec3(9, 0, 0);
+        Near(new Vec3(0, 7, 1), leaf.Position);
+    }
+
+    [Fact]
     public void A_transform_without_children_answers_for_none_and_its_first_child_follows_it_until_it_leaves()
     {
         var leaf = new GameObject("leaf").Transform;
