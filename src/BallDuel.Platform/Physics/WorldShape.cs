@@ -7,9 +7,9 @@ namespace BallDuel.Platform;
 /// (centre, unit axes, half extents); capsules are a segment A–B with a radius.
 /// </summary>
 /// <remarks>
-/// What a sphere uses (centre, radius, bounds, kind) comes first, in less than a cache line, and is all a
-/// sphere writes or moves: a step over a crowd of balls then touches one short run per ball. A sphere
-/// leaves the segment and the axes as they were; only capsules read the one and boxes the other.
+/// The step keeps every collider's centre, radius and bounds apart, in <see cref="ShapeBounds"/>, and moves a
+/// sphere there alone; a sphere's record here is filled in from them only for a narrow test, and leaves the
+/// segment and the axes as they were (only capsules read the one and boxes the other).
 /// </remarks>
 [StructLayout(LayoutKind.Sequential)]
 internal struct WorldShape
@@ -28,17 +28,10 @@ internal struct WorldShape
 
     public readonly Vec3 Axis(int i) => i == 0 ? AxisX : i == 1 ? AxisY : AxisZ;
 
-    /// <summary>Turns the shape by <paramref name="q"/> about <paramref name="pivot"/>.</summary>
+    /// <summary>Turns a box or capsule by <paramref name="q"/> about <paramref name="pivot"/> (a sphere turns as its bounds).</summary>
     public void Rotate(Vec3 pivot, Quat q)
     {
         Center = pivot + Vec3.Transform(Center - pivot, q);
-        if (Kind == ShapeKind.Sphere)
-        {
-            var r = new Vec3(Radius);
-            Min = Center - r;
-            Max = Center + r;
-            return;
-        }
         if (Kind == ShapeKind.Box)
         {
             AxisX = Vec3.Transform(AxisX, q);
@@ -62,7 +55,6 @@ internal struct WorldShape
         Center += d;
         Min += d;
         Max += d;
-        if (Kind == ShapeKind.Sphere) return;
         A += d;
         B += d;
     }

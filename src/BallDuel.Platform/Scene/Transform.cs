@@ -8,8 +8,7 @@ namespace BallDuel.Platform;
 /// </summary>
 public sealed class Transform : Component
 {
-    // Made with the first child: most transforms never have one, and a move that reaches them then
-    // stops at the transform itself.
+    // Made with the first child: most transforms never have one.
     private static readonly List<Transform> NoChildren = new(0);
     private List<Transform>? _children;
     private Vec3 _localPosition;
@@ -260,8 +259,7 @@ public sealed class Transform : Component
     }
 
     // The physics step moves and turns a body at the root in one go, exactly as setting its Rotation and
-    // then its Position would, without working out the world matrix between the two or walking the
-    // children twice.
+    // then its Position would, without working out the world matrix between the two.
     internal void MoveRoot(Vec3 delta, Quat turn, bool turned)
     {
         if (!turned && delta == Vec3.Zero) return;
