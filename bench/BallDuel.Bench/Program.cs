@@ -4,6 +4,7 @@ using BenchmarkDotNet.Running;
 // `frames` prints the quick frame reports only, `breakdown` the full frame's phases, `memory` what a ball keeps alive; anything else also runs the benchmarks (arguments go to
 // the benchmark runner, e.g. --filter *FullFrame*).
 var counts = new[] { 100, 500, 600, 2000 };
+const int GrowthRoundCount = 5;
 if (args.Length > 0 && args[0] == "breakdown")
 {
     // `breakdown wide`: side by side, a lane per 500 balls.
@@ -35,10 +36,20 @@ int[] perLane = [500, 2000];
 Console.WriteLine("Lanes side by side, one per 500 balls (the same crowding in each):");
 var stepWide = FrameReport.Run(Console.Out, perLane, ballsPerLane: 500);
 var fullWide = BallLane.Report(Console.Out, perLane, ballsPerLane: 500);
+var stepGrowth = new GrowthRounds();
+var fullGrowth = new GrowthRounds();
+stepGrowth.Add(stepWide);
+fullGrowth.Add(fullWide);
+// The rounds after the printed one only time: the same play again, on a machine that may be busier or quieter.
+while (stepGrowth.Count < GrowthRoundCount)
+{
+    stepGrowth.Add(FrameReport.Run(TextWriter.Null, perLane, ballsPerLane: 500));
+    fullGrowth.Add(BallLane.Report(TextWriter.Null, perLane, ballsPerLane: 500));
+}
 // Four times the balls should cost about four times the time; more means something grows faster than the balls.
 // Side by side, a lane per 500 balls, each ball meets as many others as before: this is how the step and the
 // frame grow with the balls.
-Console.WriteLine($"500 -> 2000 balls, a lane per 500: physics step {Growth(stepWide, 0, 1)}, full frame {Growth(fullWide, 0, 1)} (overlaps {Overlaps(stepWide, 0, 1)} and {Overlaps(fullWide, 0, 1)})");
+Console.WriteLine($"500 -> 2000 balls, a lane per 500, median of {GrowthRoundCount} rounds (lowest-highest): physics step {stepGrowth}, full frame {fullGrowth} (overlaps {Overlaps(stepWide, 0, 1)} and {Overlaps(fullWide, 0, 1)})");
 // In one lane four times the balls crowd four times as close: each meets about four times as many others, so
 // the real overlaps, which no sweep can skip, grow more than twice as fast as the balls.
 Console.WriteLine($"500 -> 2000 balls in one lane, four times as crowded: physics step {Growth(step, 1, 3)}, full frame {Growth(full, 1, 3)} (overlaps {Overlaps(step, 1, 3)} and {Overlaps(full, 1, 3)})");

@@ -1,0 +1,26 @@
+namespace BallDuel.Bench;
+
+/// How much a frame of 2000 balls costs over one of 500, taken over several rounds. 2000 balls outgrow the
+/// core's own cache and share the rest with whatever else the machine runs, so a single round swings by a tenth
+/// or more on a busy machine; each round times both sizes back to back, and the figure is the rounds' median.
+public sealed class GrowthRounds
+{
+    private readonly List<double> _ratios = [];
+
+    /// Adds a round's figures (500 balls first, then 2000).
+    public void Add(FrameFigure[] figures) => _ratios.Add(figures[1].MeanMs / figures[0].MeanMs);
+
+    public int Count => _ratios.Count;
+
+    public double Median
+    {
+        get
+        {
+            var sorted = _ratios.Order().ToArray();
+            var mid = sorted.Length / 2;
+            return sorted.Length % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2;
+        }
+    }
+
+    public override string ToString() => $"{Median:F2}x ({_ratios.Min():F2}-{_ratios.Max():F2})";
+}
