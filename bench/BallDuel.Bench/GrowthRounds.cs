@@ -5,7 +5,26 @@ namespace BallDuel.Bench;
 /// or more on a busy machine; each round times both sizes back to back, and the figure is the rounds' median.
 public sealed class GrowthRounds
 {
+    private static readonly int[] SideBySideCounts = [500, 2000];
+
     private readonly List<double> _ratios = [];
+
+    /// Rounds of the physics step and of the full frame of 500 and 2000 balls, a lane per 500 side by side; a first
+    /// round the caller has measured (and printed) already counts as one.
+    public static (GrowthRounds Step, GrowthRounds Full) SideBySide(int rounds, FrameFigure[]? step = null, FrameFigure[]? full = null)
+    {
+        var stepGrowth = new GrowthRounds();
+        var fullGrowth = new GrowthRounds();
+        if (step != null) stepGrowth.Add(step);
+        if (full != null) fullGrowth.Add(full);
+        // Rounds that only time: the same play again, on a machine that may be busier or quieter.
+        while (stepGrowth.Count < rounds || fullGrowth.Count < rounds)
+        {
+            if (stepGrowth.Count < rounds) stepGrowth.Add(FrameReport.Run(TextWriter.Null, SideBySideCounts, ballsPerLane: 500));
+            if (fullGrowth.Count < rounds) fullGrowth.Add(BallLane.Report(TextWriter.Null, SideBySideCounts, ballsPerLane: 500));
+        }
+        return (stepGrowth, fullGrowth);
+    }
 
     /// Adds a round's figures (500 balls first, then 2000).
     public void Add(FrameFigure[] figures) => _ratios.Add(figures[1].MeanMs / figures[0].MeanMs);

@@ -1,8 +1,9 @@
 using BallDuel.Bench;
 using BenchmarkDotNet.Running;
 
-// `frames` prints the quick frame reports only, `breakdown` the full frame's phases, `memory` what a ball keeps alive; anything else also runs the benchmarks (arguments go to
-// the benchmark runner, e.g. --filter *FullFrame*).
+// `frames` prints the quick frame reports only, `breakdown` the full frame's phases, `memory` what a ball keeps alive,
+// `growth` the side-by-side growth alone; anything else also runs the benchmarks (arguments go to the benchmark
+// runner, e.g. --filter *FullFrame*).
 var counts = new[] { 100, 500, 600, 2000 };
 const int GrowthRoundCount = 5;
 if (args.Length > 0 && args[0] == "breakdown")
@@ -23,6 +24,14 @@ if (args.Length > 1 && args[0] is "lane" or "step")
     else FrameReport.Run(Console.Out, balls, ballsPerLane: laneBalls);
     return;
 }
+// `growth [R]` prints only the side-by-side growth lines' figures, over R rounds (five unless given).
+if (args.Length > 0 && args[0] == "growth")
+{
+    var rounds = args.Length > 1 ? Math.Max(1, int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture)) : GrowthRoundCount;
+    var (stepRounds, fullRounds) = GrowthRounds.SideBySide(rounds);
+    Console.WriteLine($"500 -> 2000 balls, a lane per 500, median of {rounds} rounds (lowest-highest): physics step {stepRounds}, full frame {fullRounds}");
+    return;
+}
 if (args.Length > 0 && args[0] == "memory")
 {
     BallMemory.Report(Console.Out);
@@ -36,16 +45,7 @@ int[] perLane = [500, 2000];
 Console.WriteLine("Lanes side by side, one per 500 balls (the same crowding in each):");
 var stepWide = FrameReport.Run(Console.Out, perLane, ballsPerLane: 500);
 var fullWide = BallLane.Report(Console.Out, perLane, ballsPerLane: 500);
-var stepGrowth = new GrowthRounds();
-var fullGrowth = new GrowthRounds();
-stepGrowth.Add(stepWide);
-fullGrowth.Add(fullWide);
-// The rounds after the printed one only time: the same play again, on a machine that may be busier or quieter.
-while (stepGrowth.Count < GrowthRoundCount)
-{
-    stepGrowth.Add(FrameReport.Run(TextWriter.Null, perLane, ballsPerLane: 500));
-    fullGrowth.Add(BallLane.Report(TextWriter.Null, perLane, ballsPerLane: 500));
-}
+var (stepGrowth, fullGrowth) = GrowthRounds.SideBySide(GrowthRoundCount, stepWide, fullWide);
 // Four times the balls should cost about four times the time; more means something grows faster than the balls.
 // Side by side, a lane per 500 balls, each ball meets as many others as before: this is how the step and the
 // frame grow with the balls.
