@@ -156,15 +156,23 @@ public sealed partial class Physics
     // across the lane). A box wider than a strip goes in its bucket's wide group, which meets every strip.
     private void GroupEntries(int count)
     {
-        if (_grouped.Length < _sweep.Length) _grouped = new SweepEntry[_sweep.Length];
+        GrowGrouped();
         // Only the buckets used last step counted anything.
         for (var x = 0; x < _groupCount; x++) Array.Clear(_groupSize, _groupList[x] * (_stripCount + 1), _stripCount + 1);
         var extent = 0f;
+        var unordered = false;
+        var reach = 0f;
         for (var i = 0; i < count; i++)
         {
             ref var e = ref _sweep[i];
             extent += e.MaxB - e.MinB;
+            unordered |= !(e.Max - e.Min >= 0f);
+            reach = MathF.Max(reach, MathF.Max(MathF.Abs(e.Min), MathF.Abs(e.Max)));
         }
+        // A box with no length on the sweep axis breaks the order the block scans count on: they tell where
+        // a run begins from its sort and the longest box, where the one-by-one walk only compares neighbours.
+        _blockSweep = BlockSweep && !unordered;
+        _sweepReach = reach;
         var typical = count > 0 ? 2f * extent / count : 0f;
         // The strips span the typical boxes only: a ground or a volume as wide as the level would
         // otherwise stretch them until the whole crowd of balls shares one or two.
@@ -214,6 +222,7 @@ public sealed partial class Physics
             for (var g = bucket * groups; g < (bucket + 1) * groups; g++)
             {
                 _groupStart[g] = _groupFill[g] = start;
+                _groupLength[g] = 0f;
                 start += _groupSize[g];
             }
             _groupList[_groupCount++] = bucket;
@@ -221,13 +230,15 @@ public sealed partial class Physics
         for (var i = 0; i < count; i++)
         {
             ref var e = ref _sweep[i];
-            _grouped[_groupFill[e.Group]++] = e;
+            PlaceGrouped(_groupFill[e.Group]++, e);
+            _groupLength[e.Group] = MathF.Max(_groupLength[e.Group], e.Max - e.Min);
         }
     }
 
     // Pairs within one group, which holds triggers of one layer that meets itself.
     private int SweepGroup(int group)
     {
+        if (_blockSweep) return SweepGroupBlocks(group);
         var from = _groupStart[group];
         var to = from + _groupSize[group];
         var seen = 0;
@@ -250,6 +261,7 @@ public sealed partial class Physics
     // earlier-starting box first.
     private int SweepGroups(int groupA, int groupB)
     {
+        if (_blockSweep) return SweepGroupsBlocks(groupA, groupB);
         var fromA = _groupStart[groupA];
         var toA = fromA + _groupSize[groupA];
         var fromB = _groupStart[groupB];
@@ -287,11 +299,17 @@ public sealed partial class Physics
     }
 
     // Whether two entries, whose boxes meet on the sweep axis and whose layers and flags allow a pair,
-    // overlap; a new overlap is queued for its entry.
+    // overlap.
     private bool Candidate(ref SweepEntry a, ref SweepEntry b)
     {
         // Non-short-circuit: one well-predicted branch instead of four coin tosses.
         if ((b.MinB > a.MaxB) | (b.MaxB < a.MinB) | (b.MinC > a.MaxC) | (b.MaxC < a.MinC)) return false;
+        return Meets(ref a, ref b);
+    }
+
+    // Whether two entries whose boxes meet overlap; a new overlap is queued for its entry.
+    private bool Meets(ref SweepEntry a, ref SweepEntry b)
+    {
         if ((a.Flags & b.Flags & StaticFlag) != 0) return false;
         if (a.BodyIndex >= 0 && a.BodyIndex == b.BodyIndex) return false;
         // Two spheres, the common case, are tested from the entries alone, as the shapes' own test does.

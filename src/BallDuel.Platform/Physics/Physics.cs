@@ -276,7 +276,7 @@ public sealed partial class Physics
             Array.Resize(ref _sweep, colliders);
             _spare = new SweepEntry[colliders];
         }
-        if (_grouped.Length < _sweep.Length) _grouped = new SweepEntry[_sweep.Length];
+        GrowGrouped();
         if (_fixedSolids.Length < colliders) Array.Resize(ref _fixedSolids, colliders);
         for (var layer = 0; layer < _fixedByLayer.Length; layer++)
         {

@@ -320,6 +320,49 @@ public sealed class TriggerTests
         }
     }
 
+    // Where the hardware allows, the sweep tests its entries in blocks; elsewhere one by one. Both must
+    // hear the same entries in the same order, step after step, in a crowd of solids and triggers on two
+    // layers with wide boxes, boxes that start at the same place, and boxes that swap places.
+    [Fact]
+    public void Block_and_one_by_one_sweeps_raise_the_same_entries_step_by_step()
+    {
+        var heard = new List<string>[2];
+        var lasting = new List<int>[2];
+        for (var run = 0; run < 2; run++)
+        {
+            var f = new PhysicsFixture();
+            f.Physics.BlockSweep = run == 1;
+            f.Physics.Gravity = Vec3.Zero;
+            var random = new System.Random(11);
+            // On a coarse grid, so that many boxes start together on every axis.
+            Vec3 Snap(Vec3 v) => new(MathF.Round(v.X * 4) / 4, MathF.Round(v.Y * 4) / 4, MathF.Round(v.Z * 4) / 4);
+            f.Box("Floor", new Vec3(0, -1, 0), new Vec3(30, 1, 30));
+            for (var k = 0; k < 4; k++) f.Box($"W{k}", new Vec3(0, 0, -9 + 6 * k), new Vec3(24, 2, 0.5f), trigger: true).GameObject.Layer = k % 2;
+            var spheres = new List<SphereCollider>();
+            for (var i = 0; i < 400; i++)
+            {
+                var position = Snap(new Vec3(random.NextSingle() * 16 - 8, random.NextSingle() * 2 - 1, random.NextSingle() * 24 - 12));
+                var sphere = f.Sphere($"S{i}", position, 0.25f + random.Next(3) * 0.125f, trigger: i % 3 != 0, body: BodyKind.Kinematic);
+                sphere.GameObject.Layer = i % 5 == 0 ? 1 : 0;
+                spheres.Add(sphere);
+            }
+            heard[run] = new List<string>();
+            lasting[run] = new List<int>();
+            for (var round = 0; round < 8; round++)
+            {
+                f.Log.Clear();
+                f.Step();
+                heard[run].Add(string.Join(' ', f.Log));
+                lasting[run].Add(f.Physics.OverlapCount);
+                foreach (var sphere in spheres) sphere.Transform.Position = Snap(sphere.Transform.Position + new Vec3(random.NextSingle() - 0.5f, 0, random.NextSingle() - 0.5f));
+            }
+        }
+
+        Assert.All(heard[0], step => Assert.True(step.Length > 0));
+        Assert.Equal(heard[0], heard[1]);
+        Assert.Equal(lasting[0], lasting[1]);
+    }
+
     private static string Pair(Collider a, Collider b) => Pair(a.Name, b.Name);
 
     private static string Pair(string a, string b) => string.CompareOrdinal(a, b) < 0 ? $"{a}|{b}" : $"{b}|{a}";
