@@ -7,11 +7,12 @@ namespace BallDuel.Platform;
 
 public sealed partial class Physics
 {
-    // The grouped entries' boxes again, one array per bound, so a scan tests a block of entries at once:
-    // it counts how many start before the scanning box ends and which of them meet it across the lane
-    // with a few compares, and branches only on those that do. Test after test of a crowd's pairs turns
-    // out as it did last step but for a few, a pattern too long for the branch predictor in a big crowd.
-    // Padded by a block past the last entry, so a block's loads never leave the arrays.
+    // The grouped entries' boxes, one array per bound, so a scan tests a block of entries at once: it
+    // counts how many start before the scanning box ends and which of them meet it across the lane with a
+    // few compares, and branches only on those that do. Test after test of a crowd's pairs turns out as it
+    // did last step but for a few, a pattern too long for the branch predictor in a big crowd. Padded by a
+    // block past the last entry, so a block's loads never leave the arrays; each grouped place keeps the
+    // index of its sorted entry, which the narrow tests read.
     private const int Lanes = 8;
     private float[] _groupedMin = new float[64 + Lanes];
     private float[] _groupedMax = new float[64 + Lanes];
@@ -19,9 +20,9 @@ public sealed partial class Physics
     private float[] _groupedMaxB = new float[64 + Lanes];
     private float[] _groupedMinC = new float[64 + Lanes];
     private float[] _groupedMaxC = new float[64 + Lanes];
+    private int[] _groupedAt = new int[64 + Lanes];
     private BlockHit[] _blockHits = new BlockHit[64 + Lanes];
     private readonly float[] _groupLength = new float[GroupSlots];
-    private float _sweepReach;
     private bool _blockSweep;
 
     /// <summary>Whether the sweep may test its entries in blocks where the hardware has the vector compares; off, it tests them one by one.</summary>
@@ -38,18 +39,27 @@ public sealed partial class Physics
         _groupedMaxB = new float[size];
         _groupedMinC = new float[size];
         _groupedMaxC = new float[size];
+        _groupedAt = new int[size];
         _blockHits = new BlockHit[size];
     }
 
-    private void PlaceGrouped(int index, in SweepEntry e)
+    // The block scans read the bounds alone, and the narrow tests the sorted entry each lane stands for.
+    private void PlaceBlocks(int count)
     {
-        _grouped[index] = e;
-        _groupedMin[index] = e.Min;
-        _groupedMax[index] = e.Max;
-        _groupedMinB[index] = e.MinB;
-        _groupedMaxB[index] = e.MaxB;
-        _groupedMinC[index] = e.MinC;
-        _groupedMaxC[index] = e.MaxC;
+        for (var i = 0; i < count; i++)
+        {
+            ref var e = ref _sweep[i];
+            var at = _groupFill[e.Group]++;
+            _groupedAt[at] = i;
+            _groupedMin[at] = e.Min;
+            _groupedMax[at] = e.Max;
+            _groupedMinB[at] = e.MinB;
+            _groupedMaxB[at] = e.MaxB;
+            _groupedMinC[at] = e.MinC;
+            _groupedMaxC[at] = e.MaxC;
+            var length = e.Max - e.Min;
+            if (length > _groupLength[e.Group]) _groupLength[e.Group] = length;
+        }
     }
 
     // Pairs within one group, a block at a time.
@@ -88,7 +98,7 @@ public sealed partial class Physics
         var otherTo = otherFrom + _groupSize[other];
         // A little more than the longest box, so rounding never starts a window past a box that reaches.
         var length = _groupLength[other];
-        var back = length + 1e-5f * (length + _sweepReach);
+        var back = length + 1e-5f * (length + MathF.Max(MathF.Abs(_groupedMin[from]), MathF.Abs(_groupedMin[to - 1])));
         var box = new BlockBounds(this);
         ref var found = ref MemoryMarshal.GetArrayDataReference(_blockHits);
         var room = _blockHits.Length;
@@ -201,7 +211,8 @@ public sealed partial class Physics
     private int MeetHits(ref int hits)
     {
         var seen = 0;
-        var entries = _grouped;
+        var entries = _sweep;
+        var at = _groupedAt;
         for (var h = 0; h < hits; h++)
         {
             var hit = _blockHits[h];
@@ -212,7 +223,7 @@ public sealed partial class Physics
                 var otherFirst = ((hit.OtherFirst >> lane) & 1) != 0;
                 var x = otherFirst ? j : hit.Index;
                 var y = otherFirst ? hit.Index : j;
-                if (Meets(ref entries[x], ref entries[y])) seen++;
+                if (Meets(ref entries[at[x]], ref entries[at[y]])) seen++;
             }
         }
         hits = 0;

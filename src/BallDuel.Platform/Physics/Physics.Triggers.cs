@@ -161,18 +161,15 @@ public sealed partial class Physics
         for (var x = 0; x < _groupCount; x++) Array.Clear(_groupSize, _groupList[x] * (_stripCount + 1), _stripCount + 1);
         var extent = 0f;
         var unordered = false;
-        var reach = 0f;
         for (var i = 0; i < count; i++)
         {
             ref var e = ref _sweep[i];
             extent += e.MaxB - e.MinB;
             unordered |= !(e.Max - e.Min >= 0f);
-            reach = MathF.Max(reach, MathF.Max(MathF.Abs(e.Min), MathF.Abs(e.Max)));
         }
         // A box with no length on the sweep axis breaks the order the block scans count on: they tell where
         // a run begins from its sort and the longest box, where the one-by-one walk only compares neighbours.
         _blockSweep = BlockSweep && !unordered;
-        _sweepReach = reach;
         var typical = count > 0 ? 2f * extent / count : 0f;
         // The strips span the typical boxes only: a ground or a volume as wide as the level would
         // otherwise stretch them until the whole crowd of balls shares one or two.
@@ -227,11 +224,15 @@ public sealed partial class Physics
             }
             _groupList[_groupCount++] = bucket;
         }
+        if (_blockSweep)
+        {
+            PlaceBlocks(count);
+            return;
+        }
         for (var i = 0; i < count; i++)
         {
             ref var e = ref _sweep[i];
-            PlaceGrouped(_groupFill[e.Group]++, e);
-            _groupLength[e.Group] = MathF.Max(_groupLength[e.Group], e.Max - e.Min);
+            _grouped[_groupFill[e.Group]++] = e;
         }
     }
 
