@@ -141,10 +141,7 @@ public sealed partial class Physics
     private static int ScanBlocks(in BlockBounds box, ref BlockHit found, int index, int from, int to, int hits)
     {
         var end = Vector256.Create(Unsafe.Add(ref box.Max, index));
-        var minB = Vector256.Create(Unsafe.Add(ref box.MinB, index));
-        var maxB = Vector256.Create(Unsafe.Add(ref box.MaxB, index));
-        var minC = Vector256.Create(Unsafe.Add(ref box.MinC, index));
-        var maxC = Vector256.Create(Unsafe.Add(ref box.MaxC, index));
+        var across = new Across(box, index);
         var limit = Vector256.Create(to);
         // The first block is tested even when the run is empty: its lanes past to count for nothing, and
         // it saves a branch on the run's length. A block is noted in any case and kept only if a lane meets.
@@ -153,11 +150,7 @@ public sealed partial class Physics
         {
             var at = (nuint)k;
             var past = Vector256.GreaterThan(Vector256.LoadUnsafe(ref box.Min, at), end).ExtractMostSignificantBits();
-            // The same tests as one by one, NaN included: apart when any of them holds.
-            var apart = Vector256.GreaterThan(Vector256.LoadUnsafe(ref box.MinB, at), maxB)
-                | Vector256.LessThan(Vector256.LoadUnsafe(ref box.MaxB, at), minB)
-                | Vector256.GreaterThan(Vector256.LoadUnsafe(ref box.MinC, at), maxC)
-                | Vector256.LessThan(Vector256.LoadUnsafe(ref box.MaxC, at), minC);
+            var apart = across.Apart(box, at);
             var inRun = Vector256.LessThan(Vector256.Create(k) + Vector256<int>.Indices, limit).AsSingle();
             // Lanes before the first that starts past the box's end (all of them when none does).
             var starting = (past & (0u - past)) - 1u;
@@ -177,10 +170,7 @@ public sealed partial class Physics
     {
         var start = Vector256.Create(Unsafe.Add(ref box.Min, index));
         var end = Vector256.Create(Unsafe.Add(ref box.Max, index));
-        var minB = Vector256.Create(Unsafe.Add(ref box.MinB, index));
-        var maxB = Vector256.Create(Unsafe.Add(ref box.MaxB, index));
-        var minC = Vector256.Create(Unsafe.Add(ref box.MinC, index));
-        var maxC = Vector256.Create(Unsafe.Add(ref box.MaxC, index));
+        var across = new Across(box, index);
         var limit = Vector256.Create(to);
         var k = from;
         while (true)
@@ -188,10 +178,7 @@ public sealed partial class Physics
             var at = (nuint)k;
             var mins = Vector256.LoadUnsafe(ref box.Min, at);
             var past = Vector256.GreaterThan(mins, end).ExtractMostSignificantBits();
-            var apart = Vector256.GreaterThan(Vector256.LoadUnsafe(ref box.MinB, at), maxB)
-                | Vector256.LessThan(Vector256.LoadUnsafe(ref box.MaxB, at), minB)
-                | Vector256.GreaterThan(Vector256.LoadUnsafe(ref box.MinC, at), maxC)
-                | Vector256.LessThan(Vector256.LoadUnsafe(ref box.MaxC, at), minC);
+            var apart = across.Apart(box, at);
             // The scanning entry comes first unless the other starts before it (or with it, when the other
             // is of the first group); an entry coming first must reach the other's start.
             var later = firstGroup ? Vector256.GreaterThanOrEqual(mins, start) : Vector256.GreaterThan(mins, start);
@@ -239,6 +226,23 @@ public sealed partial class Physics
         public readonly ref float MaxB = ref MemoryMarshal.GetArrayDataReference(physics._groupedMaxB);
         public readonly ref float MinC = ref MemoryMarshal.GetArrayDataReference(physics._groupedMinC);
         public readonly ref float MaxC = ref MemoryMarshal.GetArrayDataReference(physics._groupedMaxC);
+    }
+
+    // The scanning box's bounds across the lane, in every lane of a block.
+    private readonly struct Across(in BlockBounds box, int index)
+    {
+        private readonly Vector256<float> _minB = Vector256.Create(Unsafe.Add(ref box.MinB, index));
+        private readonly Vector256<float> _maxB = Vector256.Create(Unsafe.Add(ref box.MaxB, index));
+        private readonly Vector256<float> _minC = Vector256.Create(Unsafe.Add(ref box.MinC, index));
+        private readonly Vector256<float> _maxC = Vector256.Create(Unsafe.Add(ref box.MaxC, index));
+
+        // The same tests as one by one, NaN included: a lane is apart when any of them holds.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public Vector256<float> Apart(in BlockBounds box, nuint at) =>
+            Vector256.GreaterThan(Vector256.LoadUnsafe(ref box.MinB, at), _maxB)
+            | Vector256.LessThan(Vector256.LoadUnsafe(ref box.MaxB, at), _minB)
+            | Vector256.GreaterThan(Vector256.LoadUnsafe(ref box.MinC, at), _maxC)
+            | Vector256.LessThan(Vector256.LoadUnsafe(ref box.MaxC, at), _minC);
     }
 
     private struct BlockHit
