@@ -239,6 +239,9 @@ public sealed class TriggerTests
         // A long crowd of small spheres under a box as long as the level, and larger spheres along both
         // of its sides: boxes wider than the small ones and outside their span across the crowd.
         FlankedLongCrowd,
+        // A narrow crowd that moves along itself one step, so the strips across it stay as they were, and
+        // spreads across itself the next, so they are cut anew.
+        Spreading,
     }
 
     // A crowd of spheres and a few wide boxes, dense enough that some colliders hold many pairs,
@@ -248,6 +251,7 @@ public sealed class TriggerTests
     [Theory]
     [InlineData(Crowd.Mixed)]
     [InlineData(Crowd.FlankedLongCrowd)]
+    [InlineData(Crowd.Spreading)]
     public void A_jostled_crowd_enters_exactly_the_pairs_that_newly_overlap(Crowd crowd)
     {
         var f = new PhysicsFixture();
@@ -262,6 +266,15 @@ public sealed class TriggerTests
             {
                 var position = new Vec3(random.NextSingle() * 20 - 10, random.NextSingle() - 0.5f, random.NextSingle() * 20 - 10);
                 spheres.Add(f.Sphere($"S{i}", position, 0.2f + random.NextSingle() * 0.5f, trigger: true, body: BodyKind.Kinematic));
+            }
+        }
+        else if (crowd == Crowd.Spreading)
+        {
+            for (var k = 0; k < 2; k++) walls.Add(f.Box($"W{k}", new Vec3(0, 0, -5 + 10 * k), new Vec3(30, 1, 0.5f), trigger: true));
+            for (var i = 0; i < 400; i++)
+            {
+                var position = new Vec3(random.NextSingle() * 3 - 1.5f, random.NextSingle() - 0.5f, random.NextSingle() * 20 - 10);
+                spheres.Add(f.Sphere($"S{i}", position, 0.15f + random.NextSingle() * 0.2f, trigger: true, body: BodyKind.Kinematic));
             }
         }
         else
@@ -315,7 +328,13 @@ public sealed class TriggerTests
             foreach (var sphere in spheres)
             {
                 var jolt = new Vec3(random.NextSingle() - 0.5f, 0, random.NextSingle() - 0.5f) * 0.8f;
-                sphere.Transform.Position += jolt;
+                var p = sphere.Transform.Position;
+                sphere.Transform.Position = crowd switch
+                {
+                    Crowd.Spreading when round % 2 == 0 => p + new Vec3(0, 0, jolt.Z),
+                    Crowd.Spreading => new Vec3(p.X * 1.5f, p.Y, p.Z + jolt.Z),
+                    _ => p + jolt,
+                };
             }
         }
     }
