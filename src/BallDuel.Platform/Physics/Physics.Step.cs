@@ -283,12 +283,7 @@ public sealed partial class Physics
     {
         ref var shape = ref _shapes[slot];
         if (_slots[slot].Kind != ShapeKind.Sphere) return ref shape;
-        ref var b = ref _bounds[slot];
-        shape.Center = b.Center;
-        shape.Radius = b.Radius;
-        shape.Min = b.Min;
-        shape.Max = b.Max;
-        shape.Kind = ShapeKind.Sphere;
+        shape.SetSphere(_bounds[slot]);
         return ref shape;
     }
 

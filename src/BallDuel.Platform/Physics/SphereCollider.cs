@@ -30,11 +30,7 @@ public sealed class SphereCollider : Collider
         SphereBounds(m, center, radius, out var b);
         // Only the sphere's own fields: the rest of the record is never read for a sphere.
         Unsafe.SkipInit(out shape);
-        shape.Center = b.Center;
-        shape.Radius = b.Radius;
-        shape.Min = b.Min;
-        shape.Max = b.Max;
-        shape.Kind = ShapeKind.Sphere;
+        shape.SetSphere(b);
     }
 
     /// <summary>The same sphere's centre, radius and bounds alone.</summary>

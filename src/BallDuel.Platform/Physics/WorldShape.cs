@@ -28,6 +28,16 @@ internal struct WorldShape
 
     public readonly Vec3 Axis(int i) => i == 0 ? AxisX : i == 1 ? AxisY : AxisZ;
 
+    /// <summary>Makes this the sphere of <paramref name="bounds"/>, writing only a sphere's own fields.</summary>
+    public void SetSphere(in ShapeBounds bounds)
+    {
+        Center = bounds.Center;
+        Radius = bounds.Radius;
+        Min = bounds.Min;
+        Max = bounds.Max;
+        Kind = ShapeKind.Sphere;
+    }
+
     /// <summary>Turns a box or capsule by <paramref name="q"/> about <paramref name="pivot"/> (a sphere turns as its bounds).</summary>
     public void Rotate(Vec3 pivot, Quat q)
     {
