@@ -56,8 +56,10 @@ public sealed class GameObject
     /// <summary>Whether the object has been destroyed.</summary>
     public bool IsDestroyed { get; internal set; }
 
-    // Listed among its scene's roots.
-    internal bool IsRoot { get; set; }
+    // Where it is listed among its scene's roots, or -1 when it is not a root.
+    internal int RootPlace = -1;
+
+    internal bool IsRoot => RootPlace >= 0;
 
     /// <summary>The components, the transform first.</summary>
     public IReadOnlyList<Component> Components => _components;

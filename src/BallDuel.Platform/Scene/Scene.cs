@@ -6,7 +6,7 @@ namespace BallDuel.Platform;
 /// </summary>
 public sealed class Scene
 {
-    private readonly List<GameObject> _roots = new();
+    private readonly RootList _roots = new();
     private readonly List<ITickable> _tickables = new();
     private double _fixedAccumulator;
 
@@ -323,20 +323,18 @@ public sealed class Scene
         Lifecycle.RunLateUpdates(paused: true);
     }
 
-    // Each root knows that it is one, so a ball leaving the hand for the root of a scene with thousands of
-    // them costs no search.
+    // Each root knows where it is listed, so a ball going between a hand and the root of a scene with
+    // thousands of them costs neither a search nor a shift of the roots after it.
     internal void AddRoot(GameObject go)
     {
         if (go.IsRoot) return;
         _roots.Add(go);
-        go.IsRoot = true;
     }
 
     internal void RemoveRoot(GameObject go)
     {
         if (!go.IsRoot) return;
-        ReferenceList.Remove(_roots, go);
-        go.IsRoot = false;
+        _roots.Remove(go);
     }
 
     internal int RootIndex(GameObject go) => _roots.IndexOf(go);
