@@ -115,6 +115,22 @@ public sealed class BallLane
         return means;
     }
 
+    /// Time per frame of <paramref name="scenes"/> separate lanes of <paramref name="balls"/> balls each, each its
+    /// own scene, stepped in turn after ten seconds of play. Every ball does exactly the work it does in a lone lane,
+    /// so whatever this costs beyond <paramref name="scenes"/> lone lanes is the machine's caches, which the lanes
+    /// share: the floor under the growth of one scene with as many balls.
+    public static double SeparateMeanMs(int scenes, int balls, int measuredFrames = 600)
+    {
+        var lanes = new BallLane[scenes];
+        for (var i = 0; i < scenes; i++) lanes[i] = Warmup.Settled(() => new BallLane(balls, seed: i + 1), static l => l.Step(), 600);
+        var start = Stopwatch.GetTimestamp();
+        for (var frame = 0; frame < measuredFrames; frame++)
+        {
+            foreach (var lane in lanes) lane.Step();
+        }
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds / measuredFrames;
+    }
+
     /// One frame: throw the stored balls that are due, then step the scene.
     public void Step()
     {

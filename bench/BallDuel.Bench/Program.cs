@@ -28,8 +28,8 @@ if (args.Length > 1 && args[0] is "lane" or "step")
 if (args.Length > 0 && args[0] == "growth")
 {
     var rounds = args.Length > 1 ? Math.Max(1, int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture)) : GrowthRoundCount;
-    var (stepRounds, fullRounds) = GrowthRounds.SideBySide(rounds);
-    Console.WriteLine($"500 -> 2000 balls, a lane per 500, median of {rounds} rounds (lowest-highest): physics step {stepRounds}, full frame {fullRounds}");
+    var (stepRounds, fullRounds, separateRounds) = GrowthRounds.SideBySide(rounds);
+    Console.WriteLine($"500 -> 2000 balls, a lane per 500, median of {rounds} rounds (lowest-highest): physics step {stepRounds}, full frame {fullRounds}; four separate 500-ball lanes {separateRounds}");
     return;
 }
 if (args.Length > 0 && args[0] == "memory")
@@ -45,11 +45,14 @@ int[] perLane = [500, 2000];
 Console.WriteLine("Lanes side by side, one per 500 balls (the same crowding in each):");
 var stepWide = FrameReport.Run(Console.Out, perLane, ballsPerLane: 500);
 var fullWide = BallLane.Report(Console.Out, perLane, ballsPerLane: 500);
-var (stepGrowth, fullGrowth) = GrowthRounds.SideBySide(GrowthRoundCount, stepWide, fullWide);
+var (stepGrowth, fullGrowth, separateGrowth) = GrowthRounds.SideBySide(GrowthRoundCount, stepWide, fullWide);
 // Four times the balls should cost about four times the time; more means something grows faster than the balls.
 // Side by side, a lane per 500 balls, each ball meets as many others as before: this is how the step and the
 // frame grow with the balls.
 Console.WriteLine($"500 -> 2000 balls, a lane per 500, median of {GrowthRoundCount} rounds (lowest-highest): physics step {stepGrowth}, full frame {fullGrowth} (overlaps {Overlaps(stepWide, 0, 1)} and {Overlaps(fullWide, 0, 1)})");
+// Four separate 500-ball scenes in turn do exactly four times the work of one: what they grow beyond 4x is the
+// caches, the floor under the full frame's growth on this machine.
+Console.WriteLine($"Four separate 500-ball lanes stepped in turn, against one, same rounds: {separateGrowth}");
 // In one lane four times the balls crowd four times as close: each meets about four times as many others, so
 // the real overlaps, which no sweep can skip, grow more than twice as fast as the balls.
 Console.WriteLine($"500 -> 2000 balls in one lane, four times as crowded: physics step {Growth(step, 1, 3)}, full frame {Growth(full, 1, 3)} (overlaps {Overlaps(step, 1, 3)} and {Overlaps(full, 1, 3)})");
