@@ -28,7 +28,7 @@ internal sealed class RootList : IReadOnlyList<GameObject>
 
     public void Add(GameObject go)
     {
-        if (_end == _items.Length) MakeRoom(_count + 1);
+        if (_end == _items.Length) MakeRoom();
         _items[_end] = go;
         go.RootPlace = _end++;
         _count++;
@@ -74,14 +74,14 @@ internal sealed class RootList : IReadOnlyList<GameObject>
 
     // Full: close up the empty places when they are at least half, else grow. Closing up moves each root
     // once for every place it frees, so roots that keep coming and going cost a constant each.
-    private void MakeRoom(int count)
+    private void MakeRoom()
     {
         if (_count * 2 <= _items.Length)
         {
             Compact();
             return;
         }
-        Array.Resize(ref _items, Math.Max(count, _items.Length * 2));
+        Array.Resize(ref _items, _items.Length * 2);
     }
 
     private void Compact()
