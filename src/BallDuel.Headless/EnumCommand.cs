@@ -32,6 +32,7 @@ public static class EnumCommand
     public static int Run(string name, string folder, IReadOnlyCollection<string> values, HostConsole console)
     {
         if (!IsIdentifier(name)) return console.Fail($"'{name}' is not a name an enum can have (a C# identifier: a letter or _, then letters, digits or _)");
+        if (Problem(values) is { } problem) return console.Fail(problem);
         if (!Directory.Exists(folder)) return console.Fail($"there is no folder {folder}");
         var prefix = Path.EndsInDirectorySeparator(folder) ? folder : folder + Path.DirectorySeparatorChar;
         try
@@ -44,6 +45,21 @@ public static class EnumCommand
         }
         console.Output.WriteLine($"wrote {prefix + name}.cs");
         return 0;
+    }
+
+    // The generator writes entries as they are, so a file that would not compile is refused here, before
+    // anything is written: every entry, once its spaces are gone, is an identifier, and none comes twice.
+    private static string? Problem(IReadOnlyCollection<string> values)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var value in values)
+        {
+            var entry = value.Replace(" ", "", StringComparison.Ordinal);
+            if (entry.Length == 0) continue;
+            if (!IsIdentifier(entry)) return $"the entry '{value}' is not a name an enum entry can have (a C# identifier once its spaces are removed, not a keyword)";
+            if (!seen.Add(entry)) return $"the entry '{entry}' comes twice; an enum cannot hold it twice";
+        }
+        return null;
     }
 
     private static bool IsIdentifier(string name)

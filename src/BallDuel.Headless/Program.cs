@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
 
 namespace BallDuel.Headless;
 
@@ -24,10 +25,23 @@ public static class Program
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
         {
-            foreach (var e in parsed.Errors) error.WriteLine($"BallDuel.Headless: {e.Message}");
+            foreach (var e in parsed.Errors) error.WriteLine($"BallDuel.Headless: {InUsersWords(e)}");
             error.WriteLine("Try 'BallDuel.Headless --help' for the commands.");
             return UsageError;
         }
         return parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
+    }
+
+    // The parser names the .NET type a value failed to become; a user wants to hear what to type instead.
+    private static string InUsersWords(ParseError error)
+    {
+        if (error.SymbolResult is not OptionResult { Option: var option } result || result.Tokens.Count == 0) return error.Message;
+        var given = result.Tokens[^1].Value;
+        var whole = System.Numerics.BigInteger.TryParse(given, out _);
+        var wanted = option.ValueType == typeof(int) ? (whole ? $"a whole number from {int.MinValue} to {int.MaxValue}" : "a whole number")
+            : option.ValueType == typeof(long) ? (whole ? $"a whole number from {long.MinValue} to {long.MaxValue}" : "a whole number")
+            : option.ValueType == typeof(double) || option.ValueType == typeof(float) ? "a number"
+            : null;
+        return wanted == null ? error.Message : $"{option.Name} must be {wanted}, not '{given}'";
     }
 }

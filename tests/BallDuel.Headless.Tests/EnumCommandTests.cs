@@ -38,6 +38,22 @@ public sealed class EnumCommandTests : IDisposable
         Assert.Empty(Directory.EnumerateFileSystemEntries(_dir.FullName));
     }
 
+    [Theory]
+    [InlineData(new[] { "1abc" }, "1abc")]
+    [InlineData(new[] { "a-b" }, "a-b")]
+    [InlineData(new[] { "int" }, "int")]
+    [InlineData(new[] { "Tab\tbed" }, "Tab")]
+    [InlineData(new[] { "Red", "Blue", "Red" }, "twice")]
+    [InlineData(new[] { "Dark Red", "DarkRed" }, "twice")]
+    public void An_entry_that_would_not_compile_gets_one_line_exit_code_2_and_no_file(string[] values, string said)
+    {
+        var run = HeadlessRun.Of(["enum", "--name", "Kind", "--folder", _dir.FullName, .. values]);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains(said, run.OneErrorLine(), StringComparison.Ordinal);
+        Assert.Empty(Directory.EnumerateFileSystemEntries(_dir.FullName));
+    }
+
     [Fact]
     public void A_folder_that_is_not_there_gets_one_line_and_exit_code_2()
     {

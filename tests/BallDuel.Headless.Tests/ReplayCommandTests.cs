@@ -100,6 +100,58 @@ public sealed class ReplayCommandTests : IDisposable
         Assert.Contains("cannot read it", run.OneErrorLine(), StringComparison.Ordinal);
     }
 
+    public static TheoryData<string, string> NotFiles => new()
+    {
+        { "/dev/zero", "not a regular file" },
+        { "/dev/urandom", "not a regular file" },
+        { "fifo", "not a regular file" },
+        { "folder", "folder" },
+        { "huge", "larger than" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotFiles))]
+    public async Task What_is_not_a_replay_sized_regular_file_is_refused_unread_in_one_line(string kind, string said)
+    {
+        var path = kind switch
+        {
+            "fifo" => MakeFifo(PathOf("pipe.replay")),
+            "folder" => Directory.CreateDirectory(PathOf("folder.replay")).FullName,
+            "huge" => Sparse(PathOf("huge.replay"), Recording.MaxFileBytes + 1),
+            _ => kind,
+        };
+
+        // A pipe with no writer would block the read for ever and a device never ends: bound the wait.
+        var run = await Task.Run(() => HeadlessRun.Of("replay", path)).WaitAsync(TimeSpan.FromSeconds(60));
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains(said, run.OneErrorLine(), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(-2.5e32f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(3e6f)]
+    public void A_pointer_no_window_could_report_is_refused_as_damage(float x)
+    {
+        var session = GameSession.Boot(new SessionOptions { Seed = 5, Preferences = new MemoryPreferenceStore(), RethrowExceptions = false });
+        var path = PathOf("absurd.replay");
+        var recorder = ReplayRecorder.Attach(session, path);
+        session.StepSeconds(0.2);
+        session.Input.Press(new Vec2(x, 300f));
+        session.Step(1f / 60f);
+        session.Input.Release();
+        session.Step(1f / 60f);
+        recorder.Finish(session.StateDigest());
+
+        var run = HeadlessRun.Of("replay", path);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("pointer", run.OneErrorLine(), StringComparison.Ordinal);
+        Assert.Equal("", run.Output);
+    }
+
     [Fact]
     public void A_recording_that_cannot_be_written_fails_at_its_start_and_an_abandoned_one_leaves_no_file()
     {
@@ -123,6 +175,26 @@ public sealed class ReplayCommandTests : IDisposable
             .Where(m => !m.IsSpecialName).Select(m => m.Name).Order();
         Assert.Equal(["Clear", "ClearEdges", "CopyFrom", "KeyDown", "KeyHeld", "KeyUp", "SetKey"], methods);
     }
+
+    private static string MakeFifo(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", path);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
+        return path;
+    }
+
+    // A file of the given length that takes no room on the disk.
+    private static string Sparse(string path, long length)
+    {
+        using var file = File.Create(path);
+        file.Write(ReplayFormatHead());
+        file.SetLength(length);
+        return path;
+    }
+
+    // A good replay's first bytes, so the file is refused for its size and not for its header.
+    private static byte[] ReplayFormatHead() => [.. "BDREPLAY"u8, 1, 0, 0, 0];
 
     private static byte[] WithVersion(byte[] bytes, int version)
     {

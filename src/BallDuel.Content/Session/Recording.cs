@@ -38,14 +38,24 @@ public sealed class Recording
     /// The digest the recorded run printed at its end.
     public string StateDigest { get; }
 
+    /// The largest replay file read: about six million frames, over a day of play at 60 frames a second.
+    /// A file named by mistake (a disk image, a device) is refused before its bytes are read.
+    public const long MaxFileBytes = 256L * 1024 * 1024;
+
     /// Reads and checks a replay file; throws <see cref="ReplayException"/> with a one-line reason when
-    /// it cannot be played, also when it cannot be read at all.
+    /// it cannot be played, also when it cannot be read at all. Only a regular file is opened, and its
+    /// header is checked before the rest is read.
     public static Recording Load(string path)
     {
         byte[] data;
         try
         {
-            data = File.ReadAllBytes(path);
+            using var stream = BoundedFile.OpenRegular(path, MaxFileBytes);
+            var head = new byte[ReplayFormat.Magic.Length + 4];
+            var got = stream.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+            CheckHead(head.AsSpan(0, got));
+            stream.Position = 0;
+            data = BoundedFile.ReadToEnd(stream, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -59,11 +69,7 @@ public sealed class Recording
     {
         ArgumentNullException.ThrowIfNull(data);
         var magic = ReplayFormat.Magic;
-        if (data.Length < magic.Length + 4 || !data.AsSpan(0, magic.Length).SequenceEqual(magic))
-            throw new ReplayException(data.Length < magic.Length && magic.AsSpan(0, data.Length).SequenceEqual(data) ? "the file is truncated" : "not a BallDuel replay file");
-        var version = BitConverter.ToInt32(data, magic.Length);
-        if (version != ReplayFormat.Version)
-            throw new ReplayException($"the file is of replay version {version}; this build plays version {ReplayFormat.Version}");
+        CheckHead(data.AsSpan(0, Math.Min(data.Length, magic.Length + 4)));
 
         var body = data.Length - ReplayFormat.ChecksumBytes;
         var trailer = body - (ReplayFormat.TrailerBytes - ReplayFormat.ChecksumBytes);
@@ -143,6 +149,18 @@ public sealed class Recording
         picked.Clear();
         var actions = reader.ReadByte();
         for (var i = 0; i < actions; i++) picked.Add((reader.ReadString(), reader.ReadString()));
+    }
+
+    // The magic and the version: enough to refuse a file that is no replay of ours before reading on.
+    private static void CheckHead(ReadOnlySpan<byte> head)
+    {
+        var magic = ReplayFormat.Magic;
+        var known = Math.Min(head.Length, magic.Length);
+        if (!head[..known].SequenceEqual(magic.AsSpan(0, known))) throw new ReplayException("not a BallDuel replay file");
+        if (head.Length < magic.Length + 4) throw new ReplayException("the file is truncated");
+        var version = BitConverter.ToInt32(head[magic.Length..]);
+        if (version != ReplayFormat.Version)
+            throw new ReplayException($"the file is of replay version {version}; this build plays version {ReplayFormat.Version}");
     }
 
     private static void CheckScreen(int width, int height)

@@ -34,6 +34,10 @@ internal static class ReplayFormat
     private const byte FocusLostBit = 8; // set only when the window lost focus, so older recordings read as focused
     private const byte GamepadPointerBit = 16;
 
+    // A pointer held while it leaves the window goes on reporting beyond it, but never a million pixels
+    // away: such a value is damage, and the game would carry it into its sums.
+    private const float MaxPointerPixels = 1 << 20;
+
     private static int BitsetBytes => (KeyCount + 7) / 8;
 
     public static void WriteInput(BinaryWriter w, InputFrame frame)
@@ -63,8 +67,8 @@ internal static class ReplayFormat
         frame.PointerUp = (flags & PointerUpBit) != 0;
         frame.Focused = (flags & FocusLostBit) == 0;
         frame.PointerFromGamepad = (flags & GamepadPointerBit) != 0;
-        frame.PointerPosition = new Vec2(Finite(r.ReadSingle()), Finite(r.ReadSingle()));
-        frame.PointerDelta = new Vec2(Finite(r.ReadSingle()), Finite(r.ReadSingle()));
+        frame.PointerPosition = new Vec2(Pixels(r.ReadSingle()), Pixels(r.ReadSingle()));
+        frame.PointerDelta = new Vec2(Pixels(r.ReadSingle()), Pixels(r.ReadSingle()));
         Span<byte> down = stackalloc byte[BitsetBytes];
         Span<byte> held = stackalloc byte[BitsetBytes];
         Span<byte> up = stackalloc byte[BitsetBytes];
@@ -95,6 +99,10 @@ internal static class ReplayFormat
 
     private static bool Bit(ReadOnlySpan<byte> bits, int index) => (bits[index >> 3] & (1 << (index & 7))) != 0;
 
-    private static float Finite(float value) =>
-        float.IsFinite(value) ? value : throw new ReplayException("a frame's pointer is not a finite number");
+    private static float Pixels(float value)
+    {
+        if (!float.IsFinite(value)) throw new ReplayException("the file is damaged (a frame's pointer is not a finite number)");
+        if (MathF.Abs(value) > MaxPointerPixels) throw new ReplayException($"the file is damaged (a frame's pointer is {value.ToString(System.Globalization.CultureInfo.InvariantCulture)} pixels away)");
+        return value;
+    }
 }

@@ -29,6 +29,7 @@ public static class BalanceCommand
         if (!BalanceOptions.TryParseLevels(levels, out var first, out var last))
             return console.Fail($"--levels must be a level or a range FIRST-LAST counted from 1, such as 1-20, not '{levels}'");
         if (runs < 1) return console.Fail($"--runs must be at least 1, not {runs}");
+        if (runs > BalanceOptions.MaxRuns) return console.Fail($"--runs must be at most {BalanceOptions.MaxRuns}, not {runs}: every try of every campaign is kept for the medians");
         try
         {
             Directory.CreateDirectory(outDirectory);

@@ -4,6 +4,11 @@ namespace BallDuel.Headless;
 /// which seed, and where the table and plot go.
 public sealed record BalanceOptions(IReadOnlyList<BotSkill> Bots, int FirstLevel, int LastLevel, int Runs, int Seed, string OutDirectory)
 {
+    /// The most campaigns a bot plays in one run. Every try of every campaign is kept until the end for
+    /// the medians, so the count bounds the memory a run takes (some tens of megabytes at this many);
+    /// it is also more than a day of play on a desktop's cores.
+    public const int MaxRuns = 10_000;
+
     /// Reads "--levels": one level ("7") or a range ("1-20"), counted from 1.
     public static bool TryParseLevels(string text, out int first, out int last)
     {
