@@ -82,6 +82,8 @@ public sealed class GameScene
         game.Coaching = FeelInterface.BuildCoaching(game.Interface.Root);
         game.Settings = services.Settings ?? GameSettings.Load(services.Preferences, scene.Log);
         game.Pause = PausePanel.Create(root, game.Interface.Root, config, game.Settings);
+        world.MainCamera.GetComponent<CameraShake>()!._settings = game.Settings;
+        game.EdgeFlash._settings = game.Settings;
 
         var installer = game.Installer;
         installer._config = config;

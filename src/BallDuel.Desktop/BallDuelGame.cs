@@ -104,6 +104,7 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
         {
             _audio = OpenAlAudioOutput.TryOpen(log);
             if (_audio != null) _host.Scene.Audio.Output = _audio;
+            else _host.Scene.Audio.DeviceMissing = true; // the settings say so rather than offer sound
         }
         BackgroundStart.PrepareExit();
     }

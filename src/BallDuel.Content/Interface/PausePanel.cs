@@ -3,9 +3,9 @@ using BallDuel.Platform;
 
 namespace BallDuel.Content;
 
-/// The pause panel (RESUME, SETTINGS, QUIT), the settings panel (three volume sliders, sound and
-/// full-screen switches, BACK) on a canvas of their own above the game's interface, and the gear
-/// that opens the settings from the menu screen.
+/// The pause panel (RESUME, SETTINGS, QUIT), the settings panel (three volume sliders, the sound,
+/// full-screen, reduce-motion and larger-text switches, BACK) on a canvas of their own above the game's
+/// interface, and the gear that opens the settings from the menu screen.
 public sealed class PausePanel
 {
     private static readonly Rgba Ink = Rgba.FromHex("#1D2340");
@@ -45,6 +45,7 @@ public sealed class PausePanel
         panel.Volume = root.AddComponent<VolumeControl>();
         panel.Volume._config = config;
         panel.Volume._settings = settings;
+        root.AddComponent<TextSizeControl>()._settings = settings;
 
         var pause = Screen(root, "PausePanel", "PAUSED", new Vec2(400f, 420f));
         menu._pausePanel = pause.GameObject;
@@ -52,22 +53,22 @@ public sealed class PausePanel
         menu._settingsButton = UiKit.Button(pause.Panel, "SettingsButton", "SETTINGS", UiKit.Center, new Vec2(0f, -60f), new Vec2(280f, 84f), Blue);
         menu._quitButton = UiKit.Button(pause.Panel, "QuitButton", "QUIT", UiKit.Center, new Vec2(0f, -160f), new Vec2(280f, 84f), Red);
 
-        var page = Screen(root, "SettingsPanel", "SETTINGS", new Vec2(460f, 640f));
+        var page = Screen(root, "SettingsPanel", "SETTINGS", new Vec2(460f, 820f));
         menu._settingsPanel = page.GameObject;
         panel.Sliders =
         [
-            Slider(page.Panel, "Master", "MASTER", VolumeChannel.Master, 170f, settings),
-            Slider(page.Panel, "Music", "MUSIC", VolumeChannel.Music, 80f, settings),
-            Slider(page.Panel, "Effects", "EFFECTS", VolumeChannel.Effect, -10f, settings),
+            Slider(page.Panel, "Master", "MASTER", VolumeChannel.Master, 250f, settings),
+            Slider(page.Panel, "Music", "MUSIC", VolumeChannel.Music, 170f, settings),
+            Slider(page.Panel, "Effects", "EFFECTS", VolumeChannel.Effect, 90f, settings),
         ];
         var switches = page.GameObject.AddComponent<SettingsPanel>();
         panel.Settings = switches;
         switches._settings = settings;
-        switches._muteButton = UiKit.Button(page.Panel, "MuteButton", "SOUND: ON", UiKit.Center, new Vec2(0f, -110f), new Vec2(340f, 72f), Blue);
-        switches._muteCaption = Caption(switches._muteButton);
-        switches._fullScreenButton = UiKit.Button(page.Panel, "FullScreenButton", "FULL SCREEN: OFF", UiKit.Center, new Vec2(0f, -195f), new Vec2(340f, 72f), Blue);
-        switches._fullScreenCaption = Caption(switches._fullScreenButton);
-        menu._backButton = UiKit.Button(page.Panel, "BackButton", "BACK", UiKit.Center, new Vec2(0f, -280f), new Vec2(220f, 72f), Green);
+        (switches._muteButton, switches._muteCaption) = Switch(page.Panel, "MuteButton", "SOUND: ON", 0f);
+        (switches._fullScreenButton, switches._fullScreenCaption) = Switch(page.Panel, "FullScreenButton", "FULL SCREEN: OFF", -82f);
+        (switches._reduceMotionButton, switches._reduceMotionCaption) = Switch(page.Panel, "ReduceMotionButton", "REDUCE MOTION: OFF", -164f);
+        (switches._largerTextButton, switches._largerTextCaption) = Switch(page.Panel, "LargerTextButton", "LARGER TEXT: OFF", -246f);
+        menu._backButton = UiKit.Button(page.Panel, "BackButton", "BACK", UiKit.Center, new Vec2(0f, -336f), new Vec2(220f, 72f), Green);
 
         var gear = UiKit.Rect(gameInterface, "SettingsGear", new Vec2(0f, 1f), new Vec2(56f, -60f), new Vec2(68f, 68f));
         UiKit.Image(gear, Gear, new Rgba(0.05f, 0.07f, 0.2f, 0.55f));
@@ -115,6 +116,14 @@ public sealed class PausePanel
         slider._minus = minus;
         slider._plus = plus;
         return slider;
+    }
+
+    private static (Button Button, Text Caption) Switch(GameObject panel, string name, string caption, float y)
+    {
+        var button = UiKit.Button(panel, name, caption, UiKit.Center, new Vec2(0f, y), new Vec2(360f, 70f), Blue);
+        var text = Caption(button);
+        text.FontSize = 26f; // the longest caption fits the switch
+        return (button, text);
     }
 
     private static Text Caption(Button button) => button.GameObject.Transform.Find("Caption")!.GameObject.GetComponent<Text>()!;

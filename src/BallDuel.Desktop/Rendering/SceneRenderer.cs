@@ -195,7 +195,7 @@ internal sealed class SceneRenderer : IDisposable
         _device.RasterizerState = RasterizerState.CullNone;
         _device.SamplerStates[0] = SamplerState.LinearClamp;
         _particles.Draw(rendering.ParticleSystems, camera, Mirrored);
-        _texts.Draw(rendering.Texts, camera, spriteDepth);
+        _texts.Draw(rendering.Texts, camera, spriteDepth, rendering.WorldTextScale);
     }
 
     private void SetLights(RenderRegistry rendering)

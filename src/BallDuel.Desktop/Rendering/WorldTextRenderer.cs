@@ -31,20 +31,21 @@ internal sealed class WorldTextRenderer
         _quads.Flush();
     }
 
-    /// Draws every label <paramref name="camera"/> sees; the effect holds the camera's view and projection.
-    public void Draw(IReadOnlyList<WorldText> texts, Camera camera, DepthStencilState depth)
+    /// Draws every label <paramref name="camera"/> sees, each <paramref name="scale"/> times its size;
+    /// the effect holds the camera's view and projection.
+    public void Draw(IReadOnlyList<WorldText> texts, Camera camera, DepthStencilState depth, float scale = 1f)
     {
         _quads.Begin(depth);
         for (var i = 0; i < texts.Count; i++)
         {
             var label = texts[i];
             if (label.Text.Length == 0 || label.FontSize <= 0f || label.Color.A <= 0f || !camera.Draws(label.GameObject.Layer)) continue;
-            DrawLabel(label);
+            DrawLabel(label, scale);
         }
         _quads.Flush();
     }
 
-    private void DrawLabel(WorldText label)
+    private void DrawLabel(WorldText label, float scale)
     {
         var size = _font.Measure(label.Text, RasterSize);
         var x = label.Alignment switch
@@ -54,7 +55,7 @@ internal sealed class WorldTextRenderer
             _ => -size.X / 2f,
         };
         var origin = new Vector2(x, -size.Y / 2f);
-        var k = label.FontSize / RasterSize;
+        var k = label.FontSize * scale / RasterSize;
         // Sprite pixels run y down; the label's plane runs y up.
         _quads.Transform = Matrix.CreateScale(k, -k, 1f) * SceneRenderer.WorldMatrix(label.Transform.LocalToWorldMatrix);
         if (label.HasOutline)

@@ -2,9 +2,11 @@ using BallDuel.Platform;
 
 namespace BallDuel.Game;
 
-/// The screen's edges glowing red for a moment, when the player is hit.
+/// The screen's edges glowing red for a moment, when the player is hit; never with the player's
+/// reduce-motion setting on.
 public sealed class EdgeFlash : Behaviour
 {
+    [Authored] internal GameSettings? _settings;
     [Authored] internal Image[] _edges = [];
 
     /// How strongly each edge image shows, so nested strips fade toward the middle of the screen.
@@ -19,15 +21,20 @@ public sealed class EdgeFlash : Behaviour
 
     protected override void Awake() => Show(0f);
 
-    public void Flash() => _left = _seconds;
+    public void Flash()
+    {
+        if (!Still) _left = _seconds;
+    }
 
     protected override void LateUpdate()
     {
         if (!IsFlashing) return;
-        _left = MathF.Max(0f, _left - Time.DeltaTime);
+        _left = Still ? 0f : MathF.Max(0f, _left - Time.DeltaTime);
         var k = _left / _seconds;
         Show(_alpha * k * k);
     }
+
+    private bool Still => _settings is { ReduceMotion: true };
 
     private void Show(float alpha)
     {

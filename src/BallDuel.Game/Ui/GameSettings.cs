@@ -5,7 +5,8 @@ using BallDuel.Platform;
 
 namespace BallDuel.Game;
 
-/// The player's comfort settings: three volumes, mute, full screen and the window's last place. They
+/// The player's comfort settings: three volumes, mute, full screen, reduced motion, larger text over
+/// the lane and the window's last place. They
 /// live under a preference key of their own, beside the progress record and never inside it. A value
 /// that cannot be read falls back to its default, with one log line.
 public sealed class GameSettings
@@ -31,6 +32,15 @@ public sealed class GameSettings
     public bool Mute { get; private set; }
 
     public bool FullScreen { get; private set; }
+
+    /// No camera shake and no glowing screen edges when a hit lands.
+    public bool ReduceMotion { get; private set; }
+
+    /// The numbers and labels over the lane drawn <see cref="LargerTextScale"/> times their size.
+    public bool LargerText { get; private set; }
+
+    /// How much larger the labels over the lane are with <see cref="LargerText"/> on.
+    public const float LargerTextScale = 1.4f;
 
     /// The window's last client area in screen pixels, or null before it was first remembered.
     public WindowPlace? Window { get; private set; }
@@ -81,6 +91,18 @@ public sealed class GameSettings
         Version++;
     }
 
+    public void SetReduceMotion(bool reduceMotion)
+    {
+        ReduceMotion = reduceMotion;
+        Version++;
+    }
+
+    public void SetLargerText(bool largerText)
+    {
+        LargerText = largerText;
+        Version++;
+    }
+
     public void SetWindow(WindowPlace? window)
     {
         Window = window;
@@ -101,6 +123,8 @@ public sealed class GameSettings
             json.WriteNumber(nameof(EffectVolume), EffectVolume);
             json.WriteBoolean(nameof(Mute), Mute);
             json.WriteBoolean(nameof(FullScreen), FullScreen);
+            json.WriteBoolean(nameof(ReduceMotion), ReduceMotion);
+            json.WriteBoolean(nameof(LargerText), LargerText);
             if (Window is { } w)
             {
                 json.WriteStartObject(nameof(Window));
@@ -141,6 +165,8 @@ public sealed class GameSettings
             EffectVolume = ReadVolume(root, nameof(EffectVolume), damaged);
             Mute = ReadBool(root, nameof(Mute), damaged);
             FullScreen = ReadBool(root, nameof(FullScreen), damaged);
+            ReduceMotion = ReadBool(root, nameof(ReduceMotion), damaged);
+            LargerText = ReadBool(root, nameof(LargerText), damaged);
             Window = ReadWindow(root, damaged);
             if (damaged.Count > 0) _log?.Warning($"stored settings {string.Join(", ", damaged)} are unreadable and start at their defaults");
         }

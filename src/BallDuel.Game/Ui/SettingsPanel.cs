@@ -2,8 +2,9 @@ using BallDuel.Platform;
 
 namespace BallDuel.Game;
 
-/// The settings' two switches, mute and full screen, with captions that say their state. The host
-/// reads the full-screen setting and applies it to the window.
+/// The settings' switches, sound, full screen, reduce motion and larger text, with captions that say
+/// their state. With no sound device the sound switch says so and takes no clicks. The host reads the
+/// full-screen setting and applies it to the window.
 [UpdatesWhilePaused]
 public sealed class SettingsPanel : Behaviour
 {
@@ -12,24 +13,40 @@ public sealed class SettingsPanel : Behaviour
     [Authored] internal Text _muteCaption = null!;
     [Authored] internal Button _fullScreenButton = null!;
     [Authored] internal Text _fullScreenCaption = null!;
+    [Authored] internal Button _reduceMotionButton = null!;
+    [Authored] internal Text _reduceMotionCaption = null!;
+    [Authored] internal Button _largerTextButton = null!;
+    [Authored] internal Text _largerTextCaption = null!;
 
     private int _shownVersion = -1;
+    private bool _shownDeviceMissing;
 
     protected override void Start()
     {
         _muteButton.OnClick.AddListener(ToggleMute);
         _fullScreenButton.OnClick.AddListener(ToggleFullScreen);
+        _reduceMotionButton.OnClick.AddListener(ToggleReduceMotion);
+        _largerTextButton.OnClick.AddListener(ToggleLargerText);
     }
 
     protected override void Update()
     {
-        if (_shownVersion == _settings.Version) return;
+        var deviceMissing = LiveScene.Audio.DeviceMissing;
+        if (_shownVersion == _settings.Version && _shownDeviceMissing == deviceMissing) return;
         _shownVersion = _settings.Version;
-        _muteCaption.Value = _settings.Mute ? "SOUND: OFF" : "SOUND: ON";
+        _shownDeviceMissing = deviceMissing;
+        _muteCaption.Value = deviceMissing ? "SOUND: NO DEVICE" : _settings.Mute ? "SOUND: OFF" : "SOUND: ON";
+        _muteButton.Interactable = !deviceMissing;
         _fullScreenCaption.Value = _settings.FullScreen ? "FULL SCREEN: ON" : "FULL SCREEN: OFF";
+        _reduceMotionCaption.Value = _settings.ReduceMotion ? "REDUCE MOTION: ON" : "REDUCE MOTION: OFF";
+        _largerTextCaption.Value = _settings.LargerText ? "LARGER TEXT: ON" : "LARGER TEXT: OFF";
     }
 
     private void ToggleMute() => _settings.SetMute(!_settings.Mute);
 
     private void ToggleFullScreen() => _settings.SetFullScreen(!_settings.FullScreen);
+
+    private void ToggleReduceMotion() => _settings.SetReduceMotion(!_settings.ReduceMotion);
+
+    private void ToggleLargerText() => _settings.SetLargerText(!_settings.LargerText);
 }

@@ -32,6 +32,12 @@ public sealed class AudioSystem
         }
     }
 
+    /// <summary>
+    /// Set by the host when it looked for a sound device and found none: the scene runs silent, and the
+    /// interface can say so instead of offering sound it cannot play.
+    /// </summary>
+    public bool DeviceMissing { get; set; }
+
     /// <summary>Sources playing now, in the order they started.</summary>
     public IReadOnlyList<AudioSource> PlayingSources => _playing;
 

@@ -14,6 +14,22 @@ public sealed class RenderRegistry
 
     internal RenderRegistry(Scene scene) => _ = scene;
 
+    private float _worldTextScale = 1f;
+
+    /// <summary>
+    /// How many times its own size every world-space label is drawn, about its origin: a reading aid
+    /// the player chooses. Layout code that keeps labels apart reads it here.
+    /// </summary>
+    public float WorldTextScale
+    {
+        get => _worldTextScale;
+        set
+        {
+            if (!(value > 0f) || float.IsInfinity(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "WorldTextScale must be a finite number above zero");
+            _worldTextScale = value;
+        }
+    }
+
     /// <summary>Light that reaches every surface, whatever its direction.</summary>
     public Rgba AmbientColor { get; set; } = new(0.45f, 0.47f, 0.52f);
 

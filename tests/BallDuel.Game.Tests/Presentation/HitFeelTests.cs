@@ -90,6 +90,49 @@ public sealed class HitFeelTests
         Assert.Equal(rest, camera.LocalPosition);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Reduce_motion_keeps_the_camera_still_and_the_edges_dark_when_the_player_is_hit(bool reduceMotion)
+    {
+        var (run, player, _) = Fight();
+        using var __ = run;
+        run.Game.Settings.SetReduceMotion(reduceMotion);
+        var camera = run.Scene.MainCamera!.Transform;
+        var rest = camera.LocalPosition;
+        var edges = run.Game.EdgeFlash._edges;
+
+        player.TakeDamage(player.Health / 2);
+        var moved = false;
+        var glowed = false;
+        for (var i = 0; i < 20; i++)
+        {
+            run.Harness.Step();
+            moved |= Vec3.Distance(rest, camera.LocalPosition) > 1e-3f;
+            glowed |= edges.Any(e => e.Enabled && e.Color.A > 0f);
+        }
+        Assert.Equal(!reduceMotion, moved);
+        Assert.Equal(!reduceMotion, glowed);
+    }
+
+    [Fact]
+    public void Reduce_motion_switched_on_during_a_shake_and_a_glow_ends_both_at_once_at_rest()
+    {
+        var (run, player, _) = Fight();
+        using var __ = run;
+        var camera = run.Scene.MainCamera!.Transform;
+        var rest = camera.LocalPosition;
+        player.TakeDamage(player.Health / 2);
+        run.Harness.Step(2);
+        Assert.True(run.Game.EdgeFlash.IsFlashing);
+
+        run.Game.Settings.SetReduceMotion(true);
+        run.Harness.Step();
+        Assert.Equal(rest, camera.LocalPosition);
+        Assert.False(run.Game.EdgeFlash.IsFlashing);
+        Assert.All(run.Game.EdgeFlash._edges, e => Assert.False(e.Enabled));
+    }
+
     [Fact]
     public void The_health_bar_drains_smoothly_to_the_new_health()
     {

@@ -67,6 +67,8 @@ public sealed class GameSettingsTests
         settings.SetVolume(VolumeChannel.Music, 0.3f);
         settings.SetMute(true);
         settings.SetFullScreen(true);
+        settings.SetReduceMotion(true);
+        settings.SetLargerText(true);
         settings.SetWindow(new WindowPlace(10, 20, 700, 900));
         settings.Save();
 
@@ -74,6 +76,8 @@ public sealed class GameSettingsTests
         Assert.Equal(0.3f, again.MusicVolume);
         Assert.True(again.Mute);
         Assert.True(again.FullScreen);
+        Assert.True(again.ReduceMotion);
+        Assert.True(again.LargerText);
         Assert.Equal(new WindowPlace(10, 20, 700, 900), again.Window);
         Assert.False(store.HasKey(SaveSystem.SaveKey));
     }
@@ -121,5 +125,52 @@ public sealed class GameSettingsTests
         Assert.Equal(-1.938f + VolumeControl.DuckDecibels, Db(run, Audio.MasterVolume), 2);
         h.PressKey(Key.Escape);
         Assert.Equal(-1.938f, Db(run, Audio.MasterVolume), 2);
+    }
+
+    private static string Caption(GameHarness h, string button) =>
+        h.Find(button).Transform.Find("Caption")!.GameObject.GetComponent<Text>()!.Value;
+
+    [Fact]
+    public void Reduce_motion_and_larger_text_take_effect_at_once_are_written_when_left_and_come_back_at_the_next_start()
+    {
+        using var run = new RealGame(Returning);
+        var h = run.Harness;
+        h.Step();
+        Assert.Equal(1f, run.Scene.Rendering.WorldTextScale);
+        h.Click("SettingsGear");
+        Assert.Equal("REDUCE MOTION: OFF", Caption(h, "ReduceMotionButton"));
+        h.Click("ReduceMotionButton");
+        h.Click("LargerTextButton");
+        Assert.Equal("REDUCE MOTION: ON", Caption(h, "ReduceMotionButton"));
+        Assert.Equal("LARGER TEXT: ON", Caption(h, "LargerTextButton"));
+        Assert.True(run.Game.Settings.ReduceMotion);
+        Assert.Equal(GameSettings.LargerTextScale, run.Scene.Rendering.WorldTextScale);
+        Assert.False(run.Store.HasKey(GameSettings.SettingsKey));
+        h.Click("BackButton");
+
+        var stored = run.Store.GetString(GameSettings.SettingsKey);
+        using var next = new RealGame(Returning, adjustStore: store => store.SetString(GameSettings.SettingsKey, stored));
+        next.Harness.Step();
+        Assert.True(next.Game.Settings.ReduceMotion);
+        Assert.True(next.Game.Settings.LargerText);
+        Assert.Equal(GameSettings.LargerTextScale, next.Scene.Rendering.WorldTextScale);
+        Assert.False(next.Store.GetString(SaveSystem.SaveKey).Contains("LargerText", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void With_no_sound_device_the_sound_switch_says_so_and_takes_no_click()
+    {
+        using var run = new RealGame(Returning);
+        var h = run.Harness;
+        h.Step();
+        h.Click("SettingsGear");
+        Assert.Equal("SOUND: ON", Caption(h, "MuteButton"));
+
+        run.Scene.Audio.DeviceMissing = true;
+        h.Step();
+        Assert.Equal("SOUND: NO DEVICE", Caption(h, "MuteButton"));
+        h.Click("MuteButton");
+        Assert.False(run.Game.Settings.Mute);
+        Assert.Equal("SOUND: NO DEVICE", Caption(h, "MuteButton"));
     }
 }
