@@ -43,7 +43,7 @@ public static class GateTemplates
         var panelObject = Child(root, "Panel", 0);
         panelObject.Transform.LocalPosition = new Vec3(0f, Height / 2f, 0f);
         var panel = panelObject.AddComponent<MeshRenderer>();
-        panel.Mesh = Box(new Vec3(width, Height, 0.02f), Vec3.Zero);
+        panel.Mesh = GateMeshes.Box(new Vec3(width, Height, 0.02f), Vec3.Zero);
 
         var labelObject = Child(root, "Label", CombatLayers.Text);
         // On the gate's glass rather than over its top, where it would cover a fighter standing behind it.
@@ -52,6 +52,10 @@ public static class GateTemplates
         label.FontSize = 0.6f;
         label.OutlineWidth = 0.1f;
         label.OutlineColor = new Rgba(0.05f, 0.05f, 0.1f, 0.9f);
+
+        // Below the label on the glass, the kind of the gate by shape; a narrow gate carries a smaller sign.
+        GateIcons.Build(root, type, Height * 0.3f, Math.Clamp(width / Width, 0.75f, 1f));
+        if (type == GateType.Substract) GateIcons.Stripes(root, width, Height, Post);
 
         gate._gateType = type;
         gate._gateMaterials = FrameMaterials();
@@ -96,36 +100,11 @@ public static class GateTemplates
         var postSize = new Vec3(Post, Height + Post, Post * 1.2f);
         var parts = new[]
         {
-            Box(postSize, new Vec3(-half, (Height + Post) / 2f, 0f)),
-            Box(postSize, new Vec3(half, (Height + Post) / 2f, 0f)),
-            Box(new Vec3(width + Post * 2f, Post, Post * 1.2f), new Vec3(0f, Height + Post / 2f, 0f)),
+            GateMeshes.Box(postSize, new Vec3(-half, (Height + Post) / 2f, 0f)),
+            GateMeshes.Box(postSize, new Vec3(half, (Height + Post) / 2f, 0f)),
+            GateMeshes.Box(new Vec3(width + Post * 2f, Post, Post * 1.2f), new Vec3(0f, Height + Post / 2f, 0f)),
         };
-        return Merge("Gate frame", parts);
-    }
-
-    private static Mesh Box(Vec3 size, Vec3 centre)
-    {
-        var cube = Meshes.Cube();
-        var positions = new Vec3[cube.Positions.Length];
-        for (var i = 0; i < positions.Length; i++) positions[i] = cube.Positions[i] * size + centre;
-        return new Mesh("Box", positions, cube.Normals, cube.Uvs, cube.Indices);
-    }
-
-    private static Mesh Merge(string name, Mesh[] parts)
-    {
-        var positions = new List<Vec3>();
-        var normals = new List<Vec3>();
-        var uvs = new List<Vec2>();
-        var indices = new List<int>();
-        foreach (var part in parts)
-        {
-            var start = positions.Count;
-            positions.AddRange(part.Positions);
-            normals.AddRange(part.Normals);
-            uvs.AddRange(part.Uvs);
-            foreach (var index in part.Indices) indices.Add(start + index);
-        }
-        return new Mesh(name, positions.ToArray(), normals.ToArray(), uvs.ToArray(), indices.ToArray());
+        return GateMeshes.Merge("Gate frame", parts);
     }
 
     private static GameObject Child(GameObject parent, string name, int layer)

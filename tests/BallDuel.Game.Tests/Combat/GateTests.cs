@@ -51,6 +51,39 @@ public sealed class GateTests
         Assert.Equal(CombatLayers.Text, gate._text.GameObject.Layer);
     }
 
+    [Fact]
+    public void Every_shipped_spawn_gate_reads_the_number_of_balls_that_leave_it()
+    {
+        var counts = LevelLayouts.Load().Levels.SelectMany(l => l.Gates).Where(g => g.Type == GateType.Spawn).Select(g => g.Count).Distinct().ToList();
+        Assert.NotEmpty(counts);
+        foreach (var count in counts)
+        {
+            var rig = new CombatRig();
+            var gate = AddGate(rig, GateType.Spawn, count);
+            var ball = rig.Throw(rig.Player, rig.Enemy, 9);
+
+            Enter(rig, gate, ball);
+
+            var leaving = CopiesOf(rig, gate).Count + 1; // the ball flies on beside its copies
+            Assert.Equal("x" + leaving, gate._text.Text);
+        }
+    }
+
+    [Fact]
+    public void Each_kind_of_gate_carries_a_sign_of_its_own_shape_and_only_minus_gates_are_striped()
+    {
+        GateType[] kinds = [GateType.Multiply, GateType.Substract, GateType.Increase, GateType.Spawn];
+        var gates = kinds.Select(k => GateTemplates.Create(k, 2)).ToArray();
+        var signs = gates.Select(g => g.Transform.Find("Sign/Mark")!.GameObject.GetComponent<MeshRenderer>()!.Mesh!).ToArray();
+
+        for (var i = 0; i < signs.Length; i++)
+        {
+            for (var j = i + 1; j < signs.Length; j++)
+                Assert.False(signs[i].Positions.SequenceEqual(signs[j].Positions), $"{kinds[i]} and {kinds[j]} share a sign");
+        }
+        Assert.Equal(kinds.Select(k => k == GateType.Substract), gates.Select(g => g.Transform.Find("Stripes") != null));
+    }
+
     [Theory]
     [InlineData(GateType.Multiply, 2, 15, 30)]
     [InlineData(GateType.Increase, 7, 15, 22)]
