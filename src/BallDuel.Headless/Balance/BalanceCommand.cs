@@ -10,7 +10,7 @@ public static class BalanceCommand
 {
     public static Command Create(HostConsole console)
     {
-        var bot = new Option<string>("--bot") { Description = "novice, average, expert or all.", DefaultValueFactory = _ => "all" };
+        var bot = new Option<string>("--bot") { Description = $"{BotNames} or all.", DefaultValueFactory = _ => "all" };
         var levels = new Option<string>("--levels") { Description = "Levels to report, as FIRST-LAST or one level; campaigns always start at level 1.", DefaultValueFactory = _ => "1-20" };
         var runs = new Option<int>("--runs") { Description = "Campaigns per bot.", DefaultValueFactory = _ => 200 };
         var seed = new Option<int>("--seed") { Description = "Seed of the first campaign's game; campaign r plays seed S + r.", DefaultValueFactory = _ => 1 };
@@ -25,7 +25,7 @@ public static class BalanceCommand
         IReadOnlyList<BotSkill> bots;
         if (string.Equals(bot, "all", StringComparison.OrdinalIgnoreCase)) bots = BotSkill.All;
         else if (BotSkill.Find(bot) is { } one) bots = [one];
-        else return console.Fail($"--bot must be novice, average, expert or all, not '{bot}'");
+        else return console.Fail($"--bot must be {BotNames} or all, not '{bot}'");
         if (!BalanceOptions.TryParseLevels(levels, out var first, out var last))
             return console.Fail($"--levels must be a level or a range FIRST-LAST counted from 1, such as 1-20, not '{levels}'");
         if (runs < 1) return console.Fail($"--runs must be at least 1, not {runs}");
@@ -69,18 +69,21 @@ public static class BalanceCommand
         return 0;
     }
 
+    private static string BotNames => string.Join(", ", BotSkill.All.Select(b => b.Name));
+
     /// "N campaigns, G game seconds in W s on C cores: X times real time (Y per core)".
     public static string Summary(BalanceResult r) => string.Create(CultureInfo.InvariantCulture,
         $"{r.Campaigns} campaigns, {r.GameSeconds:0} s of game time in {r.WallSeconds:0.0} s on {r.Cores} cores: {r.TimesRealTime:0}x real time ({r.TimesRealTime / r.Cores:0}x per core); {r.Faults} faults logged");
 
     private static Table Table(IReadOnlyList<LevelStats> rows)
     {
-        var table = new Table().AddColumns("bot", "level", "runs", "first-attempt wins", "attempts to pass", "median s", "throws", "health left", "one-ball deaths");
+        var table = new Table().AddColumns("bot", "level", "runs", "first-attempt wins", "attempts to pass", "median s", "throws", "health left", "one-ball deaths", "passed within 4", "one-volley deaths");
         for (var c = 1; c < table.Columns.Count; c++) table.Columns[c].RightAligned();
         foreach (var r in rows)
         {
             table.AddRow(r.Bot, Text(r.Level), Text(r.Runs), Percent(r.FirstAttemptWinRate), Text(r.AttemptsToPass, "0.00"),
-                Text(r.MedianSeconds, "0.0"), Text(r.Throws, "0.0"), Percent(r.HealthLeft), Percent(r.OneBallDeaths, "0.0"));
+                Text(r.MedianSeconds, "0.0"), Text(r.Throws, "0.0"), Percent(r.HealthLeft), Percent(r.OneBallDeaths, "0.0"),
+                Percent(r.PassedWithinFour), Percent(r.OneVolleyDeaths, "0.0"));
         }
         return table;
     }

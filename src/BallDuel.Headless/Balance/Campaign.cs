@@ -21,10 +21,18 @@ public sealed class Campaign
 
     private const float FrameTime = 1f / 60f;
 
+    // A volley: what happens within one second, as many frames as that.
+    private const int VolleyFrames = 60;
+    private const float VolleyShare = 0.5f;
+
     private readonly GameSession _game;
     private readonly Bot _bot;
     private readonly int _lastLevel;
     private readonly ScriptedInput _input;
+
+    // The player's health on each of the last second's frames, oldest at _volleyNext.
+    private readonly int[] _volley = new int[VolleyFrames];
+    private int _volleyNext;
 
     public Campaign(GameSession game, Bot bot, int lastLevel)
     {
@@ -53,7 +61,12 @@ public sealed class Campaign
             if (overtime) _input.Frame.SetKey(Key.L, down: true, held: true);
             if (skipping) { _input.Frame.SetKey(Key.W, down: true, held: true); skipping = false; }
             _bot.Act(scene, _input, state == State.Playing);
-            if (player != null) healthBefore = player.Health;
+            if (player != null)
+            {
+                healthBefore = player.Health;
+                _volley[_volleyNext] = healthBefore;
+                _volleyNext = (_volleyNext + 1) % VolleyFrames;
+            }
             var threat = state == State.Playing ? _bot.View.LargestIncoming : 0;
             _game.Step(FrameTime);
             _input.Frame.SetKey(Key.L, down: false, held: false);
@@ -70,6 +83,7 @@ public sealed class Campaign
                     player = scene.FindObjectOfType<Player>();
                     startHealth = Math.Max(1, player?.Health ?? 1);
                     healthBefore = startHealth;
+                    Array.Fill(_volley, startHealth);
                 }
                 else if (previous == State.Playing && (state == State.Complete || state == State.Failed))
                 {
@@ -78,8 +92,10 @@ public sealed class Campaign
                     var left = Math.Max(0, player?.Health ?? 0);
                     // One ball did it when a ball in the air carried all the health that was left.
                     var oneBall = !won && !overtime && healthBefore >= OneBallShare * startHealth && threat >= healthBefore;
+                    // Health only falls in a duel, so a second ago it was at its highest of that second.
+                    var volley = !won && !overtime && _volley[_volleyNext] > VolleyShare * startHealth;
                     record(new Attempt(level, attemptsHere, won, scene.Time.Elapsed - start, _bot.Throws - throwsAtStart,
-                        (double)left / startHealth, oneBall, Skipped: false, TimedOut: overtime));
+                        (double)left / startHealth, oneBall, Skipped: false, TimedOut: overtime, OneVolleyDeath: volley));
                     player = null;
                     lastProgress = scene.Time.Elapsed;
                     if (won)

@@ -11,6 +11,7 @@ public sealed partial class Bot
     private const float SpawnWorth = 1.6f;
     private const float BallSpeed = 7f;
     private const float FighterHalfWidth = 0.5f;
+    private const float EnemyReach = 2.55f;
     private static readonly float[] Lanes = [-1.7f, -1.1f, -0.55f, 0f, 0.55f, 1.1f, 1.7f];
 
     // Damage seen while holding, newest last, so a slow bot acts on what it saw a moment ago.
@@ -88,9 +89,18 @@ public sealed partial class Bot
         _lastHeld = null;
         _reachedAt = double.MaxValue;
         _seen.Clear();
-        var fill = Skill.TargetFill + Skill.FillSpread * Gaussian();
-        _targetDamage = MathF.Max(Skill.MinHoldDamage, fill * Cap);
-        _laneX = PickLane(_targetDamage);
+        if (Skill.GateBlind)
+        {
+            // Anywhere across the lane, for any time: now and then past the burst.
+            _targetDamage = Cap * (0.08f + 1.07f * (float)_random.NextDouble());
+            _laneX = InputController.MinPositionX + (InputController.MaxPositionX - InputController.MinPositionX) * (float)_random.NextDouble();
+        }
+        else
+        {
+            var fill = Skill.TargetFill + Skill.FillSpread * Gaussian();
+            _targetDamage = MathF.Max(Skill.MinHoldDamage, fill * Cap);
+            _laneX = PickLane(_targetDamage);
+        }
         _input.Press(ScreenPoint(_dodgeX ?? AimFor(_laneX)));
     }
 
@@ -119,9 +129,9 @@ public sealed partial class Bot
         if (_dodgeX != null && estimate < Cap * 0.97f) return;
         var handX = _view.PlayerX + _handOffset;
         var aligned = MathF.Abs(handX - _laneX) < 0.2f;
-        var worth = Worth(handX, held.Damage);
+        var worth = Skill.Plans ? Delivered(handX, held.Damage, LeadEnemy(held.Damage)) : Worth(handX, held.Damage);
         var enemyHealth = _view.Enemy!.Health;
-        var inLine = EnemyInLine(handX, held.Damage);
+        var inLine = Skill.Plans ? worth > 0f : EnemyInLine(handX, held.Damage);
         var release = false;
         if (!Skill.Careful)
         {
@@ -165,6 +175,7 @@ public sealed partial class Bot
     private float PickLane(float damage)
     {
         if (_random.NextDouble() >= Skill.BestGateChance) return Reachable(Lanes[_random.Next(Lanes.Length)] + Skill.AimError * Gaussian());
+        if (Skill.Plans) return Reachable(PlannedLane(damage) + Skill.AimError * Gaussian());
         var best = _view.PlayerX;
         var bestWorth = float.MinValue;
         foreach (var lane in Lanes)
@@ -200,16 +211,18 @@ public sealed partial class Bot
         }
     }
 
-    private bool EnemyInLine(float handX, int damage)
+    private bool EnemyInLine(float handX, int damage) => MathF.Abs(LeadEnemy(damage) - handX) < Reach(damage);
+
+    // How far from the enemy's middle a ball still hits it.
+    private float Reach(float damage) => FighterHalfWidth + LaneView.RadiusOf(damage, _view.Player!.Config.MultiplyerPerOneScale) * 0.8f;
+
+    // Where the enemy will stand when the ball gets there, for a bot that leads it; else where it stands.
+    private float LeadEnemy(int damage)
     {
-        var reach = FighterHalfWidth + LaneView.RadiusOf(damage, _view.Player!.Config.MultiplyerPerOneScale) * 0.8f;
         var enemyX = _view.EnemyX;
-        if (Skill.LeadsEnemy)
-        {
-            var flight = (_view.EnemyZ - _view.PlayerZ) / BallSpeed + 0.55f;
-            enemyX = Math.Clamp(enemyX + _enemySpeedX * flight, -2.55f, 2.55f);
-        }
-        return MathF.Abs(enemyX - handX) < reach;
+        if (!Skill.LeadsEnemy) return enemyX;
+        var flight = (_view.EnemyZ - _view.PlayerZ) / BallSpeed + 0.55f;
+        return Math.Clamp(enemyX + _enemySpeedX * flight, -EnemyReach, EnemyReach);
     }
 
     // Where to step to let a big enemy ball go by, or null when none is coming at the player.

@@ -15,7 +15,9 @@ public sealed record BotSkill(
     bool LeadsEnemy,
     float DodgeChance,
     float FirstLevelPause,
-    UpgradeHabit Upgrades)
+    UpgradeHabit Upgrades,
+    bool GateBlind = false,
+    bool Plans = false)
 {
     /// Slow to react, throws wide, often lets the ball burst and picks a gate half by chance; on its very
     /// first level it needs ten seconds to understand the gesture.
@@ -34,7 +36,19 @@ public sealed record BotSkill(
         MinHoldDamage: 25f, TargetFill: 0.9f, FillSpread: 0.06f, Careful: true, CompensatesLag: true, LeadsEnemy: true, DodgeChance: 0.9f,
         FirstLevelPause: 0f, UpgradeHabit.Planned);
 
-    public static IReadOnlyList<BotSkill> All { get; } = [Novice, Average, Expert];
+    /// Never looks at the gates or the enemy: presses anywhere across the lane, holds for any time (now
+    /// and then past the burst) and lets go, and never steps aside.
+    public static readonly BotSkill GateBlindPlayer = new("gate-blind", ReactionSeconds: 0.6f, AimError: 0f, BestGateChance: 0f,
+        MinHoldDamage: 0f, TargetFill: 0f, FillSpread: 0f, Careful: false, CompensatesLag: false, LeadsEnemy: false, DodgeChance: 0f,
+        FirstLevelPause: 0f, UpgradeHabit.Whatever, GateBlind: true);
+
+    /// The expert's hands with a head for the lane: it follows a ball's path through every gate, copies
+    /// included, and throws where the most damage reaches the enemy.
+    public static readonly BotSkill Planner = new("planner", ReactionSeconds: 0.2f, AimError: 0.08f, BestGateChance: 1f,
+        MinHoldDamage: 25f, TargetFill: 0.9f, FillSpread: 0.06f, Careful: true, CompensatesLag: true, LeadsEnemy: true, DodgeChance: 0.9f,
+        FirstLevelPause: 0f, UpgradeHabit.Planned, Plans: true);
+
+    public static IReadOnlyList<BotSkill> All { get; } = [Novice, Average, Expert, GateBlindPlayer, Planner];
 
     /// The skill of that name, or null.
     public static BotSkill? Find(string name)

@@ -19,9 +19,10 @@ public sealed class LaneView
 
     public Player? Player { get; private set; }
     public Enemy? Enemy { get; private set; }
+    /// The gates, nearest the player first.
     public IReadOnlyList<SeenGate> Gates => _gates;
 
-    /// The barriers drawn across the lane, in which every ball blows up.
+    /// The barriers drawn across the lane, in which every ball blows up, nearest the player first.
     public IReadOnlyList<(float X, float Z, float HalfWidth)> Barriers => _barriers;
 
     /// Balls in the air aimed at the player.
@@ -55,6 +56,9 @@ public sealed class LaneView
             }
         }
     }
+
+    /// Half the width of the lane's surface: a ball beyond it is off the lane.
+    public float LaneHalfWidth => LevelTemplates.LaneWidth / 2f;
 
     public bool HasDuel => Player != null && Enemy != null;
 
@@ -101,5 +105,8 @@ public sealed class LaneView
             var width = gate.GetComponent<BoxCollider>()?.Size.X ?? GateTemplates.Width;
             _gates.Add(new SeenGate(at.X, at.Z, width / 2f, type, count));
         }
+        // Nearest the player first, the order a ball meets them in.
+        _gates.Sort(static (a, b) => a.Z.CompareTo(b.Z));
+        _barriers.Sort(static (a, b) => a.Z.CompareTo(b.Z));
     }
 }
