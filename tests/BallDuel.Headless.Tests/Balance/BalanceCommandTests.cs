@@ -43,7 +43,7 @@ public sealed class BalanceCommandTests : IDisposable
 
         Assert.True(run.ExitCode == 0, run.Error);
         var lines = File.ReadAllLines(Path.Combine(_dir.FullName, "balance.csv"));
-        Assert.Equal("bot,level,runs,first_attempt_win_rate,attempts_to_pass,median_seconds,throws,health_left,one_ball_deaths", lines[0]);
+        Assert.Equal("bot,level,runs,first_attempt_win_rate,attempts_to_pass,median_seconds,throws,health_left,one_ball_deaths,passed_within_4,one_volley_deaths", lines[0]);
         var row = Assert.Single(lines[1..]).Split(',');
         Assert.Equal(["expert", "1", "2"], row[..3]);
         Assert.InRange(double.Parse(row[3], System.Globalization.CultureInfo.InvariantCulture), 0, 1);

@@ -8,6 +8,7 @@ public sealed class BotTests
     [Theory]
     [InlineData("average")]
     [InlineData("expert")]
+    [InlineData("planner")]
     public void A_bot_on_a_new_record_wins_level_1_and_its_NEXT_click_pays_and_builds_level_2(string skill)
     {
         var session = GameSession.Boot(new SessionOptions { Seed = 3 });
