@@ -44,6 +44,11 @@ public static class CommandLine
         {
             frames, screenshot, seed, dataDir, fixedDt, mute, screenshotAt, record, replay, perf, statusFile, writeIcon,
         };
+        // The library's own version option prints the raw informational version; ours names the game.
+        foreach (var option in root.Options)
+        {
+            if (option is VersionOption version) version.Action = new PrintVersion();
+        }
         root.Validators.Add(r =>
         {
             if (r.GetResult(screenshotAt) is { Tokens.Count: > 0 } && r.GetResult(screenshot) == null) r.AddError("--screenshot-at needs --screenshot PATH");

@@ -43,7 +43,7 @@ public sealed class CommandLineTests
     {
         var run = DesktopRun.Start(NoChange, "--help");
         Assert.True(run.ExitCode == 0, run.ToString());
-        foreach (var option in new[] { "--frames", "--screenshot", "--screenshot-at", "--seed", "--data-dir", "--fixed-dt", "--mute", "--perf", "--record", "--replay", "--status-file", "--help" })
+        foreach (var option in new[] { "--frames", "--screenshot", "--screenshot-at", "--seed", "--data-dir", "--fixed-dt", "--mute", "--perf", "--record", "--replay", "--status-file", "--version", "--help" })
             Assert.Contains(option, run.StdOut);
     }
 
