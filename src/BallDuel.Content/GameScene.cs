@@ -65,6 +65,7 @@ public sealed class GameScene
         game.CameraController = ContentKit.Child(root, "CameraController").AddComponent<CameraController>();
         game.CameraController._textCamera = world.TextCamera;
         game.CameraController._confetiParticles = world.Confetti;
+        ContentKit.Child(root, "LabelLayout").AddComponent<LabelLayout>();
 
         game.BallSpawner = ContentKit.Child(root, "BallSpawner").AddComponent<BallSpawner>();
         game.BallSpawner.Balls = BallTemplates.Create();

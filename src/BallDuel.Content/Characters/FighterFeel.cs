@@ -38,6 +38,7 @@ public static class FighterFeel
             text.Color = color;
             text.OutlineWidth = 0.14f;
             text.OutlineColor = new Rgba(1f, 1f, 1f, 0.95f);
+            text.Order = 1; // over the balls' numbers, under the health number
             numbers._texts[i] = text;
         }
 
@@ -70,6 +71,7 @@ public static class FighterFeel
         var health = bar.AddComponent<HealthBar>();
         health._hitable = fighter;
         health._fill = pivot.Transform;
+        health._size = new Vec2(BarWidth + 0.06f, BarHeight + 0.06f);
     }
 
     private static void Quad(GameObject go, Material material)

@@ -15,6 +15,7 @@ public static class FighterTemplates
     public static readonly Rgba[] UpgradeColors = [Rgba.FromHex("#4FC3F7"), Rgba.FromHex("#FFC83D"), Rgba.FromHex("#66E07A")];
 
     private const float FarLabelScale = 1.5f;
+    private const int HealthOrder = 2;
     private const float FarLabelLift = 0.45f;
 
     // One graph serves every fighter; each animator keeps its own parameters and states.
@@ -82,6 +83,7 @@ public static class FighterTemplates
         text.OutlineWidth = 0.12f;
         text.OutlineColor = new Rgba(0.1f, 0.12f, 0.25f);
         text.Text = "100";
+        text.Order = HealthOrder; // over every other number, which the layout also keeps off it
         fighter._healthText = text;
         var isPlayer = typeof(T) == typeof(Player);
         if (!isPlayer)

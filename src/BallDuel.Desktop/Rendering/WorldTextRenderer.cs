@@ -14,6 +14,7 @@ internal sealed class WorldTextRenderer
 
     private readonly WorldQuadBatch _quads;
     private readonly IFontFace _font;
+    private readonly List<Entry> _drawn = new();
 
     public WorldTextRenderer(GraphicsDevice device, BasicEffect effect, IFontFace font)
     {
@@ -35,15 +36,33 @@ internal sealed class WorldTextRenderer
     /// the effect holds the camera's view and projection.
     public void Draw(IReadOnlyList<WorldText> texts, Camera camera, DepthStencilState depth, float scale = 1f)
     {
+        Sort(texts, camera, _drawn);
         _quads.Begin(depth);
+        for (var i = 0; i < _drawn.Count; i++) DrawLabel(_drawn[i].Text, scale);
+        _quads.Flush();
+        _drawn.Clear();
+    }
+
+    /// The labels <paramref name="camera"/> draws, in the order they are drawn: by order, then farthest
+    /// first, so a nearer label lands on top of one behind it and a higher order on top of both.
+    internal static void Sort(IReadOnlyList<WorldText> texts, Camera camera, List<Entry> into)
+    {
+        into.Clear();
+        var eye = camera.Transform.Position;
         for (var i = 0; i < texts.Count; i++)
         {
             var label = texts[i];
-            if (label.Text.Length == 0 || label.FontSize <= 0f || label.Color.A <= 0f || !camera.Draws(label.GameObject.Layer)) continue;
-            DrawLabel(label, scale);
+            if (!label.Shown || label.Text.Length == 0 || label.FontSize <= 0f || label.Color.A <= 0f || !camera.Draws(label.GameObject.Layer)) continue;
+            into.Add(new Entry(label, label.Order, Vec3.DistanceSquared(label.Transform.Position, eye)));
         }
-        _quads.Flush();
+        into.Sort(DrawOrder);
     }
+
+    private static readonly Comparison<Entry> DrawOrder = static (a, b) =>
+        a.Order != b.Order ? a.Order.CompareTo(b.Order) : b.Distance.CompareTo(a.Distance);
+
+    /// A label to draw with the keys it is drawn in order of.
+    internal readonly record struct Entry(WorldText Text, int Order, float Distance);
 
     private void DrawLabel(WorldText label, float scale)
     {

@@ -9,9 +9,16 @@ public sealed class HealthBar : Behaviour
     [Authored] internal Hitable _hitable = null!;
     [Authored] internal Transform _fill = null!;
     [Authored] internal float _drainPerSecond = 6f;
+    [Authored] internal Vec2 _size = Vec2.One;
 
     private int _most;
     private float _shown = 1f;
+
+    /// The bar's width and height in its own plane, around its position.
+    public Vec2 Size => _size;
+
+    /// The health number the bar sits under.
+    public WorldText? Label => _hitable.HealthText;
 
     /// The fraction the bar shows now.
     public float Shown => _shown;

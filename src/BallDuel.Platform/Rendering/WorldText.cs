@@ -14,6 +14,7 @@ public sealed class WorldText : Behaviour
     [Authored] internal WorldTextAlignment _alignment = WorldTextAlignment.Center;
     [Authored] internal float _outlineWidth;
     [Authored] internal Rgba _outlineColor = Rgba.Black;
+    [Authored] internal int _order;
 
     internal int RegistryIndex { get; set; } = -1;
 
@@ -46,6 +47,15 @@ public sealed class WorldText : Behaviour
 
     /// <summary>The colour of the outline.</summary>
     public Rgba OutlineColor { get => _outlineColor; set => _outlineColor = value; }
+
+    /// <summary>
+    /// Labels are drawn by increasing order, and within one order the farthest from the camera first, so a
+    /// nearer label reads on top of one behind it.
+    /// </summary>
+    public int Order { get => _order; set => _order = value; }
+
+    /// <summary>Whether the label is drawn; a layout may hold one back for a frame without touching its object.</summary>
+    public bool Shown { get; set; } = true;
 
     /// <summary>Whether the text is drawn with an outline.</summary>
     public bool HasOutline => _outlineWidth > 0f;
