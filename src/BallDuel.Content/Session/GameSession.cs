@@ -80,7 +80,7 @@ public sealed partial class GameSession : IDisposable
         scene.Screen.Height = options.ScreenHeight;
         var preferences = options.Preferences
             ?? (options.DataDirectory != null ? new FilePreferenceStore(options.DataDirectory, scene.Log) : new MemoryPreferenceStore());
-        var analytics = new AnalyticsService(options.DataDirectory, scene.Log, scene.Time);
+        var analytics = new AnalyticsService(options.DataDirectory, scene.Log, scene.Time, runId: options.RunId);
         var session = new GameSession(options, scene, preferences, analytics);
         if (options.Preferences == null) session._ownedStore = preferences as IDisposable;
         foreach (var key in ReplayFormat.RecordedKeys)

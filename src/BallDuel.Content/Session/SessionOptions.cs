@@ -31,4 +31,7 @@ public sealed record SessionOptions
 
     /// Values to play with; null takes the shipped ones.
     public Config? Config { get; init; }
+
+    /// Marks this run's lines in the analytics log; made by the host (the game reads no clock), null writes none.
+    public string? RunId { get; init; }
 }

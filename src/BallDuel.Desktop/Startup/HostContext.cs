@@ -43,17 +43,17 @@ public sealed class HostContext
     public ReplayPlayer? Replay { get; private init; }
 
     /// Boots the game for a run that logs to <paramref name="logLine"/>; <paramref name="recording"/>
-    /// replays a recorded run instead of reading the devices.
-    public static HostContext Create(HostOptions options, Action<LogEntry> logLine, Recording? recording = null)
+    /// replays a recorded run instead of reading the devices; <paramref name="runId"/> marks the run's analytics lines.
+    public static HostContext Create(HostOptions options, Action<LogEntry> logLine, Recording? recording = null, string? runId = null)
     {
-        var host = Open(options, logLine, recording);
+        var host = Open(options, logLine, recording, runId);
         host.BuildGame();
         return host;
     }
 
     /// Everything but the game itself: the data folder, the store, the settings the window opens with,
     /// the recorder or the replay. <see cref="BuildGame"/> then builds the game.
-    internal static HostContext Open(HostOptions options, Action<LogEntry> logLine, Recording? recording = null)
+    internal static HostContext Open(HostOptions options, Action<LogEntry> logLine, Recording? recording = null, string? runId = null)
     {
         var dataDirectory = DataFolder.Resolve(options.DataDirectory, out var homeProblem);
         if (homeProblem != null) logLine(new LogEntry(LogLevel.Warning, homeProblem));
@@ -68,7 +68,7 @@ public sealed class HostContext
             ScreenHeight = BallDuelGame.DefaultHeight,
         };
         // A player's run survives a fault: it is logged and the next frame goes on.
-        var session = GameSession.Open(boot with { Log = logLine, DebugPanel = debugPanel, RethrowExceptions = false });
+        var session = GameSession.Open(boot with { Log = logLine, DebugPanel = debugPanel, RethrowExceptions = false, RunId = runId });
         return new HostContext(options, dataDirectory, debugPanel, session)
         {
             Recorder = options.RecordPath != null ? ReplayRecorder.Attach(session, options.RecordPath) : null,

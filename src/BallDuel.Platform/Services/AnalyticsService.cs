@@ -25,17 +25,21 @@ public sealed class AnalyticsService
     private readonly Utf8JsonWriter _json;
     private readonly Log? _log;
     private readonly Time? _time;
+    private readonly string? _runId;
     private long _fileBytes;
     private long _sequence;
     private bool _failureReported;
 
-    /// <summary><paramref name="folder"/> null keeps events in memory only.</summary>
-    public AnalyticsService(string? folder, Log? log = null, Time? time = null, long maxFileBytes = DefaultMaxFileBytes)
+    /// <summary><paramref name="folder"/> null keeps events in memory only. <paramref name="runId"/>, given
+    /// by the host, marks every line of this run, so the lines of two runs in one log stay apart (each
+    /// run counts from one); null writes none.</summary>
+    public AnalyticsService(string? folder, Log? log = null, Time? time = null, long maxFileBytes = DefaultMaxFileBytes, string? runId = null)
     {
         if (maxFileBytes <= 0) throw new ArgumentOutOfRangeException(nameof(maxFileBytes), maxFileBytes, "the analytics file bound must be positive");
         FilePath = folder == null ? null : Path.Combine(folder, FileName);
         _log = log;
         _time = time;
+        _runId = runId;
         MaxFileBytes = maxFileBytes;
         _json = new Utf8JsonWriter(_line);
     }
@@ -90,6 +94,7 @@ public sealed class AnalyticsService
         _line.Clear();
         _json.Reset(_line);
         _json.WriteStartObject();
+        if (_runId != null) _json.WriteString("run", _runId);
         _json.WriteNumber("seq", e.Sequence);
         _json.WriteString("type", "progression");
         _json.WriteString("status", StatusName(e.Status));

@@ -34,4 +34,19 @@ public sealed class HostContextTests : IDisposable
         Assert.Equal(3, lines.Count(l => l.Level == LogLevel.Error && l.Message.Contains("faulty update", StringComparison.Ordinal)));
         Assert.Equal(Path.GetFullPath(_dir), Path.GetFullPath(host.DataDirectory));
     }
+
+    [Fact]
+    public void The_run_id_the_host_gives_marks_the_runs_analytics_lines()
+    {
+        new GameData(_dir).WithRecord();
+        var host = HostContext.Create(new HostOptions { DataDirectory = _dir, Seed = 3 }, _ => { }, runId: "4b1d");
+        host.Session.StepSeconds(0.5);
+        Assert.True(host.Session.Click("StartPlayButton"));
+        host.Session.StepSeconds(0.5);
+        host.Session.Dispose();
+
+        var lines = File.ReadAllLines(Path.Combine(_dir, AnalyticsService.FileName));
+        Assert.NotEmpty(lines);
+        Assert.All(lines, line => Assert.StartsWith("{\"run\":\"4b1d\",\"seq\":", line, StringComparison.Ordinal));
+    }
 }

@@ -38,17 +38,18 @@ public sealed class AnalyticsServiceTests : IDisposable
     }
 
     [Fact]
-    public void A_later_run_appends_to_the_same_file()
+    public void A_later_run_appends_to_the_same_file_and_each_line_names_its_run()
     {
-        var first = new AnalyticsService(_folder);
+        var first = new AnalyticsService(_folder, runId: "run-a");
         first.Initialize();
         first.ProgressionEvent(ProgressionStatus.Start, "Level - 1");
 
-        var second = new AnalyticsService(_folder);
+        var second = new AnalyticsService(_folder, runId: "run-b");
         second.Initialize();
-        second.ProgressionEvent(ProgressionStatus.Start, "Level - 2");
+        second.ProgressionEvent(ProgressionStatus.Start, "Level - 1");
 
-        Assert.Equal(["Level - 1", "Level - 2"], Lines(second.FilePath!).Select(l => l.GetProperty("name").GetString()));
+        var lines = Lines(second.FilePath!);
+        Assert.Equal([("run-a", 1L), ("run-b", 1L)], lines.Select(l => (l.GetProperty("run").GetString(), l.GetProperty("seq").GetInt64())));
         Assert.Single(second.Events);
     }
 
