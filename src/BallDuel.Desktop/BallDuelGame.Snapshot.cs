@@ -1,7 +1,7 @@
 namespace BallDuel.Desktop;
 
 // A picture of the frame on screen while the game goes on (SIGUSR1 on Linux), written to the
-// --screenshot path whole: into a temporary file first, then renamed over it.
+// --screenshot path whole, as every picture is.
 public sealed partial class BallDuelGame
 {
     private volatile bool _snapshotRequested;
@@ -14,16 +14,7 @@ public sealed partial class BallDuelGame
         if (!_snapshotRequested || _host.Options.ScreenshotPath is not { } path) return;
         _snapshotRequested = false;
         var written = _screenshotWritten; // the last frame is still owed at the end
-        var temp = path + ".part";
-        WriteScreenshot(temp);
+        WriteScreenshot(path);
         _screenshotWritten = written;
-        try
-        {
-            File.Move(temp, path, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _host.Scene.Log.Error($"could not write the screenshot {path}: {e.Message}");
-        }
     }
 }

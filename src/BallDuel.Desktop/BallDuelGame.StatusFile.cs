@@ -9,6 +9,6 @@ public sealed partial class BallDuelGame
     {
         if (_host.Options.StatusFilePath is not { } path) return;
         _statusFile ??= new StatusFile(path, _host.Scene.Log);
-        _statusFile.Write(_frames, _gameSeconds);
+        if (!_statusFile.Write(_frames, _gameSeconds)) ExitCode = ExitCodes.OutputFailed;
     }
 }

@@ -76,6 +76,7 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         base.Initialize();
+        if (DisplayCheck.UnseenWindow(SdlLibrary.CurrentVideoDriver()) is { } unseen) throw new NoWindowException(unseen);
         _window.ApplyAtStart();
     }
 
@@ -155,8 +156,9 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
         _debug!.HandlePointer(_input.Frame, _view.Width, _view.Height);
         var measured = (float)gameTime.ElapsedGameTime.TotalSeconds;
         var dt = _host.Options.FixedDeltaTime ?? MathF.Min(measured, MaxFrameTime);
+        var elapsed = _host.Session.Elapsed;
         StepGame(dt);
-        _gameSeconds += dt;
+        _gameSeconds += _host.Session.Elapsed - elapsed; // game time: a paused frame adds none
         _audio?.Update();
         UpdateStatus(measured);
         base.Update(gameTime);
@@ -210,18 +212,9 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
         GraphicsDevice.SetRenderTarget(target);
         DrawFrame();
         GraphicsDevice.SetRenderTarget(null);
-        try
-        {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            using var file = File.Create(path);
-            target.SaveAsPng(file, target.Width, target.Height);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _host.Scene.Log.Error($"could not write the screenshot {path}: {e.Message}");
-            ExitCode = 1;
-        }
+        if (WholeFile.TryWrite(path, file => target.SaveAsPng(file, target.Width, target.Height)) is not { } error) return;
+        _host.Scene.Log.Error($"could not write the screenshot {path}: {error}");
+        ExitCode = ExitCodes.OutputFailed;
     }
 
     // The debug panel's status line, refreshed twice a second (it is text, so it is made rarely).

@@ -1,30 +1,55 @@
 using System.Runtime.InteropServices;
 using BallDuel.Content;
 using BallDuel.Platform;
+using StbImageWriteSharp;
 
 namespace BallDuel.Desktop;
 
 public static class Program
 {
-    /// Exit code when no display can be reached.
-    public const int NoDisplay = 3;
+    // Where a crash file goes once the data folder is known; the system's temporary folder before.
+    private static string? s_crashFolder;
 
-    public static int Main(string[] args) => CommandLine.Invoke(args, Run);
+    public static int Main(string[] args)
+    {
+        // A fault on a thread of our own still ends in one line and a crash file, not a bare stack trace.
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            if (e.ExceptionObject is not Exception fault) return;
+            Console.Error.WriteLine(CrashReport.Write(fault, s_crashFolder, DateTime.Now));
+            Environment.Exit(ExitCodes.Crash);
+        };
+        return CommandLine.Invoke(args, Guarded);
+    }
+
+    private static int Guarded(HostOptions options)
+    {
+        try
+        {
+            return Run(options);
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine(CrashReport.Write(e, s_crashFolder, DateTime.Now));
+            return ExitCodes.Crash;
+        }
+    }
 
     private static int Run(HostOptions options)
     {
-        if (options.WriteIconPath is { } iconPath) return WriteIcon(iconPath);
         var startup = new StartupPhases();
         var dataDirectory = DataFolder.Resolve(options.DataDirectory);
-        if ((ScreenshotTarget.Refusal(options, dataDirectory) ?? RecordTarget.Refusal(options, dataDirectory)) is { } refusal)
+        if (OutputTargets.Refusal(options, dataDirectory) is { } refusal)
         {
             Console.Error.WriteLine($"BallDuel: {refusal}");
-            return CommandLine.UsageError;
+            return ExitCodes.UsageError;
         }
+        if (options.WriteIconPath is { } iconPath) return WriteIcon(iconPath);
+        s_crashFolder = dataDirectory;
         if (!DisplayCheck.TryFind(out var problem))
         {
             Console.Error.WriteLine($"BallDuel: {problem}");
-            return NoDisplay;
+            return ExitCodes.NoDisplay;
         }
         // The interface shapes paint on worker threads while the scene is built and the window opens.
         var sprites = SpritePainting.Start();
@@ -38,11 +63,12 @@ public static class Program
             catch (ReplayException e)
             {
                 Console.Error.WriteLine($"BallDuel: cannot replay {replayPath}: {e.Message}");
-                return CommandLine.UsageError;
+                return ExitCodes.UsageError;
             }
         }
         startup.Mark("checks");
-        var start = BackgroundStart.Begin(() => HostContext.Open(options, WriteLogLine, recording));
+        var runId = Guid.NewGuid().ToString("N");
+        var start = BackgroundStart.Begin(() => HostContext.Open(options, WriteLogLine, recording, runId));
         try
         {
             var exitCode = RunWindow(new BallDuelGame(start, startup, sprites));
@@ -51,11 +77,23 @@ public static class Program
             host.Session.Dispose();
             return code;
         }
+        catch (NoWindowException e)
+        {
+            start.Settle()?.Recorder?.Dispose();
+            Console.Error.WriteLine($"BallDuel: {e.Message}");
+            return ExitCodes.NoDisplay;
+        }
+        catch (Exception e) when (DisplayCheck.MissingLibrary(e) is { } library)
+        {
+            start.Settle()?.Recorder?.Dispose();
+            Console.Error.WriteLine($"BallDuel: the library {library} could not be loaded: it ships beside the game, or install SDL2 (on Debian and Ubuntu the package libsdl2-2.0-0)");
+            return ExitCodes.MissingLibrary;
+        }
         catch (Exception e) when (DisplayCheck.IsDisplayFailure(e))
         {
             start.Settle()?.Recorder?.Dispose();
             Console.Error.WriteLine($"BallDuel: cannot open a window on display '{Environment.GetEnvironmentVariable("DISPLAY")}': {DisplayCheck.FirstLine(e.Message)}");
-            return NoDisplay;
+            return ExitCodes.NoDisplay;
         }
     }
 
@@ -75,19 +113,11 @@ public static class Program
     // The icon for a desktop entry, from the same painting as the window's.
     private static int WriteIcon(string path)
     {
-        try
-        {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            using var file = File.Create(path);
-            PngFile.Write(file, 256, 256, IconArt.Paint(256));
-            return 0;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"BallDuel: could not write the icon {path}: {e.Message}");
-            return 1;
-        }
+        const int size = 256;
+        var pixels = IconArt.Paint(size);
+        if (WholeFile.TryWrite(path, file => new ImageWriter().WritePng(pixels, size, size, ColorComponents.RedGreenBlueAlpha, file)) is not { } error) return ExitCodes.Success;
+        Console.Error.WriteLine($"BallDuel: could not write the icon {path}: {error}");
+        return ExitCodes.OutputFailed;
     }
 
     // Linux's number for SIGUSR1, which .NET accepts as a raw signal.

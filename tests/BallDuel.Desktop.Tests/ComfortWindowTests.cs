@@ -33,7 +33,7 @@ public sealed class ComfortWindowTests(XServer x) : IDisposable
         game.Click(play);
         game.Press("Escape");
         var first = game.SnapshotUntil(Shot, png => Near(png.At(resume), Green), $"the pause panel's RESUME button at {resume}");
-        game.WaitGameSeconds(1); // the pause itself is what is looked at: a second of it
+        game.WaitFrames(50); // the pause itself is what is looked at: a second of it (game time stands still)
         var second = game.Snapshot(Shot);
         game.Stop();
 

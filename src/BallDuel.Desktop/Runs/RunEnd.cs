@@ -6,9 +6,6 @@ namespace BallDuel.Desktop;
 /// whether a replay ended where the recorded run did.
 internal static class RunEnd
 {
-    /// Exit code of a replay that played to its end in another state than the recorded run.
-    public const int ReplayDiverged = 1;
-
     public static int Report(HostContext host, int exitCode)
     {
         var digest = host.Session.StateDigest();
@@ -22,13 +19,13 @@ internal static class RunEnd
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Console.Error.WriteLine($"BallDuel: could not write the replay {host.Options.RecordPath}: {e.Message}");
-                exitCode = 1;
+                exitCode = ExitCodes.OutputFailed;
             }
         }
         if (host.Replay is { Finished: true } replay && replay.Recording.StateDigest != digest)
         {
             Console.Error.WriteLine($"BallDuel: the replay ended in another state than the recorded run (its digest was {replay.Recording.StateDigest})");
-            exitCode = ReplayDiverged;
+            exitCode = ExitCodes.ReplayDiverged;
         }
         return exitCode;
     }

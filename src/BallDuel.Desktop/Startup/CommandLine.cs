@@ -8,7 +8,7 @@ namespace BallDuel.Desktop;
 public static class CommandLine
 {
     /// Exit code of a bad option or value.
-    public const int UsageError = 2;
+    public const int UsageError = ExitCodes.UsageError;
 
     /// Parses <paramref name="args"/> and runs <paramref name="run"/> with the options, or prints help
     /// (exit 0) or what is wrong (exit 2).

@@ -14,7 +14,7 @@ public static class DisplayCheck
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
         {
-            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return true;
+            if (Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is { Length: > 0 } wayland) return WaylandAnswers(wayland, out problem);
             problem = "no display: DISPLAY is not set (run under an X server, for example with 'xvfb-run -a')";
             return false;
         }
@@ -29,6 +29,30 @@ public static class DisplayCheck
             return false;
         }
         return true;
+    }
+
+    /// The native library that could not be loaded when <paramref name="e"/> is why the window did not
+    /// start, or null: MonoGame reports a missing SDL as "Failed to load library: NAME" inside the
+    /// failed start of its SDL binding.
+    public static string? MissingLibrary(Exception e)
+    {
+        const string failed = "Failed to load library: ";
+        for (var x = e; x != null; x = x.InnerException)
+        {
+            if (x is DllNotFoundException) return FirstLine(x.Message);
+            if (x.Message.StartsWith(failed, StringComparison.Ordinal)) return FirstLine(x.Message[failed.Length..]);
+        }
+        return null;
+    }
+
+    /// Why the window SDL opened is no window at all, or null: SDL falls back to drawing off screen
+    /// when no window system it knows answers, and the run would go on unseen. A driver asked for by
+    /// SDL_VIDEODRIVER is the user's choice.
+    public static string? UnseenWindow(string? videoDriver)
+    {
+        if (videoDriver is not ("offscreen" or "dummy")) return null;
+        if (string.Equals(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER"), videoDriver, StringComparison.OrdinalIgnoreCase)) return null;
+        return $"no display: no window system answered, and SDL would draw off screen ('{videoDriver}'); run under X or Wayland, or set DISPLAY";
     }
 
     /// Whether an exception from starting the window means that the display could not be used.
@@ -46,6 +70,23 @@ public static class DisplayCheck
     {
         var end = message.IndexOfAny(['\r', '\n']);
         return (end < 0 ? message : message[..end]).Trim();
+    }
+
+    // WAYLAND_DISPLAY names a socket in XDG_RUNTIME_DIR, or by an absolute path; one left over from a
+    // session that ended would have SDL fall back to drawing off screen.
+    private static bool WaylandAnswers(string wayland, out string problem)
+    {
+        problem = "";
+        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        if (!Path.IsPathRooted(wayland) && string.IsNullOrEmpty(runtime))
+        {
+            problem = $"no display: WAYLAND_DISPLAY '{wayland}' names no socket, since XDG_RUNTIME_DIR is not set, and DISPLAY is not set either";
+            return false;
+        }
+        var socket = Path.IsPathRooted(wayland) ? wayland : Path.Combine(runtime!, wayland);
+        if (UnixSocketProbe.Connects(socket, abstractName: false) ?? ConnectsManaged(socket)) return true;
+        problem = $"no display: no Wayland compositor answers on WAYLAND_DISPLAY '{wayland}', and DISPLAY is not set";
+        return false;
     }
 
     // [host]:N[.S]: anything else would leave the window system to guess, and it may then run unseen.
@@ -80,25 +121,21 @@ public static class DisplayCheck
     {
         if (UnixSocketProbe.Connects(path, abstractName: false) is { } connects)
             return connects || UnixSocketProbe.Connects(path, abstractName: true) == true;
+        // Some servers listen only on the abstract name of the same path.
+        return ConnectsManaged(path) || ConnectsManaged("\0" + path);
+    }
+
+    private static bool ConnectsManaged(string path)
+    {
         try
         {
             using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
             socket.Connect(new UnixDomainSocketEndPoint(path));
             return true;
         }
-        catch (SocketException)
+        catch (Exception e) when (e is SocketException or ArgumentException)
         {
-            // Some servers listen only on the abstract name of the same path.
-            try
-            {
-                using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-                socket.Connect(new UnixDomainSocketEndPoint("\0" + path));
-                return true;
-            }
-            catch (SocketException)
-            {
-                return false;
-            }
+            return false; // nothing listens, or the path is too long to be a socket's
         }
     }
 }

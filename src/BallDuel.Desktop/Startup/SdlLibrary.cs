@@ -20,4 +20,17 @@ internal static class SdlLibrary
         }
         return false;
     }
+
+    /// The name of the video driver SDL runs on ("x11", "wayland", "offscreen"…), or null where SDL
+    /// cannot be asked.
+    public static string? CurrentVideoDriver()
+    {
+        Span<IntPtr> call = stackalloc IntPtr[1];
+        if (!TryGetExports(["SDL_GetCurrentVideoDriver"], call)) return null;
+        var name = Marshal.GetDelegateForFunctionPointer<GetDriver>(call[0])();
+        return name == IntPtr.Zero ? null : Marshal.PtrToStringUTF8(name);
+    }
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate IntPtr GetDriver();
 }

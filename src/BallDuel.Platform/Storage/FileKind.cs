@@ -1,10 +1,15 @@
 namespace BallDuel.Platform;
 
 /// <summary>What stands at a path, as far as the store cares.</summary>
-internal enum FileKind
+public enum FileKind
 {
+    /// <summary>Nothing, or a link to nothing.</summary>
     Missing,
+
+    /// <summary>A plain file.</summary>
     Regular,
+
+    /// <summary>A folder.</summary>
     Directory,
 
     /// <summary>A pipe, a device, a socket: opening or reading it may block or never end.</summary>

@@ -6,7 +6,7 @@ namespace BallDuel.Platform;
 /// device may never end. The base library tells a directory from a file but not a pipe or a device from
 /// a regular file, so on Linux the kernel is asked directly (statx, whose record is the same on every
 /// architecture); elsewhere the base library's view is used.</summary>
-internal static class FileProbe
+public static class FileProbe
 {
     private const int AtFdCwd = -100;
     private const int AtSymlinkNoFollow = 0x100;

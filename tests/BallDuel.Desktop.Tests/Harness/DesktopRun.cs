@@ -12,14 +12,21 @@ internal sealed record DesktopRun(int ExitCode, string StdOut, string StdErr)
 
     /// Starts <c>dotnet BallDuel.Desktop.dll args</c> with the given environment changes (null removes a
     /// variable) and waits for it; a run that hangs is killed with its children and fails the test.
-    public static DesktopRun Start(IReadOnlyDictionary<string, string?> environment, params string[] args)
+    public static DesktopRun Start(IReadOnlyDictionary<string, string?> environment, params string[] args) =>
+        StartAt(Executable, environment, args);
+
+    /// As <see cref="Start"/>, for a copy of the host elsewhere.
+    public static DesktopRun StartAt(string executable, IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
-        using var process = Launch(environment, args);
+        using var process = Launch(executable, environment, args);
         return Finish(process, args);
     }
 
     /// Starts the host and returns at once, for a test that talks to its window while it runs.
-    public static Process Launch(IReadOnlyDictionary<string, string?> environment, params string[] args)
+    public static Process Launch(IReadOnlyDictionary<string, string?> environment, params string[] args) =>
+        Launch(Executable, environment, args);
+
+    private static Process Launch(string executable, IReadOnlyDictionary<string, string?> environment, string[] args)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -28,7 +35,7 @@ internal sealed record DesktopRun(int ExitCode, string StdOut, string StdErr)
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
-        info.ArgumentList.Add(Executable);
+        info.ArgumentList.Add(executable);
         foreach (var a in args) info.ArgumentList.Add(a);
         // The window needs no sound card, and a headless machine must not make the run fail.
         info.Environment["ALSOFT_DRIVERS"] = "null";

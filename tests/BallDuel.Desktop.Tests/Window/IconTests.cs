@@ -43,4 +43,25 @@ public sealed class IconTests
             Directory.Delete(dir, recursive: true);
         }
     }
+
+    [Fact]
+    public void An_icon_that_cannot_be_written_is_told_with_exit_code_5_and_leaves_no_file()
+    {
+        var dir = Directory.CreateTempSubdirectory("ballduel-icon-").FullName;
+        try
+        {
+            var path = Path.Combine(dir, "ballduel.png");
+            Directory.CreateDirectory(path + ".part"); // the temporary name is taken, so the writing itself fails
+
+            var run = DesktopRun.Start(new Dictionary<string, string?> { ["DISPLAY"] = null }, "--write-icon", path);
+
+            Assert.Equal(ExitCodes.OutputFailed, run.ExitCode);
+            Assert.Contains($"could not write the icon {path}", run.StdErr, StringComparison.Ordinal);
+            Assert.False(File.Exists(path));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }
