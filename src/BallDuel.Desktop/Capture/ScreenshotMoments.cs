@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
 
 namespace BallDuel.Desktop;
@@ -29,15 +30,25 @@ public sealed class ScreenshotMoments
             Description = "With --screenshot PATH, write a picture at SECONDS of game time (repeatable), named PATH with -SECONDS before its extension; the game quits after the last one unless --frames is given.",
             HelpName = "SECONDS",
             AllowMultipleArgumentsPerToken = false,
+            CustomParser = Seconds,
         };
-        option.Validators.Add(r =>
-        {
-            // Reads the tokens: one that is not a number at all is already reported by the parser.
-            foreach (var token in r.Tokens)
-                if (float.TryParse(token.Value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && (!float.IsFinite(s) || s < 0f))
-                    r.AddError($"--screenshot-at wants seconds of at least 0, not {token.Value}");
-        });
         return option;
+    }
+
+    // Each moment in the user's words when it is not one: the parser's own message names the type it wanted.
+    private static float[] Seconds(ArgumentResult result)
+    {
+        var moments = new float[result.Tokens.Count];
+        for (var i = 0; i < moments.Length; i++)
+        {
+            var text = result.Tokens[i].Value;
+            if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s))
+                result.AddError($"--screenshot-at: '{text}' is not a number of seconds");
+            else if (!float.IsFinite(s) || s < 0f)
+                result.AddError($"--screenshot-at wants seconds of at least 0, not {text}");
+            moments[i] = s;
+        }
+        return moments;
     }
 
     /// The file of the picture taken at <paramref name="seconds"/>.

@@ -14,14 +14,13 @@ public static class CommandLine
     /// (exit 0) or what is wrong (exit 2).
     public static int Invoke(string[] args, Func<HostOptions, int> run)
     {
-        var frames = new Option<int?>("--frames") { Description = "Quit after N frames.", HelpName = "N" };
-        frames.Validators.Add(r => Positive(r, "--frames"));
+        var frames = new Option<int?>("--frames") { Description = "Quit after N frames.", HelpName = "N", CustomParser = r => WholeNumber(r, "--frames", 1) };
         var screenshot = new Option<string?>("--screenshot") { Description = "Write the last frame as a PNG of the window's size.", HelpName = "PATH" };
         screenshot.Validators.Add(r =>
         {
             if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError("--screenshot needs a file path");
         });
-        var seed = new Option<int?>("--seed") { Description = "Seed of the game's random source (a run is the same for the same seed, frame times and input).", HelpName = "N" };
+        var seed = new Option<int?>("--seed") { Description = "Seed of the game's random source (a run is the same for the same seed, frame times and input).", HelpName = "N", CustomParser = r => WholeNumber(r, "--seed", int.MinValue) };
         var dataDir = new Option<string?>("--data-dir") { Description = "Keep progress in DIR instead of the per-user data folder.", HelpName = "DIR" };
         dataDir.Validators.Add(r =>
         {
@@ -54,6 +53,14 @@ public static class CommandLine
             if (r.GetResult(screenshotAt) is { Tokens.Count: > 0 } && r.GetResult(screenshot) == null) r.AddError("--screenshot-at needs --screenshot PATH");
         });
         ReplayOptions.Validate(root, record, replay, seed, fixedDt);
+        Option<string?>[] paths = [screenshot, dataDir, record, replay, statusFile, writeIcon];
+        root.Validators.Add(r =>
+        {
+            foreach (var path in paths)
+            {
+                if (r.GetResult(path) is { } given && PathText.Refusal(path.Name, given.GetValueOrDefault<string?>()) is { } refusal) r.AddError(refusal);
+            }
+        });
         root.SetAction(result =>
         {
             TryParseSeconds(result.GetValue(fixedDt), out var dt);
@@ -84,11 +91,18 @@ public static class CommandLine
         return parsed.Invoke();
     }
 
-    // Reads the token itself: a value that is not a number at all is already reported by the parser.
-    private static void Positive(OptionResult result, string name)
+    // The value in the user's words when it is not one: the parser's own message names the type it wanted.
+    private static int? WholeNumber(ArgumentResult result, string name, int least)
     {
-        if (result.Tokens.Count == 1 && int.TryParse(result.Tokens[0].Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) && value <= 0)
-            result.AddError($"{name} wants a whole number of at least 1, not {value}");
+        if (result.Tokens.Count != 1) return null;
+        var text = result.Tokens[0].Value;
+        if (!long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
+            result.AddError($"{name}: '{text}' is not a whole number");
+        else if (value < least || value > int.MaxValue)
+            result.AddError(least == 1 ? $"{name} wants a whole number from 1 to {int.MaxValue}, not {text}" : $"{name} wants a whole number from {least} to {int.MaxValue}, not {text}");
+        else
+            return (int)value;
+        return null;
     }
 
     private static bool TryParseSeconds(string? text, out float? seconds)

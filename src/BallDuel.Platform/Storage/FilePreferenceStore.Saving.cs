@@ -128,6 +128,7 @@ public sealed partial class FilePreferenceStore
     // Short enough for one line on screen; the log line beside it names the file.
     private string Describe(Exception e)
     {
+        if (LeadsBackToItself(Directory)) return "the data folder is a symbolic link that leads back to itself";
         if (File.Exists(Directory)) return "the data folder is a file";
         if (e is UnauthorizedAccessException) return "no permission to write in the data folder";
         return e.HResult switch
@@ -137,6 +138,22 @@ public sealed partial class FilePreferenceStore
             QuotaExceeded => "the disk quota is used up",
             _ => WithoutPath(e.Message),
         };
+    }
+
+    // A link loop answers "exists" to the file checks, as a file would.
+    private static bool LeadsBackToItself(string path)
+    {
+        try
+        {
+            var link = new FileInfo(path);
+            if (link.LinkTarget == null) return false;
+            link.ResolveLinkTarget(returnFinalTarget: true);
+            return false;
+        }
+        catch (IOException)
+        {
+            return true;
+        }
     }
 
     // The base library's messages end in " : 'path'" or name the path in quotes.

@@ -9,13 +9,15 @@ public sealed class CommandLineTests
     {
         { ["--bogus"], "--bogus" },
         { ["--frames", "0"], "--frames" },
-        { ["--frames", "many"], "many" },
+        { ["--frames", "many"], "--frames: 'many' is not a whole number" },
+        { ["--frames", "99999999999"], "--frames wants a whole number from 1 to 2147483647, not 99999999999" },
+        { ["--seed", "abc"], "--seed: 'abc' is not a whole number" },
         { ["--fixed-dt", "-0.5"], "--fixed-dt" },
         { ["--fixed-dt", "soon"], "--fixed-dt" },
         { ["--seed"], "--seed" },
         { ["--screenshot", ""], "--screenshot" },
         { ["--screenshot", "a.png", "--screenshot-at", "-1"], "--screenshot-at" },
-        { ["--screenshot", "a.png", "--screenshot-at", "soon"], "soon" },
+        { ["--screenshot", "a.png", "--screenshot-at", "soon"], "--screenshot-at: 'soon' is not a number of seconds" },
         { ["--screenshot-at", "2"], "--screenshot-at needs --screenshot" },
         { ["--record", ""], "--record" },
         { ["--replay", "a.replay", "--record", "b.replay"], "cannot be used together" },
@@ -36,6 +38,30 @@ public sealed class CommandLineTests
         Assert.Equal(2, run.ExitCode);
         Assert.Contains(named, run.StdErr);
         Assert.DoesNotContain("   at ", run.StdErr);
+        Assert.DoesNotContain("System.", run.StdErr); // no type names of the runtime's
+    }
+
+    [Fact]
+    public void A_path_that_is_not_utf8_is_refused_naming_its_bytes_and_nothing_is_written()
+    {
+        var dir = Directory.CreateTempSubdirectory("ballduel-bytes-").FullName;
+        try
+        {
+            // Only a shell can pass bytes that are not UTF-8: the process API takes text.
+            var info = new System.Diagnostics.ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in new[] { "-c", "exec dotnet \"$0\" --frames 2 --data-dir \"$1\" --screenshot \"$1\"/$'shot\\xff.png'", DesktopRun.Executable, dir }) info.ArgumentList.Add(a);
+            using var process = System.Diagnostics.Process.Start(info)!;
+
+            var run = DesktopRun.Finish(process);
+
+            Assert.Equal(CommandLine.UsageError, run.ExitCode);
+            Assert.Contains($"--screenshot: the path '{dir}/shot\\xFF.png' is not UTF-8 text", run.StdErr, StringComparison.Ordinal);
+            Assert.Empty(Directory.EnumerateFileSystemEntries(dir));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
     }
 
     [Fact]

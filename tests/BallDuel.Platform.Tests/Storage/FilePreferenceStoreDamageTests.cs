@@ -172,6 +172,20 @@ public sealed class FilePreferenceStoreDamageTests
     }
 
     [Fact]
+    public void A_data_folder_that_is_a_symbolic_link_loop_is_told_as_such_not_as_a_file()
+    {
+        using var dir = new TempFolder();
+        var data = dir.File("data");
+        File.CreateSymbolicLink(data, dir.File("other"));
+        File.CreateSymbolicLink(dir.File("other"), data);
+        using var store = new FilePreferenceStore(data, new Log());
+
+        store.SetString("k", "one");
+
+        Assert.Equal("the data folder is a symbolic link that leads back to itself", store.Problem);
+    }
+
+    [Fact]
     public void A_data_path_that_is_a_file_fails_each_save_quietly_says_why_once_and_recovers()
     {
         using var dir = new TempFolder();
