@@ -83,9 +83,11 @@ public sealed class RootListTests
         scene.PrepareRoom(roots: 1, behaviours: 0);
         crowd[0].Transform.SetParent(hand); // the hand makes its list of children
         crowd[0].Transform.SetParent(null);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var round = 0; round < 20; round++)
+        var before = 0L;
+        for (var round = -1; round < 20; round++)
         {
+            // The first round is not counted: the runtime may compile this loop anew on this thread while it runs.
+            if (round == 0) before = GC.GetAllocatedBytesForCurrentThread();
             foreach (var ball in crowd)
             {
                 ball.Transform.SetParent(hand, worldPositionStays: false);
