@@ -5,7 +5,7 @@ namespace BallDuel.Content;
 
 /// The pause panel (RESUME, SETTINGS, QUIT), the settings panel (three volume sliders, the sound,
 /// full-screen, reduce-motion and larger-text switches, BACK) on a canvas of their own above the game's
-/// interface, and the gear that opens the settings from the menu screen.
+/// interface, the gear that opens the settings from the menu screen and the pause button of play.
 public sealed class PausePanel
 {
     private static readonly Rgba Ink = Rgba.FromHex("#1D2340");
@@ -74,6 +74,7 @@ public sealed class PausePanel
         UiKit.Image(gear, Gear, new Rgba(0.05f, 0.07f, 0.2f, 0.55f));
         UiKit.Image(UiKit.Rect(gear.GameObject, "Hub", UiKit.Center, Vec2.Zero, new Vec2(26f, 26f)), Sprites.Circle, Rgba.White).RaycastTarget = false;
         menu._gearButton = gear.GameObject.AddComponent<Button>();
+        menu._pauseButton = PauseButton(gameInterface);
 
         // The keyboard's and the gamepad's focus: a sparkle on the focused button's top-left corner.
         var marker = UiKit.Rect(root, "FocusMarker", new Vec2(0f, 1f), new Vec2(6f, -6f), new Vec2(44f, 44f), active: false);
@@ -81,6 +82,22 @@ public sealed class PausePanel
         panel.Focus = root.AddComponent<ButtonFocus>();
         panel.Focus._marker = marker;
         return panel;
+    }
+
+    // Where the gear stands on the menu screen, clear of the money and of the labels over the lane: a
+    // dark disc with the two bars every player reads as pause. Its presses are never the lane's.
+    private static Button PauseButton(GameObject gameInterface)
+    {
+        var rect = UiKit.Rect(gameInterface, "PauseButton", new Vec2(0f, 1f), new Vec2(56f, -60f), new Vec2(72f, 72f), active: false);
+        UiKit.Image(rect, Sprites.Circle, new Rgba(0.05f, 0.07f, 0.2f, 0.6f));
+        UiKit.Image(UiKit.Rect(rect.GameObject, "Ring", UiKit.Center, Vec2.Zero, new Vec2(72f, 72f)), Sprites.Ring, Rgba.White.WithAlpha(0.85f)).RaycastTarget = false;
+        foreach (var x in (ReadOnlySpan<float>)[-10f, 10f])
+        {
+            UiKit.Image(UiKit.Rect(rect.GameObject, x < 0f ? "LeftBar" : "RightBar", UiKit.Center, new Vec2(x, 0f), new Vec2(10f, 30f)), Sprites.Bar, Rgba.White).RaycastTarget = false;
+        }
+        var button = rect.GameObject.AddComponent<Button>();
+        button.ClaimsPress = true;
+        return button;
     }
 
     // A full-screen dim that catches the pointer, so nothing under the panel is clicked, and a panel with a banner.

@@ -5,7 +5,8 @@ namespace BallDuel.Game;
 /// The pause panel and the settings behind it. Esc (a gamepad's Start arrives as Esc), or the window
 /// losing focus while a level is played, opens the panel; during play it also stops game time and
 /// lets the sound duck. Esc or RESUME goes on where the game stopped. Outside play the panel opens
-/// over the menus without stopping them. The gear on the menu screen opens the settings directly;
+/// over the menus without stopping them. During play the pause button in the corner opens it too;
+/// its press is never a press on the lane. The gear on the menu screen opens the settings directly;
 /// M mutes and unmutes at any time.
 [UpdatesWhilePaused]
 public sealed class PauseMenu : Behaviour
@@ -17,6 +18,7 @@ public sealed class PauseMenu : Behaviour
     [Authored] internal Button _quitButton = null!;
     [Authored] internal Button _backButton = null!;
     [Authored] internal Button _gearButton = null!;
+    [Authored] internal Button _pauseButton = null!;
     [Authored] internal GameSettings _settings = null!;
 
     private GameManager? _gameManager;
@@ -36,12 +38,14 @@ public sealed class PauseMenu : Behaviour
         _quitButton.OnClick.AddListener(Quit);
         _backButton.OnClick.AddListener(Back);
         _gearButton.OnClick.AddListener(OpenSettingsFromGear);
+        _pauseButton.OnClick.AddListener(Open);
     }
 
     protected override void Update()
     {
         var onMenu = _gameManager?.ActiveState is State.Started or State.Restart;
         if (_gearButton.GameObject.ActiveSelf != onMenu) _gearButton.GameObject.SetActive(onMenu);
+        if (_pauseButton.GameObject.ActiveSelf != IsPlaying) _pauseButton.GameObject.SetActive(IsPlaying);
         var frame = Input.Frame;
         var focusLost = _hadFocus && !frame.Focused;
         _hadFocus = frame.Focused;

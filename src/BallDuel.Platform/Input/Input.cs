@@ -9,15 +9,22 @@ public sealed class Input
     public const string MouseY = "Mouse Y";
 
     private readonly InputFrame _frame = new();
+    private bool _pressClaimed;
 
-    /// <summary>The primary pointer went down this frame (button 0 only).</summary>
-    public bool GetMouseButtonDown(int button) => button == 0 && _frame.PointerDown;
+    /// <summary>The primary pointer went down this frame (button 0 only), unless the interface claimed the press.</summary>
+    public bool GetMouseButtonDown(int button) => button == 0 && _frame.PointerDown && !_pressClaimed;
 
-    /// <summary>Whether the pointer is held; only button 0 exists.</summary>
-    public bool GetMouseButton(int button) => button == 0 && _frame.PointerHeld;
+    /// <summary>Whether the pointer is held, unless the interface claimed the press; only button 0 exists.</summary>
+    public bool GetMouseButton(int button) => button == 0 && _frame.PointerHeld && !_pressClaimed;
 
-    /// <summary>Whether the pointer was released this frame; only button 0 exists.</summary>
-    public bool GetMouseButtonUp(int button) => button == 0 && _frame.PointerUp;
+    /// <summary>Whether the pointer was released this frame, unless the interface claimed the press; only button 0 exists.</summary>
+    public bool GetMouseButtonUp(int button) => button == 0 && _frame.PointerUp && !_pressClaimed;
+
+    /// <summary>
+    /// Whether the current press began on a button that keeps its presses to itself: from that frame
+    /// to the frame of its release the pointer button reads as up. <see cref="Frame"/> stays raw.
+    /// </summary>
+    public bool PressClaimed => _pressClaimed;
 
     /// <summary>Pixels from the bottom-left corner, y up.</summary>
     public Vec2 MousePosition => _frame.PointerPosition;
@@ -42,8 +49,11 @@ public sealed class Input
     /// <summary>The raw frame, for code that routes the pointer (the UI).</summary>
     public InputFrame Frame => _frame;
 
+    internal void ClaimPress() => _pressClaimed = true;
+
     internal void Begin(InputFrame? frame)
     {
+        if (!_frame.PointerHeld) _pressClaimed = false; // the claimed press ended with the last frame
         if (frame == null) _frame.Clear();
         else _frame.CopyFrom(frame);
     }

@@ -13,10 +13,17 @@ public sealed class Button : Behaviour
     [Authored] internal Rgba _normalColor = Rgba.White;
     [Authored] internal Rgba _pressedColor = new(0.78f, 0.78f, 0.78f);
     [Authored] internal Rgba _disabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
+    [Authored] internal bool _claimsPress;
     private bool _pressedLook;
 
     /// <summary>The listeners of a click.</summary>
     public ClickEvent OnClick { get; } = new();
+
+    /// <summary>
+    /// Whether a press that begins on this button is the interface's alone: until the pointer is lifted
+    /// the game reads the pointer button as up (for a button laid over the play field).
+    /// </summary>
+    public bool ClaimsPress { get => _claimsPress; set => _claimsPress = value; }
 
     /// <summary>Whether the button accepts clicks; a button that does not is drawn in the disabled tint.</summary>
     public bool Interactable

@@ -4,7 +4,8 @@ namespace BallDuel.Platform;
 /// Routes the primary pointer to the interface every frame, before every other behaviour updates.
 /// The pointer hits the top-most live graphic that catches it (top-most canvas, then the last drawn);
 /// a press and a release over the same button while it accepts clicks clicks it once. The input is
-/// not consumed: the game still sees every press and release.
+/// not consumed: the game still sees every press and release, but for a press that begins on a button
+/// that claims its presses.
 /// </summary>
 [ExecutionOrder(-30000)]
 [UpdatesWhilePaused]
@@ -56,6 +57,7 @@ public sealed class EventSystem : Behaviour
         {
             Release();
             if (over is { AcceptsClicks: true }) _pressed = over;
+            if (_pressed is { ClaimsPress: true }) Input.ClaimPress();
         }
 
         // A button that stops accepting clicks while held loses the press.

@@ -20,7 +20,7 @@ public sealed class PauseMenuTests
 
     private static void Walk(GameObject go, StringBuilder sb)
     {
-        if (go.Name == "PauseInterface" || go.Name == "SettingsGear") return; // the panels themselves open and close
+        if (go.Name is "PauseInterface" or "SettingsGear" or "PauseButton") return; // the panels themselves open and close
         var t = go.Transform;
         sb.Append(CultureInfo.InvariantCulture, $"{go.Name} {go.ActiveSelf} {t.Position} {t.Rotation} {t.LocalScale}");
         if (go.GetComponent<Rigidbody>() is { } body) sb.Append(CultureInfo.InvariantCulture, $" v{body.Velocity}");
@@ -74,6 +74,47 @@ public sealed class PauseMenuTests
             twin.Harness.Step();
         }
         Assert.Equal(Snapshot(twin.Scene), Snapshot(paused.Scene));
+    }
+
+    [Fact]
+    public void The_pause_button_shows_only_in_play_and_pauses_without_its_press_ever_reaching_the_lane()
+    {
+        using var pressed = new RealGame(Returning, seed: 5);
+        using var twin = new RealGame(Returning, seed: 5);
+        foreach (var run in new[] { pressed, twin })
+        {
+            run.Harness.Step();
+            Assert.False(run.Harness.Find("PauseButton").ActiveSelf);
+            run.Harness.Click("StartPlayButton");
+            Assert.True(run.Harness.Find("PauseButton").ActiveSelf);
+        }
+        var at = pressed.Harness.Find<RectTransform>("PauseButton").ScreenRect.Center;
+        pressed.Harness.PointerDown(at);
+        twin.Harness.PointerMove(at);
+        for (var i = 0; i < 30; i++) // a long press: on the lane it would grow a ball and walk the player
+        {
+            pressed.Harness.Step();
+            twin.Harness.Step();
+        }
+        pressed.Harness.PointerUp(at);
+        pressed.Harness.Step();
+        twin.Harness.Step();
+        Assert.True(pressed.Scene.Paused);
+        Assert.True(pressed.Game.Pause.Menu.IsOpen);
+        Assert.Equal(Snapshot(twin.Scene), Snapshot(pressed.Scene));
+
+        pressed.Harness.PressKey(Key.Escape); // a paused frame that resumes, then one that runs
+        twin.Harness.Step();
+        for (var i = 0; i < 120; i++)
+        {
+            pressed.Harness.Step();
+            twin.Harness.Step();
+        }
+        Assert.Equal(Snapshot(twin.Scene), Snapshot(pressed.Scene)); // and no throw came of the release
+
+        pressed.Harness.PressKey(Key.W);
+        pressed.Harness.Step();
+        Assert.False(pressed.Harness.Find("PauseButton").ActiveSelf);
     }
 
     [Fact]

@@ -303,15 +303,43 @@ public sealed class ButtonClickTests
         Assert.False(_ui.EventSystem.IsPointerOverUi);
     }
 
+    [Fact]
+    public void A_press_that_begins_on_a_claiming_button_is_hidden_from_the_game_until_its_release_and_no_longer()
+    {
+        var (button, log) = Counted("Pause", new Vec2(0f, -300f));
+        button.ClaimsPress = true;
+        var seen = new List<string>();
+        var probe = _ui.Scene.CreateObject("Input").AddComponent<PointerProbe>();
+        probe.Seen = seen;
+        probe.Held = true;
+
+        _ui.Press(_start);
+        _ui.Hold(_nowhere); // dragged onto the play field, still the button's press
+        _ui.Hold(_start);
+        _ui.Release(_start);
+        Assert.Equal(["Pause"], log);
+        Assert.Empty(seen);
+        Assert.True(_ui.Scene.Input.Frame.PointerUp); // the raw frame is left alone
+
+        _ui.Step(_start, down: true, held: false, up: true); // a tap within one frame claims too
+        Assert.Empty(seen);
+
+        _ui.Press(_nowhere); // the very next press off the button is the game's, whole
+        _ui.Release(_nowhere);
+        Assert.Equal(["down", "held", "up"], seen);
+    }
+
     private sealed class PointerProbe : Behaviour
     {
         public List<string> Seen = new();
+        public bool Held;
 
         protected override void Update()
         {
             // runs after the event system, so the flag is this frame's
             var over = Ui.IsPointerOverUi ? " over ui" : "";
             if (Input.GetMouseButtonDown(0)) Seen.Add("down" + over);
+            if (Held && Input.GetMouseButton(0)) Seen.Add("held" + over);
             if (Input.GetMouseButtonUp(0)) Seen.Add("up" + over);
         }
     }
