@@ -18,8 +18,10 @@ public sealed class ComfortWindowTests(XServer x) : IDisposable
     private LiveGame Start(GameData data, params string[] more) =>
         LiveGame.Start(x.Display!, ["--frames", "100000", "--screenshot", Shot, "--data-dir", data.Folder, "--seed", "11", "--mute", .. more]);
 
-    [WindowFact(NeedsXdotool = true)]
-    public void Esc_during_play_pauses_and_the_picture_stands_still()
+    [WindowTheory(NeedsXdotool = true)]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Esc_or_the_pause_button_during_play_pauses_and_the_picture_stands_still(bool pauseButton)
     {
         var data = new GameData(Path.Combine(_dir, "data")).WithRecord();
         using var game = Start(data, "--fixed-dt", "0.02");
@@ -29,9 +31,22 @@ public sealed class ComfortWindowTests(XServer x) : IDisposable
         layout.Scene.Ui.Layout();
         var button = GameLayout.RectOf(layout.Scene.FindObject("ResumeButton")!.GetComponent<RectTransform>()!);
         var resume = new Vec2(button.X + button.Width * 0.08f, button.Center.Y); // beside its caption
+        layout.Game.Pause.Menu._pauseButton.GameObject.SetActive(true);
+        layout.Scene.Ui.Layout();
+        var pause = GameLayout.RectOf(layout.Scene.FindObject("PauseButton")!.GetComponent<RectTransform>()!).Center;
+        var bar = GameLayout.RectOf(layout.Scene.FindObject("LeftBar")!.GetComponent<RectTransform>()!).Center;
 
         game.Click(play);
-        game.Press("Escape");
+        if (pauseButton)
+        {
+            // The gear stands in the same corner on the menu screen: click only once the bars show.
+            game.SnapshotUntil(Shot, png => Near(png.At(bar), Rgba.White), $"the pause button's bar at {bar}");
+            game.Click(pause);
+        }
+        else
+        {
+            game.Press("Escape");
+        }
         var first = game.SnapshotUntil(Shot, png => Near(png.At(resume), Green), $"the pause panel's RESUME button at {resume}");
         game.WaitFrames(50); // the pause itself is what is looked at: a second of it (game time stands still)
         var second = game.Snapshot(Shot);

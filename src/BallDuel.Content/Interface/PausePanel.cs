@@ -15,7 +15,6 @@ public sealed class PausePanel
     private static readonly Rgba Track = Rgba.FromHex("#D5DAE8");
     private static readonly Rgba Shade = new(0.03f, 0.04f, 0.12f, 0.6f);
     private static readonly Sprite Gear = Sprite.Star("Gear", 8, 0.72f);
-    private static readonly Sprite Sparkle = Sprite.Star("Focus", 4, 0.35f);
     private static readonly Rgba Gold = Rgba.FromHex("#FFC83D");
 
     private PausePanel(GameObject root) => Root = root;
@@ -76,12 +75,44 @@ public sealed class PausePanel
         menu._gearButton = gear.GameObject.AddComponent<Button>();
         menu._pauseButton = PauseButton(gameInterface);
 
-        // The keyboard's and the gamepad's focus: a sparkle on the focused button's top-left corner.
-        var marker = UiKit.Rect(root, "FocusMarker", new Vec2(0f, 1f), new Vec2(6f, -6f), new Vec2(44f, 44f), active: false);
-        UiKit.Image(marker, Sparkle, Gold).RaycastTarget = false;
         panel.Focus = root.AddComponent<ButtonFocus>();
-        panel.Focus._marker = marker;
+        panel.Focus._marker = FocusRing(root);
         return panel;
+    }
+
+    // The keyboard's and the gamepad's focus: a thick gold frame a little outside the focused button,
+    // edged in ink so that it reads on the sky, on the lane and on the white panels alike. It covers
+    // the button it is put on, whatever that button's size.
+    private static RectTransform FocusRing(GameObject root)
+    {
+        var ring = UiKit.Stretch(root, "FocusRing", active: false);
+        ring.SizeDelta = new Vec2(2f * RingOutset, 2f * RingOutset);
+        Frame(ring.GameObject, "Edge", 0f, RingWidth + 4f, Ink);
+        Frame(ring.GameObject, "Gold", 2f, RingWidth, Gold);
+        return ring;
+    }
+
+    private const float RingOutset = 10f;
+    private const float RingWidth = 7f;
+
+    // Four strips along the inside of the parent's edges, <paramref name="inset"/> in from them.
+    private static void Frame(GameObject parent, string name, float inset, float width, Rgba color)
+    {
+        Strip(parent, name + "Top", new Vec2(0f, 1f), new Vec2(1f, 1f), new Vec2(0f, -inset - width / 2f), new Vec2(-2f * inset, width), color);
+        Strip(parent, name + "Bottom", Vec2.Zero, new Vec2(1f, 0f), new Vec2(0f, inset + width / 2f), new Vec2(-2f * inset, width), color);
+        Strip(parent, name + "Left", Vec2.Zero, new Vec2(0f, 1f), new Vec2(inset + width / 2f, 0f), new Vec2(width, -2f * inset), color);
+        Strip(parent, name + "Right", new Vec2(1f, 0f), Vec2.One, new Vec2(-inset - width / 2f, 0f), new Vec2(width, -2f * inset), color);
+    }
+
+    private static void Strip(GameObject parent, string name, Vec2 anchorMin, Vec2 anchorMax, Vec2 position, Vec2 size, Rgba color)
+    {
+        var go = ContentKit.Child(parent, name);
+        var rect = go.AddComponent<RectTransform>();
+        rect.AnchorMin = anchorMin;
+        rect.AnchorMax = anchorMax;
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = position;
+        UiKit.Image(rect, Sprites.Fill, color).RaycastTarget = false;
     }
 
     // Where the gear stands on the menu screen, clear of the money and of the labels over the lane: a

@@ -3,9 +3,11 @@ using BallDuel.Platform;
 namespace BallDuel.Game;
 
 /// Drives the interface's buttons without a pointer: the arrow keys (a gamepad's D-pad arrives as
-/// them) move a visible focus to the nearest clickable button in that direction, Enter (the gamepad's
-/// A) clicks it. Only the buttons of the top-most canvas that has any are reachable, so nothing under
-/// an open panel is. The pointer never moves the focus; it works on its own.
+/// them) move a ring to the nearest clickable button in that direction, Enter (the gamepad's A)
+/// clicks it. Only the buttons of the top-most canvas that has any are reachable, so nothing under
+/// an open panel is. Once shown, the ring always sits on a button the player can see and reach: when
+/// that button hides or a panel opens over it, the ring moves to the nearest reachable one, and
+/// comes back as soon as there is one again. The pointer never moves the focus; it works on its own.
 [UpdatesWhilePaused]
 public sealed class ButtonFocus : Behaviour
 {
@@ -13,21 +15,20 @@ public sealed class ButtonFocus : Behaviour
 
     private readonly List<Button> _buttons = new();
     private Button? _focused;
+    private bool _inUse;
+    private Vec2 _lastCentre;
 
     /// The button that Enter clicks, or null.
     public Button? Focused => _focused;
 
     protected override void Update()
     {
-        if (_focused != null && (_focused.IsDestroyed || !_focused.AcceptsClicks)) Unfocus();
+        if (_inUse) Keep();
         var step = Direction();
         if (step != Vec2.Zero) Move(step);
-        if (_focused != null && Input.GetKeyDown(Key.Enter))
-        {
-            // A panel opened over the focused button since: the focus moves onto the panel instead.
-            if (Reachable(_focused)) _focused.Click();
-            else Unfocus();
-        }
+        if (!Input.GetKeyDown(Key.Enter)) return;
+        if (_focused != null) _focused.Click();
+        else Move(Vec2.Zero); // the first Enter shows where the focus is, and clicks nothing yet
     }
 
     private Vec2 Direction()
@@ -39,12 +40,41 @@ public sealed class ButtonFocus : Behaviour
         return Vec2.Zero;
     }
 
+    // Keeps the focus on a reachable button, or on none while there is none.
+    private void Keep()
+    {
+        Gather();
+        if (_focused != null && !_focused.IsDestroyed && _buttons.Contains(_focused))
+        {
+            _lastCentre = Centre(_focused);
+            return;
+        }
+        if (_buttons.Count == 0)
+        {
+            Unfocus();
+            return;
+        }
+        Button? nearest = null;
+        var best = float.MaxValue;
+        foreach (var b in _buttons)
+        {
+            var d = Vec2.DistanceSquared(Centre(b), _lastCentre);
+            if (d < best)
+            {
+                best = d;
+                nearest = b;
+            }
+        }
+        Focus(nearest!);
+    }
+
     private void Move(Vec2 direction)
     {
         Gather();
         if (_buttons.Count == 0) return;
         if (_focused == null)
         {
+            _buttons.Sort(ReadingOrder);
             Focus(_buttons[0]);
             return;
         }
@@ -68,11 +98,17 @@ public sealed class ButtonFocus : Behaviour
         if (best != null) Focus(best);
     }
 
-    // Clickable buttons of the top-most canvas that has any, top to bottom and then left to right.
+    // Clickable buttons of the top-most canvas that has any. Only the interface's canvases are walked,
+    // never the rest of the scene, so this is cheap enough for every frame.
     private void Gather()
     {
         _buttons.Clear();
-        LiveScene.FindObjectsOfType(_buttons);
+        var canvases = LiveScene.Ui.Canvases;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if (canvas.IsRootCanvas) canvas.GameObject.GetComponentsInChildren(_buttons);
+        }
         var top = int.MinValue;
         foreach (var b in _buttons)
         {
@@ -83,27 +119,22 @@ public sealed class ButtonFocus : Behaviour
             var b = _buttons[i];
             if (!b.AcceptsClicks || b.GetComponent<RectTransform>() == null || SortOrderOf(b) != top) _buttons.RemoveAt(i);
         }
-        _buttons.Sort(ReadingOrder);
-    }
-
-    private bool Reachable(Button button)
-    {
-        Gather();
-        return _buttons.Contains(button);
     }
 
     private void Focus(Button button)
     {
         _focused = button;
+        _inUse = true;
+        _lastCentre = Centre(button);
         if (_marker.IsDestroyed) return;
-        _marker.Transform.SetParent(button.Transform, worldPositionStays: false);
-        _marker.GameObject.SetActive(true);
+        if (_marker.Transform.Parent != button.Transform) _marker.Transform.SetParent(button.Transform, worldPositionStays: false);
+        if (!_marker.GameObject.ActiveSelf) _marker.GameObject.SetActive(true);
     }
 
     private void Unfocus()
     {
         _focused = null;
-        if (_marker.IsDestroyed) return;
+        if (_marker.IsDestroyed || !_marker.GameObject.ActiveSelf) return;
         _marker.GameObject.SetActive(false);
         _marker.Transform.SetParent(Transform, worldPositionStays: false);
     }

@@ -7,4 +7,15 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
     {
         if (!XServer.InCi && !XServer.CanProvide) Skip = "no X display and no Xvfb installed";
     }
+
+    /// The test sends keys and pointer moves through xdotool.
+    public bool NeedsXdotool
+    {
+        get;
+        set
+        {
+            field = value;
+            if (value && !XServer.InCi && !Tool.Exists("xdotool")) Skip ??= "xdotool is not installed";
+        }
+    }
 }

@@ -27,32 +27,81 @@ public sealed class ButtonFocusTests
 
         h.PressKey(Key.Enter);
         Assert.Equal(State.Playing, run.Gm.ActiveState);
-        Assert.Null(focus.Focused); // the play button went away with the click
-        Assert.False(marker.GameObject.ActiveInHierarchy);
+        // The play button went away with the click: the ring moves to the one button of play.
+        Assert.Equal("PauseButton", focus.Focused!.GameObject.Name);
+        Assert.Same(focus.Focused.Transform, marker.Transform.Parent);
+        Assert.True(marker.GameObject.ActiveInHierarchy);
+        h.PressKey(Key.Enter);
+        Assert.True(run.Scene.Paused);
+    }
+
+    private static bool Under(Button button, string name)
+    {
+        for (var t = button.Transform; t != null; t = t.Parent)
+        {
+            if (t.GameObject.Name == name) return true;
+        }
+        return false;
     }
 
     [Fact]
-    public void An_open_panel_keeps_the_focus_on_its_own_buttons()
+    public void An_open_panel_takes_the_focus_onto_its_own_buttons_and_gives_it_back_when_it_closes()
     {
         using var run = new RealGame(Returning);
         var h = run.Harness;
         var focus = run.Game.Pause.Focus;
         h.Step();
         h.PressKey(Key.DownArrow);
+        h.PressKey(Key.DownArrow);
+        Assert.Equal("StartPlayButton", focus.Focused!.GameObject.Name);
         h.PressKey(Key.Escape);
-        h.PressKey(Key.Enter); // the play button under the panel is out of reach: the focus only lets go
-        Assert.Equal(State.Started, run.Gm.ActiveState);
+        Assert.Equal("ResumeButton", focus.Focused!.GameObject.Name); // the nearest one on the panel
+        Assert.True(run.Game.Pause.Focus._marker.GameObject.ActiveInHierarchy);
 
         var seen = new List<string>();
-        for (var i = 0; i < 4; i++)
+        for (var i = 0; i < 3; i++)
         {
             h.PressKey(Key.DownArrow);
             seen.Add(focus.Focused!.GameObject.Name);
         }
-        Assert.Equal(["ResumeButton", "SettingsButton", "QuitButton", "QuitButton"], seen);
+        Assert.Equal(["SettingsButton", "QuitButton", "QuitButton"], seen);
         h.PressKey(Key.UpArrow);
         h.PressKey(Key.Enter);
         Assert.True(h.Find("SettingsPanel").ActiveSelf);
+        Assert.True(Under(focus.Focused!, "SettingsPanel"));
+
+        h.PressKey(Key.Escape);
+        Assert.False(run.Game.Pause.Menu.IsOpen);
+        Assert.Equal(State.Started, run.Gm.ActiveState); // Enter clicked nothing under the panels
+        Assert.False(Under(focus.Focused!, "PauseInterface"));
+        Assert.True(run.Game.Pause.Focus._marker.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void After_bonus_the_ring_moves_to_next_and_enter_clicks_it()
+    {
+        using var run = new RealGame(Returning);
+        var h = run.Harness;
+        var focus = run.Game.Pause.Focus;
+        h.Step();
+        h.Click("StartPlayButton");
+        h.PressKey(Key.W);
+        var next = h.Find<Button>("NextLevelButton");
+        var bonus = h.Find<Button>("BonusButton");
+        run.StepUntil(() => next.AcceptsClicks && bonus.AcceptsClicks, 10, "the win popup");
+        h.PressKey(Key.DownArrow);
+        h.PressKey(Key.DownArrow);
+        Assert.Same(bonus, focus.Focused);
+
+        h.PressKey(Key.Enter);
+        Assert.False(bonus.GameObject.ActiveSelf);
+        Assert.Same(next, focus.Focused);
+        var marker = run.Game.Pause.Focus._marker;
+        Assert.Same(next.Transform, marker.Transform.Parent);
+        Assert.True(marker.GameObject.ActiveInHierarchy);
+
+        h.PressKey(Key.Enter);
+        Assert.Equal(State.Started, run.Gm.ActiveState); // the next level is built
     }
 
     [Fact]
