@@ -99,6 +99,7 @@ public sealed class GameInterface
         WinMoneyText = Reward(popup.GameObject, "WinMoneyText");
         NextLevelButton = UiKit.Button(popup.GameObject, "NextLevelButton", "NEXT", UiKit.Center, new Vec2(0f, -125f), new Vec2(260f, 96f), Palette.Green);
         BonusButton = FeelInterface.BonusButton(popup.GameObject, Palette.Orange, Palette.Gold);
+        FreshPressOnly(CompletePopup, NextLevelButton, BonusButton);
     }
 
     private void BuildFailedPopup(GameObject root)
@@ -110,6 +111,16 @@ public sealed class GameInterface
         UiKit.Label(popup.GameObject, "Hint", "Grow your ball bigger\nand aim for the green gates", UiKit.Center, new Vec2(0f, 100f), new Vec2(380f, 100f), 26f, Palette.Ink).OutlineWidth = 0f;
         LoseMoneyText = Reward(popup.GameObject, "LoseMoneyText");
         RestartLevelButton = UiKit.Button(popup.GameObject, "RestartLevelButton", "RETRY", UiKit.Center, new Vec2(0f, -150f), new Vec2(260f, 96f), Palette.Orange);
+        FreshPressOnly(FailedPopup, RestartLevelButton);
+    }
+
+    private static void FreshPressOnly(UIScaler popup, params Button[] buttons)
+    {
+        var guard = popup.GameObject.AddComponent<FreshPressButtons>();
+        guard._popup = popup;
+        guard._buttons = buttons;
+        // They look ready while they wait for a fresh press, so the popup does not flicker as it opens.
+        foreach (var button in buttons) button.DisabledColor = button.NormalColor;
     }
 
     // The full-screen dim behind a popup; each popup has its own so either can show alone.
