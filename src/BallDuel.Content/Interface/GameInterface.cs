@@ -36,6 +36,18 @@ public sealed class GameInterface
     public Text LoseMoneyText { get; private set; } = null!;
     public Button RestartLevelButton { get; private set; } = null!;
     public Tutorial Tutorial { get; private set; } = null!;
+
+    /// The line under the first run's tapping hand that says what to do.
+    public Text TutorialCaption { get; private set; } = null!;
+
+    /// "LEVEL n", over the lane on the menu and in play.
+    public Text LevelNumber { get; private set; } = null!;
+
+    /// The failed popup's hint, which names what won the duel.
+    public Text LossHint { get; private set; } = null!;
+
+    /// The ribbon over the last authored level's win popup.
+    public GameObject CampaignEndBanner { get; private set; } = null!;
     public CursorController Cursor { get; private set; } = null!;
 
     /// Builds the interface under <paramref name="parent"/>; the tap burst and the 3D hand live in the world.
@@ -56,6 +68,7 @@ public sealed class GameInterface
         ui.StartPlayButton = UiKit.Button(root, "StartPlayButton", "PLAY", new Vec2(0.5f, 1f), new Vec2(0f, -215f), new Vec2(280f, 100f), Palette.Green);
         ui.StartPlayButton.GameObject.AddComponent<ButtonScaler>().MaxScale = new Vec3(1.08f, 1.08f, 1f);
         ui.Upgrades = UpgradePanel.Create(root);
+        ui.BuildLevelNumber(root); // under the popups' dims
         ui.BuildCompletePopup(root);
         ui.BuildFailedPopup(root);
         ui.BuildMoney(root); // over the dims, so a coin flying home is seen landing
@@ -100,6 +113,14 @@ public sealed class GameInterface
         NextLevelButton = UiKit.Button(popup.GameObject, "NextLevelButton", "NEXT", UiKit.Center, new Vec2(0f, -125f), new Vec2(260f, 96f), Palette.Green);
         BonusButton = FeelInterface.BonusButton(popup.GameObject, Palette.Orange, Palette.Gold);
         FreshPressOnly(CompletePopup, NextLevelButton, BonusButton);
+
+        // Over the popup, shown once, on the win of the last authored level.
+        var ribbon = UiKit.Rect(popup.GameObject, "AllLevelsBeaten", new Vec2(0.5f, 1f), new Vec2(0f, 45f), new Vec2(500f, 110f), active: false);
+        UiKit.Image(ribbon, Sprites.Pill, Palette.Gold);
+        UiKit.Label(ribbon.GameObject, "Title", "ALL LEVELS BEATEN!", UiKit.Center, new Vec2(0f, 18f), new Vec2(480f, 56f), 38f, Rgba.White);
+        UiKit.Label(ribbon.GameObject, "Next", "From here on, levels come at random", UiKit.Center, new Vec2(0f, -28f), new Vec2(480f, 36f), 22f, Palette.Ink).OutlineWidth = 0f;
+        CampaignEndBanner = ribbon.GameObject;
+        root.AddComponent<CampaignEnd>()._banner = ribbon.GameObject;
     }
 
     private void BuildFailedPopup(GameObject root)
@@ -108,7 +129,11 @@ public sealed class GameInterface
         var popup = Panel(root, "FailedPopup", "LEVEL FAILED", Palette.Red);
         FailedPopup = popup.GameObject.AddComponent<UIScaler>();
         FailedPopup._effectManager = dim;
-        UiKit.Label(popup.GameObject, "Hint", "Grow your ball bigger\nand aim for the green gates", UiKit.Center, new Vec2(0f, 100f), new Vec2(380f, 100f), 26f, Palette.Ink).OutlineWidth = 0f;
+        // Room for three lines between the banner and the reward.
+        LossHint = UiKit.Label(popup.GameObject, "Hint", Game.LossHint.GeneralText, UiKit.Center, new Vec2(0f, 112f), new Vec2(420f, 132f), 25f, Palette.Ink);
+        LossHint.OutlineWidth = 0f;
+        var hint = root.AddComponent<LossHint>();
+        hint._hint = LossHint;
         LoseMoneyText = Reward(popup.GameObject, "LoseMoneyText");
         RestartLevelButton = UiKit.Button(popup.GameObject, "RestartLevelButton", "RETRY", UiKit.Center, new Vec2(0f, -150f), new Vec2(260f, 96f), Palette.Orange);
         FreshPressOnly(FailedPopup, RestartLevelButton);
@@ -177,6 +202,21 @@ public sealed class GameInterface
         Tutorial._rightMotion = [new(-150f, -340f, 0f), new(150f, -340f, 0f)];
         Tutorial._leftMotion = [new(150f, -340f, 0f), new(-150f, -340f, 0f)];
         Tutorial._rightLeftMotion = [new(-150f, -340f, 0f), new(150f, -340f, 0f)];
+
+        // Above the cards the hand taps, saying what to do and why; shown while the hand is.
+        TutorialCaption = UiKit.Label(root, "TutorialCaption", Game.TutorialCaption.Words, new Vec2(0.5f, 0f), new Vec2(0f, 222f), new Vec2(520f, 48f), 30f, Rgba.White);
+        TutorialCaption.OutlineWidth = 3f;
+        TutorialCaption.GameObject.SetActive(false);
+        var caption = root.AddComponent<TutorialCaption>();
+        caption._tutorial = Tutorial;
+        caption._caption = TutorialCaption.GameObject;
+    }
+
+    private void BuildLevelNumber(GameObject root)
+    {
+        // Under the money and the gear, above PLAY on the menu and over the far sky in play.
+        LevelNumber = UiKit.Label(root, "LevelNumber", Game.LevelNumber.Label(0), new Vec2(0.5f, 1f), new Vec2(0f, -128f), new Vec2(260f, 52f), 34f, Rgba.White);
+        LevelNumber.GameObject.AddComponent<LevelNumber>()._label = LevelNumber;
     }
 
     private void BuildCursor(GameObject root)

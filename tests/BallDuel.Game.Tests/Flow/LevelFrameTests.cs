@@ -207,17 +207,17 @@ public sealed class LevelFrameTests
         // Every inject method ran once: each subscriber holds exactly its own subscriptions.
         run.Harness.Step();
         Assert.Equal(
-            ["AnalyticsManager.OnStart", "BallSpawner.DisableBalls", "InputController.Disable", "UIMediator.OnStartGame", "UpgradeManager.ShowUpgradeButtons", "UpgradeManager.SubscribeUpgrades"],
+            ["AnalyticsManager.OnStart", "BallSpawner.DisableBalls", "CampaignEnd.OnStart", "InputController.Disable", "LevelNumber.Refresh", "UIMediator.OnStartGame", "UpgradeManager.ShowUpgradeButtons", "UpgradeManager.SubscribeUpgrades"],
             Handlers(run.Gm, nameof(GameManager.OnStart)));
         Assert.Equal(["AnalyticsManager.OnRestart"], Handlers(run.Gm, nameof(GameManager.OnRestart)));
         Assert.Equal(
             ["CameraController.EnableTextCamera", "Enemy.ActivateEnemy", "InputController.Enable", "Player.InitializePlayerSettings", "UIMediator.OnPlaying", "UpgradeManager.HideUpgradeButtons", "UpgradeManager.UnSubscribeUpgrades"],
             Handlers(run.Gm, nameof(GameManager.OnPlaying)));
         Assert.Equal(
-            ["AnalyticsManager.Completed", "BonusMoney.Arm", "CameraController.DisableTextCamera", "CameraController.PlayParticles", "InputController.Disable", "SoundEffects.PlayWin", "UIMediator.MoneyTextOnWin"],
+            ["AnalyticsManager.Completed", "BonusMoney.Arm", "CameraController.DisableTextCamera", "CameraController.PlayParticles", "CampaignEnd.OnComplete", "InputController.Disable", "SoundEffects.PlayWin", "UIMediator.MoneyTextOnWin"],
             Handlers(run.Gm, nameof(GameManager.OnComplete)));
         Assert.Equal(
-            ["AnalyticsManager.OnFailed", "CameraController.DisableTextCamera", "Enemy.DeactivateEnemy", "InputController.Disable", "SoundEffects.PlayFail", "UIMediator.MoneyTextOnLose"],
+            ["AnalyticsManager.OnFailed", "CameraController.DisableTextCamera", "Enemy.DeactivateEnemy", "InputController.Disable", "LossHint.OnFailed", "SoundEffects.PlayFail", "UIMediator.MoneyTextOnLose"],
             Handlers(run.Gm, nameof(GameManager.OnFailed)));
 
         // Each later level's fighters are wired by the time its start is announced.
