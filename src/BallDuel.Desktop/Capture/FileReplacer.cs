@@ -53,10 +53,15 @@ internal sealed unsafe partial class FileReplacer
             {
                 var failed = written < 0 ? Failed(out error) : Short(out error);
                 Close(fd);
+                Unlink(temp); // a full disk leaves no empty or half file behind
                 return failed;
             }
-            if (Close(fd) != 0) return Failed(out error);
-            if (Rename(temp, target) != 0) return Failed(out error);
+            if (Close(fd) != 0 || Rename(temp, target) != 0)
+            {
+                var failed = Failed(out error);
+                Unlink(temp);
+                return failed;
+            }
         }
         return true;
     }
@@ -92,6 +97,9 @@ internal sealed unsafe partial class FileReplacer
 
     [LibraryImport("libc", EntryPoint = "rename", SetLastError = true)]
     private static partial int Rename(byte* from, byte* to);
+
+    [LibraryImport("libc", EntryPoint = "unlink")]
+    private static partial int Unlink(byte* path);
 
     [LibraryImport("libc", EntryPoint = "getpid")]
     private static partial int GetPid();

@@ -71,12 +71,12 @@ public static class OutputTargets
     // probe has a name of its own, so no file of the user's is touched.
     private static string? CannotCreate(string path)
     {
+        var folder = Path.GetDirectoryName(path);
+        if (string.IsNullOrEmpty(folder)) return null;
+        var probe = Path.Combine(folder, $".{Path.GetFileName(path)}.{Environment.ProcessId}.probe");
         try
         {
-            var folder = Path.GetDirectoryName(path);
-            if (string.IsNullOrEmpty(folder)) return null;
             Directory.CreateDirectory(folder);
-            var probe = Path.Combine(folder, $".{Path.GetFileName(path)}.{Environment.ProcessId}.probe");
             using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
             {
             }
@@ -84,7 +84,7 @@ public static class OutputTargets
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return e.Message;
+            return e.Message.Replace(probe, path, StringComparison.Ordinal); // the probe's name means nothing to the user
         }
     }
 

@@ -53,6 +53,14 @@ public sealed class StatusFile(string path, Log log)
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            try
+            {
+                File.Delete(_temp);
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+            {
+                // Left only where the folder refuses changes; the status file itself keeps its last whole line.
+            }
             return Fail(e.Message);
         }
     }

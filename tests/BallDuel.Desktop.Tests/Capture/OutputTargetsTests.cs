@@ -57,6 +57,15 @@ public sealed class OutputTargetsTests : IDisposable
     }
 
     [Fact]
+    public void A_folder_that_takes_no_file_is_told_with_the_path_given()
+    {
+        var refusal = OutputTargets.Refusal(new HostOptions { ScreenshotPath = "/proc/shot.png" }, Data);
+
+        Assert.StartsWith("--screenshot /proc/shot.png cannot be written: ", refusal, StringComparison.Ordinal);
+        Assert.DoesNotContain(".probe", refusal, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_record_over_the_games_own_files_or_the_replay_played_is_refused()
     {
         Directory.CreateDirectory(Data);

@@ -42,4 +42,17 @@ public sealed class StatusFileTests : IDisposable
         Assert.False(status.Write(2, 0.04));
         Assert.Equal(1, log.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.Contains("status file", StringComparison.Ordinal)));
     }
+
+    [Fact]
+    public void A_line_that_cannot_take_the_files_place_leaves_no_temporary_file()
+    {
+        var path = Path.Combine(_dir, "status");
+        Directory.CreateDirectory(path); // a rename cannot put a file in a folder's place
+        File.WriteAllText(Path.Combine(path, "inside"), "");
+        var status = new StatusFile(path, new Log());
+
+        Assert.False(status.Write(1, 0.02));
+
+        Assert.Empty(Directory.GetFiles(_dir));
+    }
 }
