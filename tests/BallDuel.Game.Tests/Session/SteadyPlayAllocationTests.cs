@@ -82,6 +82,27 @@ public sealed class SteadyPlayAllocationTests
     });
 
     [Fact]
+    public void A_duel_under_the_keyboard_s_focus_ring_allocates_nothing_from_its_first_throw() => AssertSteady(() =>
+    {
+        // The ring is kept on a shown button every frame once a key has shown it.
+        var session = ScriptedPlay.Boot(seed: 1);
+        var meter = new SteadyBytes(session);
+        session.StepSeconds(0.5);
+        Assert.True(session.Click("StartPlayButton"), "no PLAY button to click");
+        session.Input.KeyDown(Key.DownArrow);
+        session.Step(Dt);
+        session.Input.KeyUp(Key.DownArrow);
+        session.Step(Dt);
+        Assert.True(session.Scene.FindObject("FocusRing")!.ActiveInHierarchy, "the focus ring is not shown");
+        session.Player!.Health = 2000;
+        session.Enemy!.Health = 2000;
+        for (var i = 0; i < 12 && session.State == State.Playing; i++) meter.Throw(i);
+
+        Assert.Equal(State.Playing, session.State);
+        return meter;
+    });
+
+    [Fact]
     public void A_ball_bursting_at_two_gates_in_one_step_allocates_nothing()
     {
         // Two gates that take more than the ball carries, met in the same physics step: the second burst
