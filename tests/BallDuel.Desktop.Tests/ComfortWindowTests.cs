@@ -121,22 +121,34 @@ public sealed class ComfortWindowTests(XServer x) : IDisposable
     }
 
     [WindowFact(NeedsXdotool = true, NeedsXprop = true)]
-    public void The_window_carries_the_game_s_own_icon()
+    public void The_window_carries_the_game_s_own_icon_at_every_size_and_the_class_of_its_menu_entry()
     {
         var data = new GameData(Path.Combine(_dir, "data"));
         using var game = Start(data);
         var icon = "";
-        game.WaitFor(() => (icon = Tool.Run(x.Display!, "xprop", "-id", game.Window, "-notype", "32c", "_NET_WM_ICON")).StartsWith($"_NET_WM_ICON = {WindowIcon.Size}, {WindowIcon.Size}, ", StringComparison.Ordinal),
+        game.WaitFor(() => (icon = Tool.Run(x.Display!, "xprop", "-len", "4000000", "-id", game.Window, "-notype", "32c", "_NET_WM_ICON")).StartsWith($"_NET_WM_ICON = {WindowIcon.Sizes[0]}, {WindowIcon.Sizes[0]}, ", StringComparison.Ordinal),
             "the game's icon on the window");
+        var wmClass = Tool.Run(x.Display!, "xprop", "-id", game.Window, "WM_CLASS");
         game.Stop();
+        Assert.Contains("\"ballduel\", \"ballduel\"", wmClass, StringComparison.Ordinal);
 
-        // The first row's corner is see-through; the middle of the near ball is opaque blue (ARGB cardinals).
-        var values = icon[(icon.IndexOf('=') + 1)..].Split(',', StringSplitOptions.TrimEntries).Skip(2).Select(v => uint.Parse(v, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
-        Assert.Equal(WindowIcon.Size * WindowIcon.Size, values.Length);
-        Assert.Equal(0u, values[0] >> 24);
-        var ball = values[(int)(0.70f * WindowIcon.Size) * WindowIcon.Size + (int)(0.38f * WindowIcon.Size)];
-        Assert.Equal(0xFFu, ball >> 24);
-        Assert.True((ball & 0xFF) > ((ball >> 16) & 0xFF) + 60, $"the near ball is not blue: {ball:X8}");
+        // Each picture: its width and height, then its pixels (ARGB cardinals). The first row's corner is
+        // see-through; the middle of the near ball is opaque blue.
+        var values = icon[(icon.IndexOf('=') + 1)..].Split(',', StringSplitOptions.TrimEntries).Select(v => uint.Parse(v, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        var sizes = new List<int>();
+        for (var at = 0; at < values.Length;)
+        {
+            var size = (int)values[at];
+            Assert.Equal(values[at], values[at + 1]);
+            var pixels = values.AsSpan(at + 2, size * size);
+            Assert.Equal(0u, pixels[0] >> 24);
+            var ball = pixels[(int)(0.70f * size) * size + (int)(0.38f * size)];
+            Assert.Equal(0xFFu, ball >> 24);
+            Assert.True((ball & 0xFF) > ((ball >> 16) & 0xFF) + 60, $"the near ball is not blue at {size} pixels: {ball:X8}");
+            sizes.Add(size);
+            at += 2 + size * size;
+        }
+        Assert.Equal(WindowIcon.Sizes, sizes);
     }
 
     private static bool Near(Rgba actual, Rgba expected) =>

@@ -3,10 +3,15 @@ using BallDuel.Platform;
 
 namespace BallDuel.Desktop;
 
-/// Gives the window the game's icon through SDL, which MonoGame opened the window with.
+/// Gives the window the game's icon through SDL, which MonoGame opened the window with, and on X11 at
+/// every size a desktop shows it, up to 256 pixels.
 internal static class WindowIcon
 {
+    /// The size SDL is given (it keeps one picture).
     public const int Size = 64;
+
+    /// The sizes the window carries on X11, largest first.
+    public static readonly int[] Sizes = [256, 128, 64, 48, 32, 16];
 
     private const uint PixelFormatRgba32 = 0x16762004; // SDL's ABGR8888: bytes R, G, B, A in memory on little-endian machines
 
@@ -35,6 +40,7 @@ internal static class WindowIcon
                 {
                     Marshal.GetDelegateForFunctionPointer<SetIcon>(calls[1])(window, surface); // SDL copies the pixels
                     Marshal.GetDelegateForFunctionPointer<FreeSurface>(calls[2])(surface);
+                    X11WindowState.For(window)?.SetIcons(Sizes, IconArt.Paint);
                     return;
                 }
             }
