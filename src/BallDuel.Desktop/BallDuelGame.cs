@@ -15,6 +15,9 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
     // A stall (a dragged window, a debugger) steps at most this much, so the game does not leap.
     private const float MaxFrameTime = 0.1f;
 
+    // How often a minimised window's loop wakes.
+    private const int HiddenWakeMilliseconds = 250;
+
     private readonly HostContext _host;
     private readonly StartupPhases? _startup;
     private readonly SpritePainting? _painting;
@@ -24,6 +27,7 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
     private readonly WindowKeeper _window;
     private Letterbox.View _view;
     private bool _iconSet;
+    private bool _hiddenStepped;
     private SpriteBatch? _batch;
     private SpriteTextures? _sprites;
     private IFontFace? _font;
@@ -36,6 +40,9 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
     private float _statusClock;
     private int _statusFrames;
     private volatile bool _exitRequested;
+
+    // Before MonoGame starts SDL, which reads the window's class once.
+    static BallDuelGame() => WindowClass.Apply();
 
     // The game is still being built on a worker: until the content loads, the window touches nothing
     // of the host but its options and settings.
@@ -147,10 +154,17 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
             _iconSet = true;
             WindowIcon.Apply(Window.Handle, _host.Scene.Log);
         }
+        _window.Observe();
+        if (_window.Hidden && _hiddenStepped)
+        {
+            Idle(gameTime);
+            return;
+        }
+        _hiddenStepped = _window.Hidden;
         SyncScreen();
-        _input.Read(_view, IsActive, (float)gameTime.ElapsedGameTime.TotalSeconds);
+        _input.Read(_view, IsActive && !_window.Hidden, (float)gameTime.ElapsedGameTime.TotalSeconds);
         if (_input.Pressed(Key.F11)) _window.ToggleFullScreen();
-        _window.Follow();
+        _window.Follow(_host.Scene.Log);
         if (_input.Pressed(Key.F1) || _input.Pressed(Key.BackQuote)) _host.DebugPanel.Toggle();
         SyncScreen();
         _debug!.HandlePointer(_input.Frame, _view.Width, _view.Height);
@@ -161,6 +175,16 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
         _gameSeconds += _host.Session.Elapsed - elapsed; // game time: a paused frame adds none
         _audio?.Update();
         UpdateStatus(measured);
+        base.Update(gameTime);
+    }
+
+    // Minimised: after one step that pauses a level as a lost focus does, the game stands still, draws
+    // nothing and the loop wakes a few times a second to see whether the window is back.
+    private void Idle(GameTime gameTime)
+    {
+        SuppressDraw();
+        _audio?.Update();
+        Thread.Sleep(HiddenWakeMilliseconds);
         base.Update(gameTime);
     }
 
@@ -183,7 +207,7 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
     {
         // Closed by the user: the frame on screen is still the last frame.
         if (LastFrameShot is { } path && !_screenshotWritten && _renderer != null) WriteScreenshot(path);
-        _window.Remember(DefaultWidth, DefaultHeight);
+        _window.Remember();
         PrintPerf();
         base.OnExiting(sender, args);
     }

@@ -132,6 +132,9 @@ public sealed class GameSettings
                 json.WriteNumber(nameof(w.Y), w.Y);
                 json.WriteNumber(nameof(w.Width), w.Width);
                 json.WriteNumber(nameof(w.Height), w.Height);
+                json.WriteBoolean(nameof(w.Maximized), w.Maximized);
+                json.WriteNumber(nameof(w.FrameLeft), w.FrameLeft);
+                json.WriteNumber(nameof(w.FrameTop), w.FrameTop);
                 json.WriteEndObject();
             }
             json.WriteEndObject();
@@ -194,12 +197,33 @@ public sealed class GameSettings
         if (value.ValueKind == JsonValueKind.Object
             && Int(value, nameof(WindowPlace.X), out var x) && Int(value, nameof(WindowPlace.Y), out var y)
             && Int(value, nameof(WindowPlace.Width), out var width) && Int(value, nameof(WindowPlace.Height), out var height)
-            && width >= WindowPlace.MinimumSide && height >= WindowPlace.MinimumSide)
+            && Side(width) && Side(height)
+            && Frame(value, nameof(WindowPlace.FrameLeft), out var frameLeft) && Frame(value, nameof(WindowPlace.FrameTop), out var frameTop)
+            && Flag(value, nameof(WindowPlace.Maximized), out var maximized))
         {
-            return new WindowPlace(x, y, width, height);
+            return new WindowPlace(x, y, width, height, maximized, frameLeft, frameTop);
         }
         damaged.Add(Quote(nameof(Window), value));
         return null;
+    }
+
+    private static bool Side(int side) => side >= WindowPlace.MinimumSide && side <= WindowPlace.MaximumSide;
+
+    // The frame and the maximised flag came later: a place stored without them has none.
+    private static bool Frame(JsonElement o, string name, out int value)
+    {
+        value = 0;
+        if (!o.TryGetProperty(name, out _)) return true;
+        return Int(o, name, out value) && value >= 0 && value <= WindowPlace.MaximumFrame;
+    }
+
+    private static bool Flag(JsonElement o, string name, out bool value)
+    {
+        value = false;
+        if (!o.TryGetProperty(name, out var e)) return true;
+        if (e.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) return false;
+        value = e.GetBoolean();
+        return true;
     }
 
     private static bool Int(JsonElement o, string name, out int value)

@@ -38,6 +38,9 @@ internal sealed class LiveGame : IDisposable
         _stderr = process.StandardError.ReadToEndAsync();
     }
 
+    /// The X display the game runs on.
+    public string Display => _display;
+
     /// The window's id for xdotool.
     public string Window { get; private set; } = "";
 

@@ -20,6 +20,17 @@ public sealed class WindowFactAttribute : FactAttribute
         }
     }
 
+    /// The test runs under a real window manager (openbox) and asks it for things with wmctrl.
+    public bool NeedsWindowManager
+    {
+        get;
+        set
+        {
+            field = value;
+            if (value && !XServer.InCi && !WindowManagerDisplay.CanProvide) Skip ??= "openbox or wmctrl is not installed";
+        }
+    }
+
     /// The test sends keys and pointer moves through xdotool.
     public bool NeedsXdotool
     {

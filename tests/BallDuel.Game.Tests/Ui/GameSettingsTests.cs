@@ -43,6 +43,12 @@ public sealed class GameSettingsTests
     [InlineData("[1,2]", "not a JSON object")]
     [InlineData("{\"MasterVolume\":\"loud\",\"MusicVolume\":0.5}", "MasterVolume")]
     [InlineData("{\"MasterVolume\":7,\"MusicVolume\":0.5,\"Window\":{\"X\":1}}", "MasterVolume (7), Window")]
+    [InlineData("{\"MasterVolume\":-0.5,\"MusicVolume\":0.5}", "MasterVolume (-0.5)")]
+    [InlineData("{\"MasterVolume\":\"NaN\",\"MusicVolume\":0.5}", "MasterVolume")]
+    [InlineData("{\"Window\":{\"X\":0,\"Y\":0,\"Width\":540,\"Height\":16384}}", "Window")]
+    [InlineData("{\"Window\":{\"X\":0,\"Y\":0,\"Width\":65536,\"Height\":65536}}", "Window")]
+    [InlineData("{\"Window\":{\"X\":0,\"Y\":0,\"Width\":540,\"Height\":960,\"FrameTop\":-20}}", "Window")]
+    [InlineData("{\"Window\":{\"X\":0,\"Y\":0,\"Width\":540,\"Height\":960,\"Maximized\":1}}", "Window")]
     public void A_damaged_value_falls_back_to_its_default_with_one_log_line(string stored, string logged)
     {
         var store = new MemoryPreferenceStore();
@@ -60,6 +66,16 @@ public sealed class GameSettingsTests
     }
 
     [Fact]
+    public void A_window_place_stored_before_the_frame_was_kept_reads_as_unframed_and_not_maximised()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetString(GameSettings.SettingsKey, "{\"Window\":{\"X\":10,\"Y\":20,\"Width\":700,\"Height\":900}}");
+        var log = new Log();
+        Assert.Equal(new WindowPlace(10, 20, 700, 900), GameSettings.Load(store, log).Window);
+        Assert.Empty(log.Entries);
+    }
+
+    [Fact]
     public void Saved_settings_come_back_whole_under_their_own_key_and_leave_the_progress_record_alone()
     {
         var store = new MemoryPreferenceStore();
@@ -69,7 +85,7 @@ public sealed class GameSettingsTests
         settings.SetFullScreen(true);
         settings.SetReduceMotion(true);
         settings.SetLargerText(true);
-        settings.SetWindow(new WindowPlace(10, 20, 700, 900));
+        settings.SetWindow(new WindowPlace(10, 20, 700, 900, Maximized: true, FrameLeft: 1, FrameTop: 20));
         settings.Save();
 
         var again = GameSettings.Load(store, new Log());
@@ -78,7 +94,7 @@ public sealed class GameSettingsTests
         Assert.True(again.FullScreen);
         Assert.True(again.ReduceMotion);
         Assert.True(again.LargerText);
-        Assert.Equal(new WindowPlace(10, 20, 700, 900), again.Window);
+        Assert.Equal(new WindowPlace(10, 20, 700, 900, Maximized: true, FrameLeft: 1, FrameTop: 20), again.Window);
         Assert.False(store.HasKey(SaveSystem.SaveKey));
     }
 
