@@ -214,18 +214,28 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
 
     private void DrawFrame()
     {
-        // The bars take the sky's colour, so the view seems to go on past its edges.
+        // The world fills the whole window: the view's field of view, carried on past its edges.
         var target = GraphicsDevice.PresentationParameters;
-        GraphicsDevice.Viewport = new Viewport(0, 0, target.BackBufferWidth, target.BackBufferHeight);
+        var window = new Viewport(0, 0, target.BackBufferWidth, target.BackBufferHeight);
+        GraphicsDevice.Viewport = window;
         var sky = _host.Scene.MainCamera?.Background ?? Rgba.Black;
         if (_view.X != 0 || _view.Y != 0 || _view.Width != target.BackBufferWidth || _view.Height != target.BackBufferHeight) GraphicsDevice.Clear(new Color(sky.R, sky.G, sky.B));
+        _renderer!.View = _view;
+        _renderer.Draw(_host.Scene);
+        // The interface stays in the portrait view, where its input is mapped.
         GraphicsDevice.Viewport = new Viewport(_view.X, _view.Y, _view.Width, _view.Height);
-        _renderer!.Draw(_host.Scene);
         _batch!.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
-        _ui!.Draw(_batch, _host.Scene.Ui, _view.Height);
+        _ui!.Draw(_batch, _host.Scene.Ui, _view.Height, _view.Width);
         _debug!.Draw(_batch, _view.Width, _view.Height);
         _batch.End();
-        GraphicsDevice.Viewport = new Viewport(0, 0, target.BackBufferWidth, target.BackBufferHeight);
+        GraphicsDevice.Viewport = window;
+        if (_ui.HasShades)
+        {
+            // A dim over the whole interface (a pause, a popup) dims the world beside the view as well.
+            _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+            _ui.DrawShades(_batch, _view, target.BackBufferWidth, target.BackBufferHeight);
+            _batch.End();
+        }
     }
 
     private void WriteScreenshot(string path)

@@ -61,7 +61,7 @@ public sealed class ComfortWindowTests(XServer x) : IDisposable
     }
 
     [WindowFact(NeedsXdotool = true)]
-    public void A_resized_window_keeps_the_portrait_view_between_sky_bars()
+    public void A_wide_window_shows_more_of_the_world_beside_the_portrait_view()
     {
         var data = new GameData(Path.Combine(_dir, "data")).WithRecord();
         using var game = Start(data);
@@ -69,12 +69,16 @@ public sealed class ComfortWindowTests(XServer x) : IDisposable
         var png = game.SnapshotUntil(Shot, p => p.Width == 1000 && p.Height == 700, "the window at 1000 x 700");
         game.Stop();
 
-        // 700 high at 9:16 is 393 wide, centred: bars 303 and 304 wide.
+        // 700 high at 9:16 is 393 wide, centred: 303 and 304 pixels beside it, where the sky goes on
+        // with its islands and clouds rather than a flat bar.
         var view = Letterbox.Fit(1000, 700, 540, 960);
         Assert.Equal(new Letterbox.View(303, 0, 393, 700), view);
         var sky = Content.GameWorld.Sky;
-        foreach (var bar in new[] { new Vec2(20f, 350f), new Vec2(290f, 20f), new Vec2(980f, 680f), new Vec2(710f, 350f) })
-            Assert.True(Near(png.At(bar), sky), $"the bar at {bar} is not the sky's colour: {png.At(bar)}");
+        foreach (var side in new[] { new Rect(0f, 0f, 303f, 700f), new Rect(696f, 0f, 304f, 700f) })
+        {
+            var scenery = png.Count(side, c => !Near(c, sky));
+            Assert.True(scenery > 2000, $"only {scenery} pixels beside the view at {side} are not sky");
+        }
 
         // The play button sits where a 393 x 700 screen lays it out, shifted onto the view, and is not stretched.
         var layout = GameLayout.For(view.Width, view.Height);

@@ -67,7 +67,14 @@ public sealed class GameWorld
         var rock = ContentKit.Matte("Island rock", Rgba.FromHex("#9A7B63"));
         var coin = new Material("Floating coin", Rgba.FromHex("#FFC83D")) { Specular = 0.8f, Emission = Rgba.FromHex("#3A2A00") };
 
-        Vec3[] clouds = [new(-9f, 3.5f, 14f), new(8f, 5f, 20f), new(-14f, 7f, 30f), new(13f, 2.5f, 8f), new(0f, 9f, 36f)];
+        // The first few frame the portrait view; the rest lie out to the sides, where a wide window or
+        // a full screen shows more of the sky around the lane.
+        Vec3[] clouds =
+        [
+            new(-9f, 3.5f, 14f), new(8f, 5f, 20f), new(-14f, 7f, 30f), new(13f, 2.5f, 8f), new(0f, 9f, 36f),
+            new(-21f, 4f, 12f), new(22f, 6.5f, 22f), new(-30f, 8f, 34f), new(31f, 2f, 9f), new(-40f, 5f, 42f),
+            new(44f, 9f, 46f), new(-19f, 1f, 3f), new(19f, 0.5f, 1f), new(-52f, 3f, 30f), new(55f, 5f, 34f),
+        ];
         for (var i = 0; i < clouds.Length; i++)
         {
             var c = ContentKit.Child(surroundings, $"Cloud {i + 1}");
@@ -77,7 +84,12 @@ public sealed class GameWorld
             ContentKit.Shape(c, "Puff C", ContentKit.Sphere, new Vec3(-1.3f, 0.2f, -0.1f), new Vec3(2f, 1.2f, 1.6f), cloud);
         }
 
-        Vec3[] islands = [new(-8f, -3f, 4f), new(9f, -4f, 12f), new(-6f, -5f, 22f)];
+        Vec3[] islands =
+        [
+            new(-8f, -3f, 4f), new(9f, -4f, 12f), new(-6f, -5f, 22f),
+            new(-17f, -4f, 3f), new(18f, -3.5f, 5f), new(-24f, -6f, 15f), new(26f, -5f, 19f), new(-33f, -4f, 29f),
+            new(35f, -6f, 33f), new(-45f, -7f, 40f), new(47f, -5f, 26f),
+        ];
         for (var i = 0; i < islands.Length; i++)
         {
             var island = ContentKit.Child(surroundings, $"Island {i + 1}");

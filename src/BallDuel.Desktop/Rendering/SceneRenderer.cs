@@ -74,6 +74,12 @@ internal sealed class SceneRenderer : IDisposable
         _batch = new OpaqueBatch(device, _effect);
     }
 
+    /// Where the portrait view sits in the viewport the scene is drawn over (pixels from the viewport's
+    /// top-left, y down): the cameras' field of view spans the view's height, as the game sees it, and
+    /// the picture goes on past the view to the viewport's edges, so a wide window shows more of the
+    /// world at its sides. Empty: the view is the whole viewport.
+    public Letterbox.View View { get; set; }
+
     /// GPU meshes uploaded so far.
     public int UploadedMeshes => _meshes.Count;
 
@@ -150,17 +156,14 @@ internal sealed class SceneRenderer : IDisposable
 
         var eye = Mirror(t.Position);
         var viewport = _device.Viewport;
+        var view = View.Width > 0 && View.Height > 0 ? View : new Letterbox.View(0, 0, viewport.Width, viewport.Height);
         _effect.View = XnaMatrix.CreateLookAt(eye, eye + Mirror(t.Forward), Mirror(t.Up));
         var fov = MathHelper.ToRadians(Math.Clamp(camera.FieldOfView, 1f, 179f));
         _eye = t.Position;
         _forward = t.Forward;
         _near = Math.Max(1e-3f, camera.NearClip);
-        _pixelsPerUnit = viewport.Height / (2f * MathF.Tan(fov / 2f));
-        _effect.Projection = XnaMatrix.CreatePerspectiveFieldOfView(
-            fov,
-            viewport.AspectRatio,
-            Math.Max(1e-3f, camera.NearClip),
-            Math.Max(camera.NearClip + 1e-3f, camera.FarClip));
+        _pixelsPerUnit = view.Height / (2f * MathF.Tan(fov / 2f));
+        _effect.Projection = Widened(view, viewport.Width, viewport.Height, fov, _near, Math.Max(camera.NearClip + 1e-3f, camera.FarClip));
         SetLights(rendering);
 
         _device.BlendState = BlendState.Opaque;
@@ -271,6 +274,20 @@ internal sealed class SceneRenderer : IDisposable
         var extent = radius * MathF.Sqrt(stretch);
         var depth = Vec3.Dot(world.Translation - _eye, _forward) - extent;
         return depth <= _near ? float.PositiveInfinity : extent * _pixelsPerUnit / depth;
+    }
+
+    /// The projection of a camera whose vertical field of view <paramref name="fov"/> spans the view
+    /// <paramref name="view"/>, stretched over the whole viewport: the view's pixels show exactly what a
+    /// viewport of the view's own size would, and the rest carries the picture on.
+    public static XnaMatrix Widened(Letterbox.View view, int viewportWidth, int viewportHeight, float fov, float near, float far)
+    {
+        var unitsPerPixel = near * MathF.Tan(fov / 2f) / (view.Height / 2f);
+        var centreX = view.X + view.Width / 2f;
+        var centreY = view.Y + view.Height / 2f;
+        return XnaMatrix.CreatePerspectiveOffCenter(
+            -centreX * unitsPerPixel, (viewportWidth - centreX) * unitsPerPixel,
+            -(viewportHeight - centreY) * unitsPerPixel, centreY * unitsPerPixel,
+            near, far);
     }
 
     /// The engine's local-to-world as MonoGame's world matrix. Row vectors on both sides: the engine's

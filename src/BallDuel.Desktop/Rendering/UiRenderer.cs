@@ -17,6 +17,11 @@ internal sealed class UiRenderer
     private readonly IFontFace _font;
     private readonly List<UiDrawItem> _items = new();
     private readonly Dictionary<string, string[]> _lines = new(StringComparer.Ordinal);
+    private readonly XnaColor[] _shades = new XnaColor[MaxShades];
+    private int _shadeCount;
+
+    // Dims over the whole canvas met in one frame that are carried beside the view; more are not seen.
+    private const int MaxShades = 4;
 
     public UiRenderer(SpriteTextures sprites, IFontFace font)
     {
@@ -27,9 +32,15 @@ internal sealed class UiRenderer
     /// Graphics drawn in the last frame.
     public int LastItemCount { get; private set; }
 
-    /// Draws every live canvas inside a begun batch over a window <paramref name="height"/> pixels high.
-    public void Draw(SpriteBatch batch, UiRegistry ui, int height)
+    /// Whether the last frame had a plain fill over the whole canvas (a dim behind a panel), which
+    /// <see cref="DrawShades"/> carries beside the view.
+    public bool HasShades => _shadeCount > 0;
+
+    /// Draws every live canvas inside a begun batch over a view <paramref name="height"/> pixels high
+    /// (and <paramref name="width"/> wide: fills that cover it are noted for <see cref="DrawShades"/>).
+    public void Draw(SpriteBatch batch, UiRegistry ui, int height, int width = 0)
     {
+        _shadeCount = 0;
         ui.FillDrawList(_items);
         LastItemCount = _items.Count;
         for (var i = 0; i < _items.Count; i++)
@@ -42,6 +53,7 @@ internal sealed class UiRenderer
             {
                 case Image image:
                     DrawImage(batch, image.Sprite, item, centre, rotation);
+                    if (width > 0 && IsShade(image, item, width, height) && _shadeCount < MaxShades) _shades[_shadeCount++] = Premultiplied(item.Color);
                     break;
                 case Text text:
                     DrawText(batch, text, item, centre, rotation);
@@ -50,6 +62,31 @@ internal sealed class UiRenderer
         }
         _items.Clear();
     }
+
+    /// Paints the last frame's whole-canvas fills, in their order, over the window outside the view
+    /// <paramref name="view"/>, inside a begun batch over the whole window.
+    public void DrawShades(SpriteBatch batch, Letterbox.View view, int windowWidth, int windowHeight)
+    {
+        for (var i = 0; i < _shadeCount; i++)
+        {
+            var color = _shades[i];
+            Band(batch, 0, 0, windowWidth, view.Y, color);
+            Band(batch, 0, view.Y + view.Height, windowWidth, windowHeight - view.Y - view.Height, color);
+            Band(batch, 0, view.Y, view.X, view.Height, color);
+            Band(batch, view.X + view.Width, view.Y, windowWidth - view.X - view.Width, view.Height, color);
+        }
+    }
+
+    private void Band(SpriteBatch batch, int x, int y, int width, int height, XnaColor color)
+    {
+        if (width <= 0 || height <= 0) return;
+        Plain(batch, new Vector2(x + width / 2f, y + height / 2f), new Vector2(width, height), 0f, color);
+    }
+
+    private static bool IsShade(Image image, in UiDrawItem item, int width, int height) =>
+        (image.Sprite?.Kind ?? SpriteKind.Rect) == SpriteKind.Rect && item.Rotation == 0f
+        && item.Size.X >= width - 1f && item.Size.Y >= height - 1f
+        && MathF.Abs(item.Center.X - width / 2f) < 1f && MathF.Abs(item.Center.Y - height / 2f) < 1f;
 
     private void DrawImage(SpriteBatch batch, Sprite? sprite, in UiDrawItem item, Vector2 centre, float rotation)
     {

@@ -56,7 +56,7 @@ internal sealed class LiveGame : IDisposable
         var game = new LiveGame(display, args, statusFile, process);
         try
         {
-            game.Window = game.Xdotool("search", "--sync", "--onlyvisible", "--name", "^BallDuel$").Split('\n')[0].Trim();
+            game.Window = game.FindWindow();
             game.Xdotool("windowfocus", "--sync", game.Window);
             game.Size = game.Geometry();
             game.WaitFor(() => game.Status().Frames >= WarmUpFrames, $"the first {WarmUpFrames} frames");
@@ -245,4 +245,19 @@ internal sealed class LiveGame : IDisposable
     }
 
     private string Xdotool(params string[] args) => Tool.Run(_display, "xdotool", args);
+
+    // A window that goes while the search looks at it (the one SDL makes first and replaces, a window
+    // manager's own) fails that search with an X error: it is asked again.
+    private string FindWindow()
+    {
+        var clock = Stopwatch.StartNew();
+        while (true)
+        {
+            var (code, stdout, stderr) = Tool.TryRun(_display, "xdotool", "search", "--sync", "--onlyvisible", "--name", "^BallDuel$");
+            if (code == 0) return stdout.Split('\n')[0].Trim();
+            if (_process.HasExited) Assert.Fail($"the game ended before its window showed: {Finish()}");
+            if (clock.Elapsed.TotalSeconds > 60) Assert.Fail($"no window of the game was found within 60 s: {stderr}");
+            Thread.Sleep(PollStep);
+        }
+    }
 }

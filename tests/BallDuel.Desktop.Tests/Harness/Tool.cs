@@ -12,6 +12,14 @@ internal static class Tool
     /// The program's standard output; fails the test when it does not exit 0 within the limit.
     public static string Run(string display, string program, params string[] args)
     {
+        var (code, stdout, stderr) = TryRun(display, program, args);
+        Assert.True(code == 0, $"{program} {string.Join(' ', args)} exited {code}: {stderr}");
+        return stdout;
+    }
+
+    /// The program's exit code and what it printed; fails the test only when it does not end within the limit.
+    public static (int ExitCode, string StdOut, string StdErr) TryRun(string display, string program, params string[] args)
+    {
         var info = new ProcessStartInfo(program)
         {
             RedirectStandardOutput = true,
@@ -29,7 +37,6 @@ internal static class Tool
             Assert.Fail($"{program} {string.Join(' ', args)} did not finish within 60 s");
         }
         process.WaitForExit();
-        Assert.True(process.ExitCode == 0, $"{program} {string.Join(' ', args)} exited {process.ExitCode}: {stderr.Result}");
-        return stdout.Result;
+        return (process.ExitCode, stdout.Result, stderr.Result);
     }
 }
