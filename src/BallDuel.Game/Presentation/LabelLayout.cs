@@ -15,7 +15,7 @@ public sealed class LabelLayout : Behaviour
 
     // Pixels kept between a moved label and what it clears.
     private const float Margin = 3f;
-    private const int MaxPushes = 6;
+    private const int MaxPushes = 10;
 
     private readonly List<HealthBar> _bars = new();
     private readonly List<Rect> _health = new(4);
@@ -78,19 +78,37 @@ public sealed class LabelLayout : Behaviour
     private void Place(Camera camera, Candidate label, float scale)
     {
         var rect = label.Rect;
-        // Perspective makes a move up the world a little more or less than the same move on the screen, so
-        // each push is measured again where it landed.
+        if (label.IsBall && InGroup(label.Text, rect))
+        {
+            label.Text.Shown = false;
+            return;
+        }
+        // Off the health first; a number that runs into a nearer one goes up above it, so the two read
+        // as two. Perspective makes a move up the world a little more or less than the same move on the
+        // screen, so each push is measured again where it landed.
         for (var push = 0; push < MaxPushes; push++)
         {
+            float shift;
             var cover = Covered(rect);
-            if (cover < 0) break;
-            var health = _health[cover];
-            var shift = rect.Center.Y < health.Center.Y
-                ? health.Y - Margin - rect.Max.Y
-                : health.Max.Y + Margin - rect.Y;
+            if (cover >= 0)
+            {
+                var health = _health[cover];
+                shift = rect.Center.Y < health.Center.Y
+                    ? health.Y - Margin - rect.Max.Y
+                    : health.Max.Y + Margin - rect.Y;
+            }
+            else if (label.IsBall && RunsInto(rect) is { } nearer)
+            {
+                shift = nearer.Max.Y + Margin - rect.Y;
+            }
+            else
+            {
+                break;
+            }
             if (!Lift(camera, label.Text, shift) || !LabelRect(camera, label.Text, scale, out rect)) break;
         }
-        if (Covered(rect) >= 0 || (label.IsBall && InGroup(label.Text, rect)))
+        // A number still in the way after that is held back: a nearer one reads in its place.
+        if (Covered(rect) >= 0 || (label.IsBall && RunsInto(rect) != null))
         {
             label.Text.Shown = false;
             return;
@@ -98,16 +116,31 @@ public sealed class LabelLayout : Behaviour
         _placed.Add(label with { Rect = rect });
     }
 
-    // A nearer ball already shows this number here: one number for the group, on its nearest ball.
+    // A nearer ball already shows this number here, or close enough to read as one with it: one number
+    // for the group, on its nearest ball.
     private bool InGroup(WorldText text, Rect rect)
     {
         for (var i = 0; i < _placed.Count; i++)
         {
             var near = _placed[i];
-            if (near.IsBall && Overlap(near.Rect, rect, 0f) && string.Equals(near.Text.Text, text.Text, StringComparison.Ordinal)) return true;
+            if (near.IsBall && Overlap(near.Rect, rect, Gap(rect)) && string.Equals(near.Text.Text, text.Text, StringComparison.Ordinal)) return true;
         }
         return false;
     }
+
+    // The nearer ball's number this one would run into, if any.
+    private Rect? RunsInto(Rect rect)
+    {
+        for (var i = 0; i < _placed.Count; i++)
+        {
+            var near = _placed[i];
+            if (near.IsBall && Overlap(near.Rect, rect, Gap(rect))) return near.Rect;
+        }
+        return null;
+    }
+
+    // Numbers closer than a third of their height read as one.
+    private static float Gap(Rect rect) => rect.Height / 3f;
 
     private int Covered(Rect rect)
     {

@@ -82,7 +82,7 @@ public sealed class LabelLayoutTests
     }
 
     [Fact]
-    public void Copies_of_one_number_at_one_spot_show_it_once()
+    public void Copies_of_one_number_at_one_spot_show_it_once_and_different_numbers_never_run_together()
     {
         using var session = Boot(11, seed: 5);
         var camera = session.Scene.MainCamera!;
@@ -103,7 +103,10 @@ public sealed class LabelLayoutTests
                     continue;
                 }
                 foreach (var other in shown)
+                {
                     Assert.False(other.Text == label.Text && LabelLayout.Overlap(other.Rect, rect, 0f), $"two \"{label.Text}\" overlap at {session.Elapsed:0.00} s");
+                    Assert.False(LabelLayout.Overlap(other.Rect, rect, 0f), $"\"{label.Text}\" runs into \"{other.Text}\" at {session.Elapsed:0.00} s");
+                }
                 shown.Add((label.Text, rect));
             }
         });
