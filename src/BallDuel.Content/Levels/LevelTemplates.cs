@@ -7,10 +7,25 @@ namespace BallDuel.Content;
 /// barriers and the walls that blow up every ball that leaves the lane.
 public static class LevelTemplates
 {
-    public const float LaneWidth = 4.4f;
+    /// Width of the lane's slab, the guards along its edges included.
+    public const float LaneWidth = 7.6f;
 
-    // Room behind each fighter before the lane ends.
+    /// Half the width between the guards' inner faces: the running surface. A fighter at its walking
+    /// bound (the enemy's reaches 2.55) stands well inside it, and the hand that holds the ball, half a
+    /// unit further out, stays over it, so a throw from the bound starts over the lane and lands on it.
+    public const float SurfaceHalfWidth = 3.6f;
+
+    /// The guards along both edges: an orange rim with glass above it, solid for balls, so a ball or a
+    /// gate's copy flying or rolling sideways comes back off them instead of dropping off the lane.
+    public const float GuardHeight = 2.4f;
+    public const float GuardWidth = LaneWidth / 2f - SurfaceHalfWidth;
+    private const float RimHeight = 0.3f;
+    private const float GuardBounciness = 0.6f;
+
+    // Room behind the far fighter before the lane ends, and behind the near one, where the lane runs on
+    // under the bottom of the view.
     private const float LaneMargin = 2.2f;
+    private const float NearMargin = 4.5f;
     private const float SlabDepth = 0.7f;
 
     private static readonly Rgba[] TrackColors =
@@ -23,6 +38,7 @@ public static class LevelTemplates
 
     private static readonly Material Slab = ContentKit.Matte("Lane slab", Rgba.FromHex("#5E6AA6"));
     private static readonly Material Rail = ContentKit.Matte("Lane rail", Rgba.FromHex("#FFA93D"));
+    private static readonly Material Glass = new("Lane glass", Rgba.FromHex("#DDF3FF").WithAlpha(0.16f)) { Transparent = true, Unlit = true };
     private static readonly Material PlayerPad = new("Player pad", Rgba.FromHex("#3A7BF5")) { Emission = Rgba.FromHex("#0C1F44") };
     private static readonly Material EnemyPad = new("Enemy pad", Rgba.FromHex("#EE4A52")) { Emission = Rgba.FromHex("#40100F") };
     private static readonly Material Barrier = new("Barrier", Rgba.FromHex("#FF4D6D").WithAlpha(0.55f)) { Transparent = true, Emission = Rgba.FromHex("#3A0710") };
@@ -47,8 +63,7 @@ public static class LevelTemplates
         level.PlayerSpawnPoint = LevelLayouts.ToVec3(layout.PlayerSpawn);
         level.EnemySpawnPoint = LevelLayouts.ToVec3(layout.EnemySpawn);
 
-        var near = MathF.Min(level.PlayerSpawnPoint.Z, level.EnemySpawnPoint.Z) - LaneMargin;
-        var far = MathF.Max(level.PlayerSpawnPoint.Z, level.EnemySpawnPoint.Z) + LaneMargin;
+        var (near, far) = Ends(level);
         BuildLane(root, near, far, TrackColors[index % TrackColors.Length]);
         Pad(root, "Player Pad", level.PlayerSpawnPoint, PlayerPad);
         Pad(root, "Enemy Pad", level.EnemySpawnPoint, EnemyPad);
@@ -67,13 +82,21 @@ public static class LevelTemplates
         return level;
     }
 
-    /// Whether a point lies on the running surface of the level's lane (x within the rails, z within its ends).
-    public static bool IsOnLane(LevelPrefab level, Vec3 point)
+    /// Whether a point lies on the running surface of the level's lane (x within the guards, z within its ends).
+    public static bool IsOnLane(LevelPrefab level, Vec3 point) =>
+        IsOverLane(level, point) && MathF.Abs(point.Y) < 0.01f;
+
+    /// Whether a point lies over or on the running surface, at any height.
+    public static bool IsOverLane(LevelPrefab level, Vec3 point)
     {
-        var near = MathF.Min(level.PlayerSpawnPoint.Z, level.EnemySpawnPoint.Z) - LaneMargin;
-        var far = MathF.Max(level.PlayerSpawnPoint.Z, level.EnemySpawnPoint.Z) + LaneMargin;
-        return MathF.Abs(point.X) <= LaneWidth / 2f && point.Z >= near && point.Z <= far && MathF.Abs(point.Y) < 0.01f;
+        var (near, far) = Ends(level);
+        return MathF.Abs(point.X) <= SurfaceHalfWidth && point.Z >= near && point.Z <= far;
     }
+
+    /// The lane's two ends along z, nearest first.
+    public static (float Near, float Far) Ends(LevelPrefab level) =>
+        (MathF.Min(level.PlayerSpawnPoint.Z, level.EnemySpawnPoint.Z) - NearMargin,
+         MathF.Max(level.PlayerSpawnPoint.Z, level.EnemySpawnPoint.Z) + LaneMargin);
 
     private static void BuildLane(GameObject root, float near, float far, Rgba trackColor)
     {
@@ -82,10 +105,26 @@ public static class LevelTemplates
         var middle = (near + far) / 2f;
         var slab = ContentKit.Box(lane, "Slab", new Vec3(0f, -SlabDepth / 2f, middle), new Vec3(LaneWidth, SlabDepth, length), Slab);
         slab.GameObject.AddComponent<BoxCollider>(); // the ground balls bounce and roll on
-        ContentKit.Box(lane, "Track", new Vec3(0f, 0.005f, middle), new Vec3(LaneWidth - 0.5f, 0.02f, length - 0.3f), ContentKit.Matte("Track", trackColor));
-        var railX = LaneWidth / 2f - 0.12f;
-        ContentKit.Box(lane, "Rail Left", new Vec3(-railX, 0.08f, middle), new Vec3(0.24f, 0.22f, length), Rail);
-        ContentKit.Box(lane, "Rail Right", new Vec3(railX, 0.08f, middle), new Vec3(0.24f, 0.22f, length), Rail);
+        ContentKit.Box(lane, "Track", new Vec3(0f, 0.005f, middle), new Vec3(SurfaceHalfWidth * 2f - 0.3f, 0.02f, length - 0.3f), ContentKit.Matte("Track", trackColor));
+        var guardX = SurfaceHalfWidth + GuardWidth / 2f;
+        Guard(lane, "Guard Left", -guardX, middle, length);
+        Guard(lane, "Guard Right", guardX, middle, length);
+    }
+
+    // One box collider from the slab up: a ball meets its face where the face is, at any height.
+    private static void Guard(GameObject lane, string name, float x, float middle, float length)
+    {
+        var guard = ContentKit.Child(lane, name);
+        guard.Transform.LocalPosition = new Vec3(x, 0f, middle);
+        var wall = guard.AddComponent<BoxCollider>();
+        wall.Center = new Vec3(0f, GuardHeight / 2f, 0f);
+        wall.Size = new Vec3(GuardWidth, GuardHeight, length);
+        wall.Bounciness = GuardBounciness;
+        wall.Friction = 0.1f;
+        ContentKit.Box(guard, "Rim", new Vec3(0f, RimHeight / 2f, 0f), new Vec3(GuardWidth, RimHeight, length), Rail);
+        var glassHeight = GuardHeight - RimHeight;
+        ContentKit.Box(guard, "Glass", new Vec3(0f, RimHeight + glassHeight / 2f, 0f), new Vec3(GuardWidth * 0.5f, glassHeight, length), Glass);
+        ContentKit.Box(guard, "Cap", new Vec3(0f, GuardHeight - 0.03f, 0f), new Vec3(GuardWidth, 0.06f, length), Rail);
     }
 
     private static void Pad(GameObject root, string name, Vec3 at, Material material) =>

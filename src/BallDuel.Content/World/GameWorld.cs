@@ -8,8 +8,8 @@ namespace BallDuel.Content;
 /// a few spinning coins, the confetti of a won level, and the tutorial's tap burst and 3D hand.
 public sealed class GameWorld
 {
-    public static readonly Vec3 CameraPosition = new(0f, 6.6f, -13.2f);
-    public static readonly Vec3 CameraLookAt = new(0f, 0.2f, 0.6f);
+    public static readonly Vec3 CameraPosition = new(0f, 7.9f, -15.8f);
+    public static readonly Vec3 CameraLookAt = new(0f, 1.3f, 1.5f);
     public static readonly Rgba Sky = Rgba.FromHex("#8FCBF7");
 
     private GameWorld(GameObject root) => Root = root;

@@ -8,7 +8,7 @@ public sealed class EnemyController : Behaviour
 {
     private const float ArrivalDistance = 0.1f;
     private const double ThrowPauseSeconds = 1.2;
-    private const float LaneHalfWidth = 2.55f;
+    internal const float LaneHalfWidth = 2.55f;
 
     /// The level's player, the target of the enemy's balls.
     public Player Player { get; set; } = null!;
