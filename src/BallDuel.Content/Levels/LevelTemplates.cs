@@ -41,7 +41,6 @@ public static class LevelTemplates
     private static readonly Material Glass = new("Lane glass", Rgba.FromHex("#DDF3FF").WithAlpha(0.16f)) { Transparent = true, Unlit = true };
     private static readonly Material PlayerPad = new("Player pad", Rgba.FromHex("#3A7BF5")) { Emission = Rgba.FromHex("#0C1F44") };
     private static readonly Material EnemyPad = new("Enemy pad", Rgba.FromHex("#EE4A52")) { Emission = Rgba.FromHex("#40100F") };
-    private static readonly Material Barrier = new("Barrier", Rgba.FromHex("#FF4D6D").WithAlpha(0.55f)) { Transparent = true, Emission = Rgba.FromHex("#3A0710") };
 
     /// One detached level template per layout, in book order, with the enemy's settings beside them.
     public static List<LevelPrefab?> Create(LevelBook book, List<EnemySettings> enemySettings)
@@ -75,9 +74,8 @@ public static class LevelTemplates
         DisablingVolumes.BuildAroundLane(volumes.Transform, level.PlayerSpawnPoint.Z, level.EnemySpawnPoint.Z, LaneWidth / 2f);
         for (var v = 0; v < layout.Volumes.Count; v++)
         {
-            var size = LevelLayouts.ToVec3(layout.Volumes[v].Size);
-            var barrier = DisablingVolumes.Build(volumes.Transform, LevelLayouts.ToVec3(layout.Volumes[v].Center), size, $"Barrier {v + 1}");
-            ContentKit.Box(barrier.GameObject, "Look", Vec3.Zero, size, Barrier);
+            var volume = layout.Volumes[v];
+            DisablingVolumes.BuildObstacle(volumes.Transform, LevelLayouts.ToVec3(volume.Center), LevelLayouts.ToVec3(volume.Size), $"Barrier {v + 1}");
         }
         return level;
     }
