@@ -32,7 +32,7 @@ internal static class WholeFile
             {
                 // Left behind only where the folder itself refuses changes; the path is untouched.
             }
-            return e.Message;
+            return e.Message.Replace(temp, full, StringComparison.Ordinal); // the temporary name means nothing to the user
         }
     }
 }
