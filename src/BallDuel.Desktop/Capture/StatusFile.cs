@@ -22,7 +22,7 @@ public sealed class StatusFile(string path, Log log)
     {
         var option = new Option<string?>("--status-file")
         {
-            Description = "After every frame, write the frames drawn and the seconds of game time to PATH.",
+            Description = "After every frame, write the frames drawn and the seconds of game time (which stand still while paused) to PATH.",
             HelpName = "PATH",
         };
         option.Validators.Add(r =>
