@@ -70,7 +70,8 @@ public sealed class LabelLayout : Behaviour
             // A ball's number sits at the ball's centre; a hit's number is set afresh by its owner each frame.
             if (isBall) text.Transform.LocalPosition = Vec3.Zero;
             text.Shown = true;
-            if (!LabelRect(camera, text, scale, out var rect)) continue;
+            // A number faded out (a fresh copy's waits a moment) speaks for no group and covers nothing.
+            if (text.Color.A <= 0f || text.Text.Length == 0 || !LabelRect(camera, text, scale, out var rect)) continue;
             _movable.Add(new Candidate(text, rect, isBall, Vec3.DistanceSquared(text.Transform.Position, camera.Transform.Position)));
         }
     }

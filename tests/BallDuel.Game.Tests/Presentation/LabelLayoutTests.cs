@@ -71,7 +71,7 @@ public sealed class LabelLayoutTests
             var shown = 0;
             foreach (var text in session.Scene.Rendering.Texts)
             {
-                if (!text.Shown || text.Text.Length == 0 || healthLabels.Contains(text) || !LabelLayout.LabelRect(camera, text, textScale, out var rect)) continue;
+                if (!text.Shown || text.Text.Length == 0 || text.Color.A <= 0f || healthLabels.Contains(text) || !LabelLayout.LabelRect(camera, text, textScale, out var rect)) continue;
                 shown++;
                 foreach (var area in health)
                     Assert.False(LabelLayout.Overlap(area, rect, 0f), $"\"{text.Text}\" ({text.Name}) covers a health label at {session.Elapsed:0.00} s");
@@ -93,13 +93,15 @@ public sealed class LabelLayoutTests
             var shown = new List<(string Text, Rect Rect)>();
             balls.Clear();
             session.Scene.FindObjectsOfType(balls);
+            var held = new List<(string Text, Rect Rect)>();
             foreach (var ball in balls)
             {
                 var label = ball._damageText;
-                if (!label.IsActiveAndEnabled || !LabelLayout.LabelRect(camera, label, 1f, out var rect)) continue;
+                if (!label.IsActiveAndEnabled || label.Color.A <= 0f || !LabelLayout.LabelRect(camera, label, 1f, out var rect)) continue;
                 if (!label.Shown)
                 {
                     grouped++;
+                    held.Add((label.Text, rect));
                     continue;
                 }
                 foreach (var other in shown)
@@ -109,6 +111,8 @@ public sealed class LabelLayoutTests
                 }
                 shown.Add((label.Text, rect));
             }
+            foreach (var back in held)
+                Assert.True(shown.Exists(n => LabelLayout.Overlap(n.Rect, back.Rect, back.Rect.Height)), $"\"{back.Text}\" is held back with no number showing in its place at {session.Elapsed:0.00} s");
         });
         Assert.True(grouped > 0, "no copies ever met at one spot");
     }
