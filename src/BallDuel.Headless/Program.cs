@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using BallDuel.Platform;
 
 namespace BallDuel.Headless;
 
@@ -22,6 +23,11 @@ public static class Program
         root.Subcommands.Add(BalanceCommand.Create(console));
         root.Subcommands.Add(SoakCommand.Create(console));
 
+        if (NotUtf8(args) is { } refusal)
+        {
+            error.WriteLine($"BallDuel.Headless: {refusal}");
+            return UsageError;
+        }
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
         {
@@ -30,6 +36,18 @@ public static class Program
             return UsageError;
         }
         return parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
+    }
+
+    // Every text a command takes is a path or a name that ends up in one, so an argument in bytes that
+    // are not UTF-8 is refused before any command runs, named after the option it follows.
+    private static string? NotUtf8(string[] args)
+    {
+        for (var i = 0; i < args.Length; i++)
+        {
+            var named = i > 0 && args[i - 1].StartsWith("--", StringComparison.Ordinal) ? args[i - 1] : "argument";
+            if (PathText.Refusal(named, args[i]) is { } refusal) return refusal;
+        }
+        return null;
     }
 
     // The parser names the .NET type a value failed to become; a user wants to hear what to type instead.

@@ -1,16 +1,16 @@
 using System.Text;
 
-namespace BallDuel.Desktop;
+namespace BallDuel.Platform;
 
-/// Refuses a path given on the command line in bytes that are not UTF-8: the runtime reads each such
+/// <summary>Refuses a path given on the command line in bytes that are not UTF-8: the runtime reads each such
 /// byte as U+FFFD, so a file written under the decoded name would land under another name than the
 /// one given, and a file read would be another one or none. The refusal names the path as given,
-/// with the odd bytes as \xNN.
-internal static class PathText
+/// with the odd bytes as \xNN.</summary>
+public static class PathText
 {
     private static readonly UTF8Encoding Strict = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
-    /// What is wrong with the path <paramref name="value"/> of <paramref name="option"/>, or null.
+    /// <summary>What is wrong with the path <paramref name="value"/> of <paramref name="option"/>, or null.</summary>
     public static string? Refusal(string option, string? value)
     {
         if (value == null || !value.Contains('\uFFFD')) return null;
