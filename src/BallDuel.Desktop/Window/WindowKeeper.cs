@@ -16,6 +16,10 @@ internal sealed class WindowKeeper(GameWindow window, GraphicsDeviceManager grap
     // this many frames: it may be written a little after the window is resized.
     private const int SettleFrames = 30;
 
+    // A place is taken as the player's once the window has kept it this many frames: a window being
+    // maximised or switched moves before its state says so.
+    private const int StableFrames = 5;
+
     // A window that shows no frame after this many frames has no window manager to frame it.
     private const int FrameWaitFrames = 30;
 
@@ -33,6 +37,7 @@ internal sealed class WindowKeeper(GameWindow window, GraphicsDeviceManager grap
     private int _shownFrames;
     private int _settle;
     private int _switching;
+    private int _stable;
     private Rectangle _lastBounds;
     private string? _refused;
 
@@ -98,7 +103,11 @@ internal sealed class WindowKeeper(GameWindow window, GraphicsDeviceManager grap
         {
             _shown = true;
             _realFullScreen = ReadFullScreen(handle, flags);
-            if (_opened.Maximized && !settings.FullScreen) _sdl.Maximize(handle);
+            if (_opened.Maximized && !settings.FullScreen)
+            {
+                _sdl.Maximize(handle);
+                _switching = SettleFrames;
+            }
         }
         _shownFrames++;
 
@@ -107,6 +116,11 @@ internal sealed class WindowKeeper(GameWindow window, GraphicsDeviceManager grap
         {
             _lastBounds = bounds;
             _settle = SettleFrames;
+            _stable = 0;
+        }
+        else
+        {
+            _stable++;
         }
         if (_settle > 0)
         {
@@ -133,6 +147,14 @@ internal sealed class WindowKeeper(GameWindow window, GraphicsDeviceManager grap
     /// at, so a run that never touched the window writes nothing.
     public void Remember()
     {
+        // A place left just before the window closed counts, unless the window is being switched.
+        var flags = _sdl.Flags(window.Handle);
+        if (_shown && (flags & (SdlWindow.HiddenFlag | SdlWindow.MinimizedFlag)) == 0 && !graphics.IsFullScreen && !_realFullScreen && _switching == 0)
+        {
+            _maximized = (flags & SdlWindow.MaximizedFlag) != 0;
+            var bounds = window.ClientBounds;
+            if (!_maximized && bounds.Width >= WindowPlace.MinimumSide && bounds.Height >= WindowPlace.MinimumSide) _normal = new WindowPlace(bounds.X, bounds.Y, bounds.Width, bounds.Height);
+        }
         var place = _normal with { Maximized = _maximized, FrameLeft = _frame.Left, FrameTop = _frame.Top };
         if (settings.Window == place) return;
         if (settings.Window == null && SamePlace(place, _opened)) return;
@@ -142,8 +164,13 @@ internal sealed class WindowKeeper(GameWindow window, GraphicsDeviceManager grap
 
     private void KeepPlace(IntPtr handle, uint flags, Rectangle bounds)
     {
-        var framed = _sdl.TryGetFrame(handle, out var frame) && (frame.Left > 0 || frame.Top > 0);
-        if (framed) _frame = frame;
+        // A maximised window's frame is the window manager's other one (often no borders).
+        var framed = false;
+        if ((flags & SdlWindow.MaximizedFlag) == 0 && _sdl.TryGetFrame(handle, out var frame) && (frame.Left > 0 || frame.Top > 0))
+        {
+            _frame = frame;
+            framed = true;
+        }
         if (!_placed && (framed || _shownFrames >= FrameWaitFrames))
         {
             // A window manager that did not put the frame where asked (or a frame not seen before) is
@@ -156,7 +183,7 @@ internal sealed class WindowKeeper(GameWindow window, GraphicsDeviceManager grap
             }
         }
         _maximized = (flags & SdlWindow.MaximizedFlag) != 0;
-        if (_maximized || _switching > 0) return; // a window being switched passes through other places
+        if (_maximized || _switching > 0 || _stable < StableFrames) return; // a window being switched passes through other places
         if (bounds.Width < WindowPlace.MinimumSide || bounds.Height < WindowPlace.MinimumSide) return;
         _normal = new WindowPlace(bounds.X, bounds.Y, bounds.Width, bounds.Height);
     }

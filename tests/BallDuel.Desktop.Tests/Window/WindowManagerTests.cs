@@ -46,6 +46,31 @@ public sealed class WindowManagerTests(WindowManagerDisplay wm) : IDisposable
     }
 
     [WindowFact(NeedsXdotool = true, NeedsWindowManager = true)]
+    public void A_maximised_window_comes_back_maximised_and_restores_to_the_place_it_had()
+    {
+        var data = new GameData(Path.Combine(_dir, "data")).WithRecord();
+        (int X, int Y, int Width, int Height, int Bottom) before;
+        using (var first = Start(data))
+        {
+            before = Client(first);
+            Tool.Run(wm.Display!, "wmctrl", "-i", "-r", first.Window, "-b", "add,maximized_vert,maximized_horz");
+            first.WaitFor(() => Client(first).Width == WindowManagerDisplay.Width, "the window maximised");
+            first.WaitFrames(10);
+            first.Stop();
+        }
+        Assert.Equal(new WindowPlace(before.X, before.Y, before.Width, before.Height), Stored(data).Window!.Value with { Maximized = false, FrameLeft = 0, FrameTop = 0 });
+        Assert.True(Stored(data).Window!.Value.Maximized);
+
+        using var again = Start(data);
+        again.WaitFor(() => Tool.Run(wm.Display!, "xprop", "-id", again.Window, "_NET_WM_STATE").Contains("MAXIMIZED_HORZ", StringComparison.Ordinal), "the window maximised again");
+        Tool.Run(wm.Display!, "wmctrl", "-i", "-r", again.Window, "-b", "remove,maximized_vert,maximized_horz");
+        again.WaitFor(() => Client(again) == before, $"the window back at {before}");
+        again.WaitFrames(10);
+        again.Stop();
+        Assert.False(Stored(data).Window!.Value.Maximized);
+    }
+
+    [WindowFact(NeedsXdotool = true, NeedsWindowManager = true)]
     public void Full_screen_switched_by_the_window_manager_reaches_the_settings_and_f11_and_leaving_it_keeps_the_players_size()
     {
         var data = new GameData(Path.Combine(_dir, "data")).WithRecord();
