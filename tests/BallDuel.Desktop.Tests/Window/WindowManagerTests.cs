@@ -77,6 +77,7 @@ public sealed class WindowManagerTests(WindowManagerDisplay wm) : IDisposable
         using var game = Start(data);
         game.Resize(360, 640); // the player's own size in this session
         game.SnapshotUntil(Shot, p => (p.Width, p.Height) == (360, 640), "the window at 360 x 640");
+        game.WaitFrames(10); // kept a moment: a size passed through on the way is not the player's
 
         Tool.Run(wm.Display!, "wmctrl", "-i", "-r", game.Window, "-b", "add,fullscreen");
         game.WaitFor(() => Stored(data).FullScreen, "full screen in the stored settings");
