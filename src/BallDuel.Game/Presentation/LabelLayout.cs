@@ -19,6 +19,7 @@ public sealed class LabelLayout : Behaviour
 
     private readonly List<HealthBar> _bars = new();
     private readonly List<Rect> _health = new(4);
+    private readonly List<Rect> _gateLabels = new(16);
     private readonly List<Candidate> _movable = new(512);
     private readonly List<Candidate> _placed = new(512);
 
@@ -59,6 +60,7 @@ public sealed class LabelLayout : Behaviour
     private void Gather(Camera camera, float scale)
     {
         _movable.Clear();
+        _gateLabels.Clear();
         var texts = LiveScene.Rendering.Texts;
         for (var i = 0; i < texts.Count; i++)
         {
@@ -66,7 +68,11 @@ public sealed class LabelLayout : Behaviour
             var owner = text.Transform.Parent;
             if (owner == null) continue;
             var isBall = owner.GameObject.GetComponent<Ball>() != null;
-            if (!isBall && owner.GameObject.GetComponent<DamageNumbers>() == null) continue;
+            if (!isBall && owner.GameObject.GetComponent<DamageNumbers>() == null)
+            {
+                if (owner.GameObject.GetComponent<Gate>() != null && LabelRect(camera, text, scale, out var gate)) _gateLabels.Add(gate);
+                continue;
+            }
             // A ball's number sits at the ball's centre; a hit's number is set afresh by its owner each frame.
             if (isBall) text.Transform.LocalPosition = Vec3.Zero;
             text.Shown = true;
@@ -102,6 +108,12 @@ public sealed class LabelLayout : Behaviour
             {
                 shift = nearer.Max.Y + Margin - rect.Y;
             }
+            else if (Crosses(_gateLabels, rect) is { } gate)
+            {
+                // A gate's label stays readable as a ball flies through; where no room is found, the
+                // ball's number is drawn over it.
+                shift = rect.Center.Y < gate.Center.Y ? gate.Y - Margin - rect.Max.Y : gate.Max.Y + Margin - rect.Y;
+            }
             else
             {
                 break;
@@ -136,6 +148,15 @@ public sealed class LabelLayout : Behaviour
         {
             var near = _placed[i];
             if (near.IsBall && Overlap(near.Rect, rect, Gap(rect))) return near.Rect;
+        }
+        return null;
+    }
+
+    private static Rect? Crosses(List<Rect> areas, Rect rect)
+    {
+        for (var i = 0; i < areas.Count; i++)
+        {
+            if (Overlap(areas[i], rect, 0f)) return areas[i];
         }
         return null;
     }

@@ -82,11 +82,13 @@ public sealed class LabelLayoutTests
     }
 
     [Fact]
-    public void Copies_of_one_number_at_one_spot_show_it_once_and_different_numbers_never_run_together()
+    public void Ball_numbers_show_once_per_group_never_run_together_and_keep_off_the_gates_labels()
     {
         using var session = Boot(11, seed: 5);
         var camera = session.Scene.MainCamera!;
         var grouped = 0;
+        var crossings = 0;
+        var seen = 0;
         var balls = new List<Ball>();
         Duel(session, () =>
         {
@@ -94,6 +96,8 @@ public sealed class LabelLayoutTests
             balls.Clear();
             session.Scene.FindObjectsOfType(balls);
             var held = new List<(string Text, Rect Rect)>();
+            var gates = new List<Gate>();
+            session.Scene.FindObjectsOfType(gates);
             foreach (var ball in balls)
             {
                 var label = ball._damageText;
@@ -110,10 +114,17 @@ public sealed class LabelLayoutTests
                     Assert.False(LabelLayout.Overlap(other.Rect, rect, 0f), $"\"{label.Text}\" runs into \"{other.Text}\" at {session.Elapsed:0.00} s");
                 }
                 shown.Add((label.Text, rect));
+                seen++;
+                foreach (var gate in gates)
+                {
+                    if (LabelLayout.LabelRect(camera, gate._text, 1f, out var sign) && LabelLayout.Overlap(sign, rect, 0f)) crossings++;
+                }
             }
             foreach (var back in held)
                 Assert.True(shown.Exists(n => LabelLayout.Overlap(n.Rect, back.Rect, back.Rect.Height)), $"\"{back.Text}\" is held back with no number showing in its place at {session.Elapsed:0.00} s");
         });
         Assert.True(grouped > 0, "no copies ever met at one spot");
+        // Where a gate stands among crowded balls there may be no room left; that stays the exception.
+        Assert.True(crossings * 20 < seen, $"ball numbers lay on a gate's label {crossings} times in {seen}");
     }
 }
