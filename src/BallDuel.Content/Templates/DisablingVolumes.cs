@@ -37,12 +37,13 @@ public static class DisablingVolumes
         burst.PlayOnAwake = false;
         burst.Looping = false;
         burst.Duration = 0.1f;
-        burst.BurstCount = 70;
-        burst.MaxParticles = 80;
-        burst.ShapeRadius = 0.15f;
-        burst.StartLifetime = 0.7f;
-        burst.StartSpeed = 4.5f;
-        burst.StartSize = 0.13f;
+        // Big enough to read at the far end of the lane.
+        burst.BurstCount = 90;
+        burst.MaxParticles = 96;
+        burst.ShapeRadius = 0.2f;
+        burst.StartLifetime = 0.8f;
+        burst.StartSpeed = 5f;
+        burst.StartSize = 0.19f;
         burst.Variation = 0.5f;
         burst.GravityModifier = 0.6f;
         burst.FadeOut = true;

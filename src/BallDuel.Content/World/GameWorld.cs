@@ -8,6 +8,8 @@ namespace BallDuel.Content;
 /// a few spinning coins, the confetti of a won level, and the tutorial's tap burst and 3D hand.
 public sealed class GameWorld
 {
+    // Far enough back that a fighter at either walking bound stays in the portrait view with its health
+    // label, and tilted so the lane fills the view down to its bottom edge.
     public static readonly Vec3 CameraPosition = new(0f, 7.9f, -15.8f);
     public static readonly Vec3 CameraLookAt = new(0f, 1.3f, 1.5f);
     public static readonly Rgba Sky = Rgba.FromHex("#8FCBF7");

@@ -59,21 +59,70 @@ public sealed class ObstacleTests
                 var apart = MathF.Abs(centre.X - at.X) >= half.X + gateHalf || MathF.Abs(centre.Z - at.Z) >= half.Z + 0.25f;
                 Assert.True(apart, $"{name} stands inside {gate.Name} at {at}");
 
-                // In sight: no line from the camera to a point of the block's top passes through a gate's
-                // frame or glass on its way.
+                // In plain sight: no line from the camera to a point of the block (its corners, the
+                // middles of its edges and faces) passes through a gate's frame or glass on its way.
                 for (var dx = -1; dx <= 1; dx++)
                 {
-                    for (var dz = -1; dz <= 1; dz++)
+                    for (var dy = -1; dy <= 1; dy++)
                     {
-                        var point = centre + new Vec3(dx * half.X, half.Y, dz * half.Z);
-                        var camera = GameWorld.CameraPosition;
-                        if (at.Z <= camera.Z || at.Z >= point.Z) continue;
-                        var t = (at.Z - camera.Z) / (point.Z - camera.Z);
-                        var through = camera + (point - camera) * t;
-                        var hidden = MathF.Abs(through.X - at.X) <= gateHalf && through.Y <= top;
-                        Assert.False(hidden, $"{name}: its top at {point} is seen through {gate.Name} at {at}");
+                        for (var dz = -1; dz <= 1; dz++)
+                        {
+                            var point = centre + new Vec3(dx * half.X, dy * half.Y, dz * half.Z);
+                            var camera = GameWorld.CameraPosition;
+                            if (at.Z <= camera.Z || at.Z >= point.Z) continue;
+                            var t = (at.Z - camera.Z) / (point.Z - camera.Z);
+                            var through = camera + (point - camera) * t;
+                            var hidden = MathF.Abs(through.X - at.X) <= gateHalf && through.Y <= top;
+                            Assert.False(hidden, $"{name}: {point} is seen through {gate.Name} at {at}");
+                        }
                     }
                 }
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelsWithObstacles))]
+    public void No_obstacle_reaches_a_ball_in_either_fighters_hand_even_in_the_big_throws_swing(int index)
+    {
+        foreach (var isPlayer in new[] { true, false })
+        {
+            using var run = new RealGame(d =>
+            {
+                d.IsTutorialComplete = true;
+                d.LevelIndex = index;
+                d.LevelSortIndex = index;
+            });
+            run.Harness.Step();
+            run.Harness.Click("StartPlayButton");
+            var player = run.Level.GetComponentInChildren<Player>()!;
+            var enemy = run.Level.GetComponentInChildren<Enemy>()!;
+            enemy.EnemyController.Enabled = false;
+            Hitable fighter = isPlayer ? player : enemy;
+            var holder = fighter.BallHolder;
+            var animator = fighter.GetComponent<AnimatorController>()!;
+            foreach (var obstacle in Obstacles(run.Level))
+            {
+                // The hand straight behind the block: half a unit to the fighter's right, which for the
+                // enemy, turned about, is -x.
+                var x = obstacle.Transform.Position.X + (isPlayer ? -0.47f : 0.47f);
+                var bound = isPlayer ? InputController.MaxPositionX : EnemyController.LaneHalfWidth;
+                fighter.Transform.Position = fighter.Transform.Position with { X = Math.Clamp(x, -bound, bound) };
+                fighter.GetComponent<TransformController>()!.TargetPosition = fighter.Transform.Position;
+                holder.CurrentBall?.GameObject.SetActive(false);
+                holder.ActivateBall(isPlayer ? enemy : player);
+                var ball = holder.CurrentBall!;
+                ball.Transform.LocalScale = new Vec3(run.Config.MaxDamageToExplodeBall * 100f / run.Config.MultiplyerPerOneScale + 0.5f);
+                ball.ChangeScale(0f, ref holder.CurrentBall, animator);
+                run.Harness.StepSeconds(1.5);
+                animator.ThrowBall(ball.Damage);
+                run.StepUntil(() =>
+                {
+                    Assert.False(CombatRig.IsExploding(ball), $"level {index + 1}: {obstacle.Name} burst the ball in the hand");
+                    return holder.CurrentBall != ball;
+                }, 3, "the release");
+                Assert.Equal(0, obstacle.Bursts);
+                run.Harness.StepSeconds(1.5);
             }
         }
     }
