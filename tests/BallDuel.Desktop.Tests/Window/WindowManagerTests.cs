@@ -114,7 +114,20 @@ public sealed class WindowManagerTests(WindowManagerDisplay wm) : IDisposable
 
         Tool.Run(wm.Display!, "xdotool", "windowminimize", "--sync", game.Window);
         game.WaitFor(() => Tool.Run(wm.Display!, "xprop", "-id", game.Window, "_NET_WM_STATE").Contains("HIDDEN", StringComparison.Ordinal), "the window minimised");
-        game.WaitFrames(1);
+        // The game goes quiet: a second of wall time with no frame drawn, where it drew dozens before.
+        var quiet = System.Diagnostics.Stopwatch.StartNew();
+        var last = game.Status();
+        var first = last.Frames;
+        var still = System.Diagnostics.Stopwatch.StartNew();
+        while (still.Elapsed.TotalSeconds < 1)
+        {
+            Assert.True(quiet.Elapsed.TotalSeconds < 30, $"the minimised game kept drawing: {game.Status().Frames - first} frames in 30 s");
+            Thread.Sleep(50);
+            var now = game.Status();
+            if (now.Frames == last.Frames) continue;
+            last = now;
+            still.Restart();
+        }
         var before = game.Status();
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (clock.Elapsed.TotalSeconds < 2) Thread.Sleep(50); // a stretch of wall time to count frames over
