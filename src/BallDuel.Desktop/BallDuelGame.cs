@@ -5,8 +5,8 @@ using Microsoft.Xna.Framework.Graphics;
 namespace BallDuel.Desktop;
 
 /// The window and the loop: a portrait, resizable, vsynced window; each frame reads the devices,
-/// steps the scene and draws it, then the interface canvases and the debug overlay, all inside the
-/// letterboxed portrait view. F11 toggles full screen, F1 or the backquote key the debug panel.
+/// steps the scene and draws it over the whole window around the portrait view, then the interface
+/// canvases and the debug overlay inside that view. F11 toggles full screen, F1 or the backquote key the debug panel.
 public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
 {
     public const int DefaultWidth = 540;

@@ -3,8 +3,8 @@ using BallDuel.Platform;
 namespace BallDuel.Desktop;
 
 /// Where the portrait view sits in a window of any size: the largest rectangle of the view's
-/// proportion, centred, with bars (painted in the sky colour) on the two sides that are left over.
-/// Pure functions of the sizes, so the whole mapping is tested without a window.
+/// proportion, centred. The interface and the pointer live in it; the world's picture carries on over
+/// the two sides left over. Pure functions of the sizes, so the whole mapping is tested without a window.
 internal static class Letterbox
 {
     /// The view's place in the window: pixels from the window's top-left corner, y down.
