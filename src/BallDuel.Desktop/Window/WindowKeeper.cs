@@ -84,9 +84,8 @@ internal sealed class WindowKeeper(GameWindow window, GraphicsDeviceManager grap
     /// Notes whether the window is minimised or hidden; called first thing every frame.
     public void Observe() => Hidden = (_sdl.Flags(window.Handle) & (SdlWindow.HiddenFlag | SdlWindow.MinimizedFlag)) != 0;
 
-    /// Called every frame after <see cref="Observe"/>: follows its real full-screen state into
-    /// the
-    /// settings, applies the settings' switch, and keeps the place to come back to.
+    /// Called every frame after <see cref="Observe"/>: follows the window's real full-screen state
+    /// into the settings, applies the settings' switch, and keeps the place to come back to.
     public void Follow(Log log)
     {
         if (_refused != null)
@@ -109,7 +108,7 @@ internal sealed class WindowKeeper(GameWindow window, GraphicsDeviceManager grap
                 _switching = SettleFrames;
             }
         }
-        _shownFrames++;
+        if (_shownFrames < FrameWaitFrames) _shownFrames++;
 
         var bounds = window.ClientBounds;
         if (bounds != _lastBounds)
@@ -118,7 +117,7 @@ internal sealed class WindowKeeper(GameWindow window, GraphicsDeviceManager grap
             _settle = SettleFrames;
             _stable = 0;
         }
-        else
+        else if (_stable < StableFrames)
         {
             _stable++;
         }
