@@ -110,9 +110,10 @@ public sealed class LabelLayout : Behaviour
             }
             else if (Crosses(_gateLabels, rect) is { } gate)
             {
-                // A gate's label stays readable as a ball flies through; where no room is found, the
-                // ball's number is drawn over it.
+                // A gate's label stays readable as a ball flies through; where that would put the number on
+                // a fighter's health, the number is drawn over the gate's label instead.
                 shift = rect.Center.Y < gate.Center.Y ? gate.Y - Margin - rect.Max.Y : gate.Max.Y + Margin - rect.Y;
+                if (Covered(rect with { Y = rect.Y + shift }) >= 0) break;
             }
             else
             {

@@ -42,7 +42,7 @@ public sealed class LabelLayoutTests
             input.Press(new Vec2(120f + 300f * (i % 4) / 3f, 300f));
             for (var f = 0; f < 150 && session.State == State.Playing; f++)
             {
-                if (f == 40 + 10 * (i % 3)) input.Release();
+                if (f == (i % 4 == 3 ? 120 : 40 + 10 * (i % 3))) input.Release(); // now and then a long hold, for a big ball in the hand
                 session.Step(1f / 60f);
                 afterFrame();
             }
@@ -56,7 +56,7 @@ public sealed class LabelLayoutTests
     [InlineData(11, false)] // two spawn gates
     [InlineData(18, false)] // a narrow spawn gate right before the enemy
     [InlineData(11, true)]
-    public void No_number_drawn_over_the_lane_ever_covers_a_fighters_health(int levelIndex, bool largerText)
+    public void No_number_drawn_over_the_lane_ever_covers_a_fighters_health_and_the_players_own_ball_always_shows_its_number(int levelIndex, bool largerText)
     {
         using var session = Boot(levelIndex, seed: 5);
         session.Settings.SetLargerText(largerText);
@@ -77,6 +77,9 @@ public sealed class LabelLayoutTests
                     Assert.False(LabelLayout.Overlap(area, rect, 0f), $"\"{text.Text}\" ({text.Name}) covers a health label at {session.Elapsed:0.00} s");
             }
             busiest = Math.Max(busiest, shown);
+            // The number of the ball the player is growing is what the player watches to let go in time.
+            if (session.Player?.BallHolder.CurrentBall is { } held && held._damageText.IsActiveAndEnabled && held._damageText.Color.A > 0f)
+                Assert.True(held._damageText.Shown, $"the player's own ball shows no number at {session.Elapsed:0.00} s");
         });
         Assert.True(busiest >= 6, $"the duel never got busy: {busiest} numbers at most");
     }
