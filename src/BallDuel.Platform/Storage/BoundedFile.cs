@@ -7,7 +7,7 @@ public static class BoundedFile
 {
     /// <summary>Opens the regular file at <paramref name="path"/> for reading. Throws an
     /// <see cref="IOException"/> whose message says in a few plain words why it cannot: it is not there,
-    /// it is a folder, a pipe, a device or a socket, or it is larger than <paramref name="maxBytes"/>.</summary>
+    /// it is a link that leads back to itself, a folder, a pipe, a device or a socket, or it is larger than <paramref name="maxBytes"/>.</summary>
     public static FileStream OpenRegular(string path, long maxBytes)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
@@ -19,6 +19,8 @@ public static class BoundedFile
                 throw new IOException("it is a folder, not a file");
             case FileKind.Regular:
                 break;
+            case FileKind.Loop:
+                throw new IOException("it is a symbolic link that leads back to itself");
             default:
                 throw new IOException("it is not a regular file (a pipe, a device or a socket)");
         }

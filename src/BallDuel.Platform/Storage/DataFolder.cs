@@ -26,6 +26,22 @@ public static class DataFolder
         return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), AppName);
     }
 
+    /// <summary>The path as a person reads it: under the home folder, with <c>~</c> in its place.</summary>
+    public static string ForDisplay(string path)
+    {
+        if (OperatingSystem.IsWindows()) return path;
+        return ForDisplay(path, Environment.GetEnvironmentVariable("HOME"));
+    }
+
+    internal static string ForDisplay(string path, string? home)
+    {
+        if (string.IsNullOrEmpty(home) || !Path.IsPathRooted(home)) return path;
+        home = Path.TrimEndingDirectorySeparator(home);
+        if (home.Length == 0 || home == "/") return path;
+        if (path == home) return "~";
+        return path.StartsWith(home + "/", StringComparison.Ordinal) ? "~" + path[home.Length..] : path;
+    }
+
     // A home that is empty, relative or absent would put progress somewhere under the current folder or
     // nowhere at all; the fallback is absolute and named in the problem line.
     internal static string ForUnix(string? xdgDataHome, string? home, string tempPath, string userName, bool macOS, out string? problem)

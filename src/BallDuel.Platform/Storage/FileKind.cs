@@ -17,4 +17,7 @@ public enum FileKind
 
     /// <summary>A symbolic link, when links are not followed.</summary>
     Link,
+
+    /// <summary>A symbolic link that leads back to itself, when links are followed: nothing can open it.</summary>
+    Loop,
 }

@@ -23,11 +23,13 @@ public sealed partial class FilePreferenceStore
     // this run rather than overwrite what it could not read.
     private void MoveAside(string why)
     {
+        _fileUnreadable = true;
         var aside = UniquePath(FilePath + AsideMark + Stamp());
         try
         {
             if (FileProbe.Probe(FilePath, out _, followLinks: false) == FileKind.Directory) System.IO.Directory.Move(FilePath, aside);
             else File.Move(FilePath, aside);
+            KeptFile = aside;
             _log?.Warning($"preferences file {FilePath} was moved aside to {aside} because {why}; starting with empty preferences");
             Prune(FileName + AsideMark);
         }

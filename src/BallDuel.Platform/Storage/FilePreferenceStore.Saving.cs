@@ -47,14 +47,16 @@ public sealed partial class FilePreferenceStore
         {
             System.IO.Directory.CreateDirectory(Directory);
             if (_lock == null && !TryHoldFolder()) return;
-            temp = FreeTemporaryPath();
+            var target = WriteTarget();
+            temp = FreeTemporaryPath(target);
             var bytes = JsonSerializer.SerializeToUtf8Bytes(_values, PreferencesJson.Readable.DictionaryStringString);
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
-            File.Move(temp, FilePath, overwrite: true);
+            KeepMode(target, temp);
+            File.Move(temp, target, overwrite: true);
             temp = null;
             Succeeded();
         }
@@ -68,12 +70,46 @@ public sealed partial class FilePreferenceStore
         }
     }
 
-    // Takes the folder's lock; false, with the problem said once, when another copy holds it.
-    private bool TryHoldFolder()
+    // A file that is a link (to a folder of dotfiles, say) is replaced where the link points, so the
+    // link stays and its target keeps up.
+    private string WriteTarget()
     {
+        if (FileProbe.Probe(FilePath, out _, followLinks: false) != FileKind.Link) return FilePath;
         try
         {
-            _lock = new FileStream(Path.Combine(Directory, LockFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            return new FileInfo(FilePath).ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? FilePath;
+        }
+        catch (IOException)
+        {
+            throw new IOException($"{FileName} is a symbolic link that leads back to itself");
+        }
+    }
+
+    // The new file is as private as the one it replaces.
+    private static void KeepMode(string target, string temp)
+    {
+        if (OperatingSystem.IsWindows() || FileProbe.Probe(target, out _) != FileKind.Regular) return;
+        File.SetUnixFileMode(temp, File.GetUnixFileMode(target));
+    }
+
+    // Takes the folder's lock; false, with the problem said once, when another copy holds it or the
+    // lock file cannot be used: without the lock two copies would overwrite each other's progress.
+    private bool TryHoldFolder()
+    {
+        var path = Path.Combine(Directory, LockFileName);
+        // A folder, a device or a pipe in its place is never opened: that could block or act on a device.
+        switch (FileProbe.Probe(path, out _))
+        {
+            case FileKind.Directory:
+                return LockUnusable(path, "it is a folder");
+            case FileKind.Special:
+                return LockUnusable(path, "it is not a regular file");
+            case FileKind.Loop:
+                return LockUnusable(path, "it is a symbolic link that leads back to itself");
+        }
+        try
+        {
+            _lock = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
             return true;
         }
         catch (IOException e) when (Array.IndexOf(LockHeldElsewhere, e.HResult) >= 0)
@@ -86,16 +122,26 @@ public sealed partial class FilePreferenceStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A folder that cannot be written: the write that follows says so, and the next one tries again.
-            return true;
+            if (e.HResult is NoSpace or ReadOnlyFileSystem or QuotaExceeded) return true;
+            if (FileProbe.Probe(path, out _, followLinks: false) == FileKind.Missing) return true;
+            return LockUnusable(path, e is UnauthorizedAccessException ? "no permission to open it" : WithoutPath(e.Message));
         }
     }
 
+    private bool LockUnusable(string path, string why)
+    {
+        _lockedOut = true;
+        Problem = $"its lock file {LockFileName} cannot be used ({why})";
+        _log?.Warning($"the lock file {path} cannot be used ({why}), so nothing keeps two copies of the game from overwriting each other's progress; this one plays without saving (remove the lock file to save again)");
+        return false;
+    }
+
     // The usual temporary name, unless something that is not a plain file stands there.
-    private string FreeTemporaryPath()
+    private static string FreeTemporaryPath(string target)
     {
         for (var i = 1; i <= MaxTemporaryNames; i++)
         {
-            var temp = i == 1 ? FilePath + ".tmp" : $"{FilePath}.tmp{i}";
+            var temp = i == 1 ? target + ".tmp" : $"{target}.tmp{i}";
             switch (FileProbe.Probe(temp, out _, followLinks: false))
             {
                 case FileKind.Missing:
@@ -106,7 +152,7 @@ public sealed partial class FilePreferenceStore
                     return temp;
             }
         }
-        throw new IOException($"no free temporary name beside {FilePath}");
+        throw new IOException($"no free temporary name beside {target}");
     }
 
     private void Succeeded()

@@ -5,11 +5,13 @@ namespace BallDuel.Platform;
 /// <summary>
 /// Preferences kept as one JSON object of strings in a file. Every write replaces the file
 /// atomically (temporary file, flush to disk, rename), so a crash leaves the old file or the new
-/// one, never half of either. Only a regular file of a sane size is read; anything else in its place
-/// is moved aside and the store starts empty; members that are not strings are left out and the file
-/// as it was is kept aside. One store at a time holds the folder: another copy of the game on the same
-/// folder reads it but writes nothing. A write that fails is retried at the next one; until one
-/// succeeds, <see cref="Problem"/> says why.
+/// one, never half of either; a file that is a symbolic link is replaced at the link's target. Only a
+/// regular file of a sane size is read; anything else in its place is moved aside and the store starts
+/// empty. What is plain despite a flaw around it (a byte-order mark, a trailing comma, bytes after the
+/// object) is read, members that are not strings are left out, and then the file as it was is kept aside.
+/// One store at a time holds the folder: another copy of the game on the same folder, or any copy when
+/// the folder's lock cannot be held, reads it but writes nothing. A write that fails is retried at the
+/// next one; until one succeeds, <see cref="Problem"/> says why.
 /// </summary>
 public sealed partial class FilePreferenceStore : IPreferenceStore, IDisposable
 {
@@ -21,6 +23,9 @@ public sealed partial class FilePreferenceStore : IPreferenceStore, IDisposable
     public const long MaxFileBytes = 1024 * 1024;
 
     private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
+    private Dictionary<string, List<string>>? _repeated;
+    private HashSet<string>? _unreadable;
+    private bool _fileUnreadable;
     private readonly Log? _log;
 
     /// <summary>Opens the store in a folder, reading its file when there is one.</summary>
@@ -46,6 +51,20 @@ public sealed partial class FilePreferenceStore : IPreferenceStore, IDisposable
     /// <summary>The value under the key, or the default.</summary>
     public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) ? v : defaultValue;
 
+    /// <summary>Every text the file held under the key, the first one first.</summary>
+    public IReadOnlyList<string> GetStrings(string key)
+    {
+        if (!_values.TryGetValue(key, out var first)) return [];
+        if (_repeated == null || !_repeated.TryGetValue(key, out var more)) return [first];
+        return [first, .. more];
+    }
+
+    /// <summary>Whether a value under the key may have been in the file but could not be read.</summary>
+    public bool IsUnreadable(string key) => _fileUnreadable || (_unreadable?.Contains(key) ?? false);
+
+    /// <summary>Where the file is kept as it was, when it could not be read as it stands.</summary>
+    public string? KeptFile { get; private set; }
+
     /// <summary>How many writes the store has taken, written to the file or not.</summary>
     public int WriteCount { get; private set; }
 
@@ -54,6 +73,7 @@ public sealed partial class FilePreferenceStore : IPreferenceStore, IDisposable
     {
         ArgumentNullException.ThrowIfNull(value);
         _values[key] = value;
+        _repeated?.Remove(key);
         WriteCount++;
         Write();
     }
@@ -62,6 +82,7 @@ public sealed partial class FilePreferenceStore : IPreferenceStore, IDisposable
     public void DeleteKey(string key)
     {
         if (!_values.Remove(key)) return;
+        _repeated?.Remove(key);
         WriteCount++;
         Write();
     }
@@ -77,6 +98,9 @@ public sealed partial class FilePreferenceStore : IPreferenceStore, IDisposable
                 return;
             case FileKind.Regular:
                 break;
+            case FileKind.Loop:
+                MoveAside("it is a symbolic link that leads back to itself");
+                return;
             default:
                 MoveAside("it is not a regular file");
                 return;
@@ -128,34 +152,58 @@ public sealed partial class FilePreferenceStore : IPreferenceStore, IDisposable
     private void ReadValues(byte[] bytes)
     {
         List<string>? bad = null;
+        List<string>? twice = null;
+        string? flaws;
         try
         {
             // Parsed from the bytes themselves: text that is not UTF-8 is damage, not something to repair.
-            using var doc = JsonDocument.Parse(bytes);
+            using var doc = LenientJson.Parse(bytes, out flaws);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the top level is not an object");
             foreach (var member in doc.RootElement.EnumerateObject())
             {
-                if (member.Value.ValueKind == JsonValueKind.String) _values[member.Name] = member.Value.GetString()!;
-                else (bad ??= new List<string>()).Add(member.Name);
+                if (member.Value.ValueKind != JsonValueKind.String)
+                {
+                    (bad ??= new List<string>()).Add(member.Name);
+                    (_unreadable ??= new HashSet<string>(StringComparer.Ordinal)).Add(member.Name);
+                    continue;
+                }
+                var value = member.Value.GetString()!;
+                if (_values.TryAdd(member.Name, value)) continue;
+                // Which of two values is the good one is for the reader of the key to judge; both are kept.
+                _repeated ??= new Dictionary<string, List<string>>(StringComparer.Ordinal);
+                if (!_repeated.TryGetValue(member.Name, out var more)) _repeated[member.Name] = more = new List<string>();
+                more.Add(value);
+                if (more.Count == 1) (twice ??= new List<string>()).Add(member.Name);
             }
         }
         catch (JsonException e)
         {
-            _values.Clear();
+            Forget();
             MoveAside($"it is not a JSON object of strings ({e.Message})");
             return;
         }
         catch (InvalidOperationException e)
         {
             // A text member holding bytes that are not UTF-8.
-            _values.Clear();
+            Forget();
             MoveAside($"it is not UTF-8 text ({e.Message})");
             return;
         }
-        if (bad == null) return;
-        // The good members stay; the file as it was is kept, so the ones left out are not lost.
-        var where = CopyAside(bytes);
-        var kept = where == null ? "the file could not be kept aside" : $"the file as it was is kept at {where}";
-        _log?.Warning($"preferences file {FilePath}: {string.Join(", ", bad)} {(bad.Count == 1 ? "is" : "are")} not text and left out; {kept}");
+        if (bad == null && twice == null && flaws == null) return;
+        // What was read stays; the file as it was is kept, so nothing passed over is lost.
+        KeptFile = CopyAside(bytes);
+        var what = new List<string>(3);
+        if (flaws != null) what.Add($"it has {flaws}, read past");
+        if (bad != null) what.Add($"{string.Join(", ", bad)} {(bad.Count == 1 ? "is" : "are")} not text and left out");
+        if (twice != null) what.Add($"{string.Join(", ", twice)} {(twice.Count == 1 ? "is" : "are")} named more than once");
+        var kept = KeptFile == null ? "the file could not be kept aside" : $"the file as it was is kept at {KeptFile}";
+        _log?.Warning($"preferences file {FilePath}: {string.Join("; ", what)}; {kept}");
+    }
+
+    private void Forget()
+    {
+        _values.Clear();
+        _repeated = null;
+        _unreadable = null;
     }
 }

@@ -18,6 +18,7 @@ public static class FileProbe
     private const int TypeLink = 0xA000;
     private const int ENOENT = 2;
     private const int ENOTDIR = 20;
+    private const int ELOOP = 40;
 
     private static bool s_statxMissing;
 
@@ -53,7 +54,9 @@ public static class FileProbe
         {
             var errno = Marshal.GetLastPInvokeError();
             if (errno is ENOENT or ENOTDIR) return true;
-            return false;
+            if (errno != ELOOP) return false;
+            kind = FileKind.Loop;
+            return true;
         }
         // struct statx: stx_mode is the u16 at byte 28, stx_size the u64 at byte 40.
         var mode = MemoryMarshal.Read<ushort>(record.AsSpan(28)) & TypeMask;
@@ -79,7 +82,16 @@ public static class FileProbe
         if (info.LinkTarget != null)
         {
             if (!followLinks) return FileKind.Link;
-            var target = info.ResolveLinkTarget(returnFinalTarget: true);
+            FileSystemInfo? target;
+            try
+            {
+                target = info.ResolveLinkTarget(returnFinalTarget: true);
+            }
+            catch (IOException)
+            {
+                // Too many levels of links: it leads back to itself.
+                return FileKind.Loop;
+            }
             if (target == null || !target.Exists) return target is DirectoryInfo { Exists: true } ? FileKind.Directory : FileKind.Missing;
             info = target;
         }

@@ -9,6 +9,18 @@ public interface IPreferenceStore
     /// <summary>The stored text, or <paramref name="defaultValue"/> when the key is absent.</summary>
     string GetString(string key, string defaultValue = "");
 
+    /// <summary>Every text stored under the key, in the order the file held them: more than one only when
+    /// the file named the key more than once, and then <see cref="GetString"/> gives the first.</summary>
+    IReadOnlyList<string> GetStrings(string key) => HasKey(key) ? [GetString(key)] : [];
+
+    /// <summary>Whether a value under the key may have been there but could not be read: the whole file
+    /// could not be, or the key's value was not text.</summary>
+    bool IsUnreadable(string key) => false;
+
+    /// <summary>Where the preference file is kept as it was, when this run could not read it as it stands;
+    /// null when it read cleanly or there was none.</summary>
+    string? KeptFile => null;
+
     /// <summary>Stores the text and makes it durable before returning.</summary>
     void SetString(string key, string value);
 

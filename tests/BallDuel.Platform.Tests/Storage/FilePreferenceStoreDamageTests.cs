@@ -20,6 +20,7 @@ public sealed class FilePreferenceStoreDamageTests
         Folder,
         Oversized,
         NotUtf8,
+        LinkToItself,
     }
 
     [Theory]
@@ -29,6 +30,7 @@ public sealed class FilePreferenceStoreDamageTests
     [InlineData(Kind.Folder)]
     [InlineData(Kind.Oversized)]
     [InlineData(Kind.NotUtf8)]
+    [InlineData(Kind.LinkToItself)]
     public void What_cannot_be_a_preference_file_is_moved_aside_whole_and_the_store_starts_empty_and_saves(Kind kind)
     {
         using var dir = new TempFolder();
@@ -44,6 +46,8 @@ public sealed class FilePreferenceStoreDamageTests
         Assert.Contains("moved aside", warning.Message, StringComparison.Ordinal);
         var aside = Assert.Single(Directory.GetFileSystemEntries(dir.Path, FilePreferenceStore.FileName + ".unreadable-*"));
         if (original != null) Assert.Equal(original, File.ReadAllBytes(aside));
+        Assert.Equal(aside, store.KeptFile);
+        Assert.True(store.IsUnreadable("SaveData_KEY"));
 
         store.SetString("k", "fresh");
         Assert.Equal(FileKind.Regular, FileProbe.Probe(path, out _));
@@ -74,6 +78,9 @@ public sealed class FilePreferenceStoreDamageTests
             case Kind.Folder:
                 Directory.CreateDirectory(path);
                 File.WriteAllText(System.IO.Path.Combine(path, "inside"), "kept");
+                return null;
+            case Kind.LinkToItself:
+                File.CreateSymbolicLink(path, FilePreferenceStore.FileName);
                 return null;
             case Kind.Oversized:
                 {
@@ -283,6 +290,124 @@ public sealed class FilePreferenceStoreDamageTests
         Assert.True(later.HoldsFolder);
     }
 
+    public enum LockKind
+    {
+        Folder,
+        LinkToItself,
+        Fifo,
+        LinkToDevice,
+    }
+
+    [Theory]
+    [InlineData(LockKind.Folder)]
+    [InlineData(LockKind.LinkToItself)]
+    [InlineData(LockKind.Fifo)]
+    [InlineData(LockKind.LinkToDevice)]
+    public void A_lock_file_that_cannot_be_held_is_said_once_and_every_copy_plays_without_saving(LockKind kind)
+    {
+        using var dir = new TempFolder();
+        var path = dir.File(FilePreferenceStore.FileName);
+        File.WriteAllText(path, Record);
+        var lockPath = dir.File(FilePreferenceStore.LockFileName);
+        switch (kind)
+        {
+            case LockKind.Folder:
+                Directory.CreateDirectory(lockPath);
+                break;
+            case LockKind.LinkToItself:
+                File.CreateSymbolicLink(lockPath, FilePreferenceStore.LockFileName);
+                break;
+            case LockKind.Fifo:
+                Assert.Equal(0, mkfifo(lockPath, 0b110_000_000));
+                break;
+            default:
+                File.CreateSymbolicLink(lockPath, "/dev/zero");
+                break;
+        }
+        var log = new Log();
+
+        using var first = Within(() => new FilePreferenceStore(dir.Path, log), kind);
+        using var second = Within(() => new FilePreferenceStore(dir.Path, new Log()), kind);
+        Within(() =>
+        {
+            first.SetString("SaveData_KEY", "first");
+            second.SetString("SaveData_KEY", "second");
+            first.SetString("SaveData_KEY", "first again");
+            return first;
+        }, kind);
+
+        Assert.False(first.HoldsFolder);
+        Assert.Equal("first again", first.GetString("SaveData_KEY")); // the run goes on, in memory
+        Assert.StartsWith("its lock file preferences.lock cannot be used (", first.Problem, StringComparison.Ordinal);
+        Assert.Equal(first.Problem, second.Problem);
+        var line = Assert.Single(log.Entries);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains("plays without saving", line.Message, StringComparison.Ordinal);
+        Assert.Equal(Record, File.ReadAllText(path));
+    }
+
+    public enum LinkForm
+    {
+        Relative,
+        Absolute,
+        Chain,
+        Dangling,
+    }
+
+    [Theory]
+    [InlineData(LinkForm.Relative)]
+    [InlineData(LinkForm.Absolute)]
+    [InlineData(LinkForm.Chain)]
+    [InlineData(LinkForm.Dangling)]
+    public void A_preference_file_that_is_a_link_is_replaced_at_its_target_and_stays_a_link(LinkForm form)
+    {
+        using var dir = new TempFolder();
+        var data = dir.File("data");
+        var elsewhere = dir.File("dotfiles");
+        Directory.CreateDirectory(data);
+        Directory.CreateDirectory(elsewhere);
+        var target = System.IO.Path.Combine(elsewhere, "ballduel.json");
+        const UnixFileMode Private = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        if (form != LinkForm.Dangling)
+        {
+            File.WriteAllText(target, Record);
+            File.SetUnixFileMode(target, Private);
+        }
+        var link = System.IO.Path.Combine(data, FilePreferenceStore.FileName);
+        switch (form)
+        {
+            case LinkForm.Absolute:
+                File.CreateSymbolicLink(link, target);
+                break;
+            case LinkForm.Chain:
+                File.CreateSymbolicLink(System.IO.Path.Combine(elsewhere, "hop.json"), "ballduel.json");
+                File.CreateSymbolicLink(link, "../dotfiles/hop.json");
+                break;
+            default:
+                File.CreateSymbolicLink(link, "../dotfiles/ballduel.json");
+                break;
+        }
+        var linkText = new FileInfo(link).LinkTarget;
+        var log = new Log();
+
+        using (var store = new FilePreferenceStore(data, log))
+        {
+            Assert.Equal(form == LinkForm.Dangling ? "" : "{\"LevelIndex\":3}", store.GetString("SaveData_KEY"));
+            store.SetString("k", "one");
+            store.SetString("k", "two");
+            Assert.Null(store.Problem);
+        }
+
+        Assert.Equal(FileKind.Link, FileProbe.Probe(link, out _, followLinks: false));
+        Assert.Equal(linkText, new FileInfo(link).LinkTarget);
+        Assert.Contains("\"k\": \"two\"", File.ReadAllText(target), StringComparison.Ordinal);
+        Assert.Equal("two", ReadBack(data, "k"));
+        if (form != LinkForm.Dangling) Assert.Equal(Private, File.GetUnixFileMode(target));
+        Assert.Empty(Directory.GetFiles(elsewhere, "*.tmp*"));
+        Assert.Empty(Directory.GetFiles(data, "*.tmp*"));
+        Assert.Empty(log.Entries);
+    }
+
     private static string FirstLine(Log log) => log.Entries.First().Message;
 
     private static string ReadBack(string folder, string key)
@@ -291,7 +416,7 @@ public sealed class FilePreferenceStoreDamageTests
         return store.GetString(key);
     }
 
-    private static T Within<T>(Func<T> work, Kind kind)
+    private static T Within<T>(Func<T> work, object kind)
     {
         var task = Task.Run(work);
         if (!task.Wait(Limit)) throw new Xunit.Sdk.XunitException($"the store hung on a {kind}");
