@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using BallDuel.Platform;
 
@@ -8,45 +10,72 @@ public sealed class SaveSystem
 {
     public const string SaveKey = "SaveData_KEY";
 
+    private const int FieldCount = 7;
+
     private readonly IPreferenceStore _store;
     private readonly Log _log;
+    private readonly Config _config;
     private SaveData? _saveData;
 
-    public SaveSystem(IPreferenceStore store, Log log)
+    public SaveSystem(IPreferenceStore store, Log log, Config config)
     {
         _store = store;
         _log = log;
+        _config = config;
     }
 
     /// The live record itself; callers change its fields in place.
     public SaveData GetSaveData => _saveData ?? throw new InvalidOperationException($"{nameof(SaveSystem)}.{nameof(GetSaveData)} read before {nameof(Load)}");
 
+    /// Whether boot found stored progress that it could not read whole; what it could not read starts fresh.
+    public bool ProgressUnreadable { get; private set; }
+
+    /// Whether some of that unreadable progress could be read all the same, and was kept.
+    public bool ProgressPartlyRead { get; private set; }
+
+    /// Where the unreadable progress is kept as it was; null when there was none, or it could not be kept.
+    public string? ProgressKeptAt { get; private set; }
+
+    /// Why progress is not being kept now, in a few plain words; null while saves succeed.
+    public string? SaveProblem => _store.Problem;
+
     /// Reads the stored record once at boot. Nothing is written here, also when the text is damaged:
     /// the next save replaces it, and the damaged text has been kept aside by then.
     public void Load()
     {
-        var text = _store.GetString(SaveKey);
-        if (text.Length == 0)
+        var texts = _store.GetStrings(SaveKey);
+        if (texts.Count == 0 || (texts.Count == 1 && texts[0].Length == 0))
         {
             _saveData = new SaveData();
+            // The store could not read its file, or the record was not text: a new player only in appearance.
+            if (_store.IsUnreadable(SaveKey)) Unreadable(partly: false, _store.KeptFile);
             return;
         }
-        if (TryReadExact(text, out var exact) && !LacksEveryMember(text))
+        // Of several texts under the key (a file that names it twice), the first that reads whole is the progress.
+        var chosen = 0;
+        var data = Read(texts[0], out var flaws, out var damage, out var anyRead);
+        for (var i = 1; i < texts.Count && damage != null; i++)
         {
-            _saveData = exact;
+            var other = Read(texts[i], out var otherFlaws, out var otherDamage, out _);
+            if (otherDamage != null) continue;
+            (chosen, data, flaws, damage) = (i, other, otherFlaws, null);
         }
-        else
+        _saveData = data;
+        if (damage != null)
         {
-            _saveData = ReadLeniently(text, out var damage);
-            var where = _store.KeepAside(SaveKey, text);
+            var where = _store.KeepAside(SaveKey, texts[chosen]);
+            Unreadable(anyRead, where);
             var kept = where == null ? "it could not be kept aside" : $"it was kept at {where}";
             _log.Warning($"the saved progress is unreadable ({damage}); {kept}, and the unreadable values start fresh");
         }
+        else if (flaws != null)
+        {
+            var where = _store.KeepAside(SaveKey, texts[chosen]);
+            var kept = where == null ? "it could not be kept aside" : $"it was kept as it was at {where}";
+            _log.Warning($"the saved progress has {flaws}, read past; {kept}");
+        }
         ReadUsable(_saveData);
     }
-
-    /// Why progress is not being kept now, in a few plain words; null while saves succeed.
-    public string? SaveProblem => _store.Problem;
 
     /// Writes the live record under the save key, replacing the previous text.
     public void Save()
@@ -55,55 +84,67 @@ public sealed class SaveSystem
         _store.SetString(SaveKey, JsonSerializer.Serialize(data, SaveDataJsonContext.Default.SaveData));
     }
 
-    // There is no level before the first: the level code reads a negative index as the first level.
+    /// The highest upgrade level the game reads: the last at which the upgrade's price, the player's
+    /// health and body weight and the level reward still fit in their numbers. A level past the maximum
+    /// that can be bought is read as it is: it shows as the maximum.
+    internal static int UpgradeLevelLimit(Config config)
+    {
+        var limit = LastFitting(config.StartUpgradeCost, config.IncreaseUpgradeCostPerLevel, 0);
+        limit = Math.Min(limit, LastFitting(config.BaseHealth, config.HealthPerLevel, 1));
+        limit = Math.Min(limit, LastFitting(100, -(long)config.BlendShapePerLevel, 1));
+        limit = Math.Min(limit, LastFitting(config.MoneyPerLevel, config.MoneyIncreasePerIncomeUpgrade, 0));
+        return (int)Math.Max(1, limit);
+    }
+
+    // The largest level L for which start + step × (L − from) stays a 32-bit integer.
+    private static long LastFitting(long start, long step, long from)
+    {
+        if (step == 0) return int.MaxValue;
+        var room = step > 0 ? int.MaxValue - start : start - int.MinValue;
+        return Math.Max(0, room) / Math.Abs(step) + from;
+    }
+
+    private void Unreadable(bool partly, string? where)
+    {
+        ProgressUnreadable = true;
+        ProgressPartlyRead = partly;
+        ProgressKeptAt = where;
+    }
+
+    // Values that no play can reach and that the game cannot use are read as the nearest it can; said once.
     private void ReadUsable(SaveData data)
     {
-        if (data.LevelIndex >= 0) return;
-        _log.Warning($"the saved level index {data.LevelIndex} is before the first level; it is read as 0");
-        data.LevelIndex = 0;
+        var limit = UpgradeLevelLimit(_config);
+        StringBuilder? said = null;
+        data.LevelIndex = Within(data.LevelIndex, 0, int.MaxValue, nameof(SaveData.LevelIndex), ref said);
+        data.Money = Within(data.Money, 0, int.MaxValue, nameof(SaveData.Money), ref said);
+        data.MoneyIncomeLevel = Within(data.MoneyIncomeLevel, 1, limit, nameof(SaveData.MoneyIncomeLevel), ref said);
+        data.BallSizeSpeedLevel = Within(data.BallSizeSpeedLevel, 1, limit, nameof(SaveData.BallSizeSpeedLevel), ref said);
+        data.HealthLevel = Within(data.HealthLevel, 1, limit, nameof(SaveData.HealthLevel), ref said);
+        if (said != null) _log.Warning($"the saved progress holds values the game cannot use; they are read as the nearest it can: {said}");
     }
 
-    // A record with members but none of ours (a name in another case, say) is not a new player's start.
-    private static bool LacksEveryMember(string text)
+    private static int Within(int value, int min, int max, string name, ref StringBuilder? said)
     {
-        using var doc = JsonDocument.Parse(text);
-        if (doc.RootElement.ValueKind != JsonValueKind.Object) return false;
-        var any = false;
-        foreach (var member in doc.RootElement.EnumerateObject())
-        {
-            if (IsField(member.Name)) return false;
-            any = true;
-        }
-        return any;
+        var read = Math.Clamp(value, min, max);
+        if (read == value) return value;
+        said = said == null ? new StringBuilder() : said.Append(", ");
+        said.Append(CultureInfo.InvariantCulture, $"{name} {value} as {read}");
+        return read;
     }
 
-    private static bool IsField(string name) => name is nameof(SaveData.LevelIndex) or nameof(SaveData.LevelSortIndex) or nameof(SaveData.Money)
-        or nameof(SaveData.MoneyIncomeLevel) or nameof(SaveData.BallSizeSpeedLevel) or nameof(SaveData.HealthLevel) or nameof(SaveData.IsTutorialComplete);
-
-    private static bool TryReadExact(string text, out SaveData data)
-    {
-        data = null!;
-        try
-        {
-            var read = JsonSerializer.Deserialize(text, SaveDataJsonContext.Default.SaveData);
-            if (read == null) return false;
-            data = read;
-            return true;
-        }
-        catch (JsonException)
-        {
-            return false;
-        }
-    }
-
-    /// Takes every member that reads as its field's type; the rest keep a new player's values.
-    private static SaveData ReadLeniently(string text, out string damage)
+    /// Takes every member that reads as its field's type, the first good one of a member named twice; the
+    /// rest keep a new player's values. <paramref name="flaws"/> names what was read past without losing
+    /// anything; <paramref name="damage"/> what could not be read.
+    private static SaveData Read(string text, out string? flaws, out string? damage, out bool anyRead)
     {
         var data = new SaveData();
+        flaws = null;
+        anyRead = false;
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(text);
+            doc = LenientJson.Parse(Encoding.UTF8.GetBytes(text), out flaws);
         }
         catch (JsonException e)
         {
@@ -118,27 +159,65 @@ public sealed class SaveSystem
                 damage = $"a JSON {root.ValueKind} where a record was expected";
                 return data;
             }
-            var bad = new List<string>();
+            Span<bool> read = stackalloc bool[FieldCount];
+            Span<bool> seen = stackalloc bool[FieldCount];
+            var twice = new List<string>();
+            var members = 0;
             foreach (var member in root.EnumerateObject())
             {
-                var ok = member.Name switch
-                {
-                    nameof(SaveData.LevelIndex) => TryInt(member.Value, ref data.LevelIndex),
-                    nameof(SaveData.LevelSortIndex) => TryInt(member.Value, ref data.LevelSortIndex),
-                    nameof(SaveData.Money) => TryInt(member.Value, ref data.Money),
-                    nameof(SaveData.MoneyIncomeLevel) => TryInt(member.Value, ref data.MoneyIncomeLevel),
-                    nameof(SaveData.BallSizeSpeedLevel) => TryInt(member.Value, ref data.BallSizeSpeedLevel),
-                    nameof(SaveData.HealthLevel) => TryInt(member.Value, ref data.HealthLevel),
-                    nameof(SaveData.IsTutorialComplete) => TryBool(member.Value, ref data.IsTutorialComplete),
-                    _ => true,
-                };
-                if (!ok) bad.Add(member.Name);
+                members++;
+                var field = FieldIndex(member.Name);
+                if (field < 0) continue;
+                if (seen[field] && !twice.Contains(member.Name)) twice.Add(member.Name);
+                seen[field] = true;
+                if (!read[field]) read[field] = TryField(member.Value, field, data);
             }
+            var bad = new List<string>();
+            for (var i = 0; i < FieldCount; i++)
+            {
+                if (read[i]) anyRead = true;
+                else if (seen[i]) bad.Add(FieldName(i));
+            }
+            if (twice.Count > 0) flaws = (flaws == null ? "" : flaws + ", ") + $"{string.Join(", ", twice)} named more than once";
             damage = bad.Count > 0 ? $"members of the wrong type: {string.Join(", ", bad)}"
-                : LacksEveryMember(text) ? "none of its members is one of the record's, whose names match exactly" : "not a record it can read";
+                : members > 0 && !anyRead ? "none of its members is one of the record's, whose names match exactly" : null;
             return data;
         }
     }
+
+    private static int FieldIndex(string name) => name switch
+    {
+        nameof(SaveData.LevelIndex) => 0,
+        nameof(SaveData.LevelSortIndex) => 1,
+        nameof(SaveData.Money) => 2,
+        nameof(SaveData.MoneyIncomeLevel) => 3,
+        nameof(SaveData.BallSizeSpeedLevel) => 4,
+        nameof(SaveData.HealthLevel) => 5,
+        nameof(SaveData.IsTutorialComplete) => 6,
+        _ => -1,
+    };
+
+    private static string FieldName(int field) => field switch
+    {
+        0 => nameof(SaveData.LevelIndex),
+        1 => nameof(SaveData.LevelSortIndex),
+        2 => nameof(SaveData.Money),
+        3 => nameof(SaveData.MoneyIncomeLevel),
+        4 => nameof(SaveData.BallSizeSpeedLevel),
+        5 => nameof(SaveData.HealthLevel),
+        _ => nameof(SaveData.IsTutorialComplete),
+    };
+
+    private static bool TryField(JsonElement value, int field, SaveData data) => field switch
+    {
+        0 => TryInt(value, ref data.LevelIndex),
+        1 => TryInt(value, ref data.LevelSortIndex),
+        2 => TryInt(value, ref data.Money),
+        3 => TryInt(value, ref data.MoneyIncomeLevel),
+        4 => TryInt(value, ref data.BallSizeSpeedLevel),
+        5 => TryInt(value, ref data.HealthLevel),
+        _ => TryBool(value, ref data.IsTutorialComplete),
+    };
 
     private static bool TryInt(JsonElement value, ref int field)
     {

@@ -26,7 +26,7 @@ public sealed class GameSceneTests
 
     private void Boot(bool tutorialDone = true, int money = 100)
     {
-        var save = new SaveSystem(_store, new Log());
+        var save = new SaveSystem(_store, new Log(), new Config());
         save.Load();
         save.GetSaveData.IsTutorialComplete = tutorialDone;
         save.GetSaveData.Money = money;

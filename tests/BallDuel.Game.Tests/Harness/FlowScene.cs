@@ -132,7 +132,7 @@ internal sealed class FlowScene
     /// Stores a saved record for the boot to find.
     public FlowScene WithSave(Action<SaveData> change)
     {
-        var system = new SaveSystem(Store, new Log());
+        var system = new SaveSystem(Store, new Log(), new Config());
         system.Load();
         change(system.GetSaveData);
         system.Save();

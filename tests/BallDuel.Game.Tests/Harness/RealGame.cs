@@ -19,7 +19,7 @@ internal sealed class RealGame : IDisposable
         Analytics = new AnalyticsService(_folder.FullName, Scene.Log, Scene.Time);
         if (record != null)
         {
-            var system = new SaveSystem(Store, new Log());
+            var system = new SaveSystem(Store, new Log(), new Config());
             system.Load();
             record(system.GetSaveData);
             system.Save();
