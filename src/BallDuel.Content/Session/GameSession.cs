@@ -85,7 +85,8 @@ public sealed partial class GameSession : IDisposable
         if (options.Preferences == null) session._ownedStore = preferences as IDisposable;
         foreach (var key in ReplayFormat.RecordedKeys)
         {
-            if (preferences.HasKey(key)) session._initialPreferences.Add(new(key, preferences.GetString(key)));
+            // The progress is the text the game will read: of a key the file names twice, not always the first.
+            if (preferences.HasKey(key)) session._initialPreferences.Add(new(key, key == SaveSystem.SaveKey ? SaveSystem.StoredText(preferences) : preferences.GetString(key)));
         }
         session.Settings = GameSettings.Load(preferences, scene.Log);
         return session;

@@ -51,15 +51,8 @@ public sealed class SaveSystem
             if (_store.IsUnreadable(SaveKey)) Unreadable(partly: false, _store.KeptFile);
             return;
         }
-        // Of several texts under the key (a file that names it twice), the first that reads whole is the progress.
-        var chosen = 0;
-        var data = Read(texts[0], out var flaws, out var damage, out var anyRead);
-        for (var i = 1; i < texts.Count && damage != null; i++)
-        {
-            var other = Read(texts[i], out var otherFlaws, out var otherDamage, out _);
-            if (otherDamage != null) continue;
-            (chosen, data, flaws, damage) = (i, other, otherFlaws, null);
-        }
+        var chosen = Chosen(texts);
+        var data = Read(texts[chosen], out var flaws, out var damage, out var anyRead);
         _saveData = data;
         if (damage != null)
         {
@@ -75,6 +68,24 @@ public sealed class SaveSystem
             _log.Warning($"the saved progress has {flaws}, read past; {kept}");
         }
         ReadUsable(_saveData);
+    }
+
+    /// The stored text that is the progress, as <see cref="Load"/> reads it; empty when there is none.
+    internal static string StoredText(IPreferenceStore store)
+    {
+        var texts = store.GetStrings(SaveKey);
+        return texts.Count == 0 ? "" : texts[Chosen(texts)];
+    }
+
+    // Of several texts under the key (a file that names it twice), the first that reads whole is the progress.
+    private static int Chosen(IReadOnlyList<string> texts)
+    {
+        for (var i = 0; i < texts.Count; i++)
+        {
+            Read(texts[i], out _, out var damage, out _);
+            if (damage == null) return i;
+        }
+        return 0;
     }
 
     /// Writes the live record under the save key, replacing the previous text.

@@ -10,6 +10,7 @@ public sealed partial class FilePreferenceStore
     public const int MaxKeptAside = 5;
 
     private const string AsideMark = ".unreadable-";
+    private const int MaxCopyNames = 1000;
 
     /// <summary>Keeps a text that could not be used beside the file; the same text twice in a row is
     /// kept once.</summary>
@@ -24,9 +25,10 @@ public sealed partial class FilePreferenceStore
     private void MoveAside(string why)
     {
         _fileUnreadable = true;
-        var aside = UniquePath(FilePath + AsideMark + Stamp());
+        var aside = FilePath + AsideMark + Stamp();
         try
         {
+            aside = UniquePath(aside);
             if (FileProbe.Probe(FilePath, out _, followLinks: false) == FileKind.Directory) System.IO.Directory.Move(FilePath, aside);
             else File.Move(FilePath, aside);
             KeptFile = aside;
@@ -123,11 +125,13 @@ public sealed partial class FilePreferenceStore
     private static string UniquePath(string path)
     {
         if (FileProbe.Probe(path, out _, followLinks: false) == FileKind.Missing) return path;
-        for (var i = 2; ; i++)
+        // Bounded: where nothing can be reached (a folder that leads back to itself), no name is ever free.
+        for (var i = 2; i <= MaxCopyNames; i++)
         {
             var candidate = $"{path}.{i}";
             if (FileProbe.Probe(candidate, out _, followLinks: false) == FileKind.Missing) return candidate;
         }
+        throw new IOException($"no free name for a copy beside {path}");
     }
 
     private static string Sanitize(string what)

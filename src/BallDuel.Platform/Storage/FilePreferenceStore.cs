@@ -89,6 +89,8 @@ public sealed partial class FilePreferenceStore : IPreferenceStore, IDisposable
 
     private void Load()
     {
+        // A data folder that leads back to itself holds nothing to read; each save says why it fails.
+        if (FileProbe.Probe(Directory, out _) == FileKind.Loop) return;
         switch (FileProbe.Probe(FilePath, out var size))
         {
             case FileKind.Missing:

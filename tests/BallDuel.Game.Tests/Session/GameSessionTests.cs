@@ -115,4 +115,25 @@ public sealed class GameSessionTests
             folder.Delete(recursive: true);
         }
     }
+
+    [Theory]
+    [InlineData("{\"SaveData_KEY\":\"junk\",\"SaveData_KEY\":\"{\\\"LevelIndex\\\":3}\"}")]
+    [InlineData("{\"SaveData_KEY\":\"{\\\"LevelIndex\\\":3}\",\"SaveData_KEY\":\"junk\"}")]
+    public void A_replay_starts_from_the_record_the_run_read_when_the_file_names_it_twice(string file)
+    {
+        var folder = Directory.CreateTempSubdirectory("ballduel-session-");
+        try
+        {
+            File.WriteAllText(Path.Combine(folder.FullName, FilePreferenceStore.FileName), file);
+            using var session = GameSession.Boot(new SessionOptions { DataDirectory = folder.FullName });
+
+            Assert.Equal(3, session.Progress.LevelIndex);
+            var stored = Assert.Single(session.InitialPreferences, p => p.Key == SaveSystem.SaveKey);
+            Assert.Equal("{\"LevelIndex\":3}", stored.Value);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
 }
