@@ -3,17 +3,22 @@ using BallDuel.Platform;
 
 namespace BallDuel.Content;
 
-/// The save notice: a few quiet lines under the money counter, over the sky, clear of every button; the
-/// first line sits where a single one would, and more run down the sky.
+/// The save notice: a dark strip just under PLAY, over the far end of the lane, clear of the money, the
+/// level number and every button; it grows downward with its lines.
 internal static class SaveNoticeLayout
 {
     public static SaveNotice Build(GameObject root)
     {
-        var size = new Vec2(520f, 60f);
-        var holder = UiKit.Rect(root, "SaveNotice", new Vec2(0.5f, 1f), new Vec2(0f, -109f - size.Y / 2f), size);
+        var holder = UiKit.Rect(root, "SaveNotice", new Vec2(0.5f, 1f), new Vec2(0f, -276f), new Vec2(500f, 0f));
         var notice = holder.GameObject.AddComponent<SaveNotice>();
-        var label = UiKit.Label(holder.GameObject, "SaveNoticeText", "", UiKit.Center, Vec2.Zero, size, 14f, Palette.Panel, TextAlignment.Top);
-        label.GameObject.SetActive(false);
+        var panel = UiKit.Rect(holder.GameObject, "SaveNoticePanel", UiKit.Center, Vec2.Zero, new Vec2(500f, 30f), active: false);
+        panel.Pivot = new Vec2(0.5f, 1f); // the top stays put as lines are added
+        UiKit.Image(panel, Sprites.Pill, Palette.CounterBack);
+        var label = UiKit.Stretch(panel.GameObject, "SaveNoticeText").GameObject.AddComponent<Text>();
+        label.FontSize = 14f;
+        label.Color = Palette.Panel;
+        label.Alignment = TextAlignment.Center;
+        notice._panel = panel;
         notice._label = label;
         return notice;
     }

@@ -172,12 +172,28 @@ public sealed class SaveNoticeTests
         system.Load();
         Assert.Equal(deep + "/SaveData_KEY.unreadable-20270104-120000.txt", system.ProgressKeptAt);
 
-        var text = SaveNotice.UnreadableLines(system)!;
+        var text = SaveNotice.Wrapped(SaveNotice.UnreadableLines(system)!);
 
         var lines = text.Split('\n');
         Assert.All(lines, line => Assert.InRange(line.Length, 1, 60));
         Assert.Equal("The old file is kept in " + deep, string.Concat(lines[1..^1]));
         Assert.Equal("as SaveData_KEY.unreadable-20270104-120000.txt", lines[^1]);
+    }
+
+    [Theory]
+    [InlineData("Progress can't be saved: its lock file preferences.lock cannot be used (it is a symbolic link that leads back to itself)")]
+    [InlineData("The old file is kept in /a-folder-name-that-goes-on/and-on-and-on/and-on-without-a-space-in-it/x")]
+    [InlineData("short\nlines stay\nas they are")]
+    [InlineData("a-single-word-longer-than-any-line-can-be-is-left-whole-rather-than-cut-anywhere")]
+    public void Long_lines_break_at_a_space_or_after_a_folder_name_and_lose_nothing(string text)
+    {
+        var wrapped = SaveNotice.Wrapped(text);
+        var lines = wrapped.Split('\n');
+
+        static string Letters(string s) => s.Replace(" ", "", StringComparison.Ordinal).Replace("\n", "", StringComparison.Ordinal);
+        Assert.Equal(Letters(text), Letters(wrapped));
+        Assert.True(lines.Length >= text.Split('\n').Length);
+        Assert.All(lines, line => Assert.True(line.Length <= SaveNotice.MaxLine || !line.Contains(' ', StringComparison.Ordinal), line));
     }
 
     private sealed class KeptAtStore(string keptAt) : IPreferenceStore
