@@ -28,6 +28,12 @@ public static class LevelTemplates
     private const float NearMargin = 4.5f;
     private const float SlabDepth = 0.7f;
 
+    // Past the camera, behind its near plane: the lane's look runs on to here, so in a window of any
+    // width its surface, rims and glass leave the picture at its bottom edge instead of ending in the air
+    // at the corners. Only the look: what a ball meets ends at the near end, with the ground and guards
+    // it always had.
+    private const float RunOutBehindCamera = 6f;
+
     private static readonly Rgba[] TrackColors =
     [
         Rgba.FromHex("#E6E8F2"),
@@ -101,16 +107,21 @@ public static class LevelTemplates
         var lane = ContentKit.Child(root, "Lane");
         var length = far - near;
         var middle = (near + far) / 2f;
-        var slab = ContentKit.Box(lane, "Slab", new Vec3(0f, -SlabDepth / 2f, middle), new Vec3(LaneWidth, SlabDepth, length), Slab);
-        slab.GameObject.AddComponent<BoxCollider>(); // the ground balls bounce and roll on
-        ContentKit.Box(lane, "Track", new Vec3(0f, 0.005f, middle), new Vec3(SurfaceHalfWidth * 2f - 0.3f, 0.02f, length - 0.3f), ContentKit.Matte("Track", trackColor));
+        var ground = ContentKit.Child(lane, "Ground");
+        ground.Transform.LocalPosition = new Vec3(0f, -SlabDepth / 2f, middle);
+        ground.AddComponent<BoxCollider>().Size = new Vec3(LaneWidth, SlabDepth, length); // the ground balls bounce and roll on
+        var start = MathF.Min(near, GameWorld.CameraPosition.Z - RunOutBehindCamera);
+        var seen = new Look(start, far);
+        ContentKit.Box(lane, "Slab", new Vec3(0f, -SlabDepth / 2f, seen.Middle), new Vec3(LaneWidth, SlabDepth, seen.Length), Slab);
+        // The track stops short of the far end, where the slab's edge shows.
+        ContentKit.Box(lane, "Track", new Vec3(0f, 0.005f, seen.Middle - 0.075f), new Vec3(SurfaceHalfWidth * 2f - 0.3f, 0.02f, seen.Length - 0.15f), ContentKit.Matte("Track", trackColor));
         var guardX = SurfaceHalfWidth + GuardWidth / 2f;
-        Guard(lane, "Guard Left", -guardX, middle, length);
-        Guard(lane, "Guard Right", guardX, middle, length);
+        Guard(lane, "Guard Left", -guardX, middle, length, seen);
+        Guard(lane, "Guard Right", guardX, middle, length, seen);
     }
 
     // One box collider from the slab up: a ball meets its face where the face is, at any height.
-    private static void Guard(GameObject lane, string name, float x, float middle, float length)
+    private static void Guard(GameObject lane, string name, float x, float middle, float length, Look seen)
     {
         var guard = ContentKit.Child(lane, name);
         guard.Transform.LocalPosition = new Vec3(x, 0f, middle);
@@ -119,10 +130,18 @@ public static class LevelTemplates
         wall.Size = new Vec3(GuardWidth, GuardHeight, length);
         wall.Bounciness = GuardBounciness;
         wall.Friction = 0.1f;
-        ContentKit.Box(guard, "Rim", new Vec3(0f, RimHeight / 2f, 0f), new Vec3(GuardWidth, RimHeight, length), Rail);
+        var z = seen.Middle - middle;
+        ContentKit.Box(guard, "Rim", new Vec3(0f, RimHeight / 2f, z), new Vec3(GuardWidth, RimHeight, seen.Length), Rail);
         var glassHeight = GuardHeight - RimHeight;
-        ContentKit.Box(guard, "Glass", new Vec3(0f, RimHeight + glassHeight / 2f, 0f), new Vec3(GuardWidth * 0.5f, glassHeight, length), Glass);
-        ContentKit.Box(guard, "Cap", new Vec3(0f, GuardHeight - 0.03f, 0f), new Vec3(GuardWidth, 0.06f, length), Rail);
+        ContentKit.Box(guard, "Glass", new Vec3(0f, RimHeight + glassHeight / 2f, z), new Vec3(GuardWidth * 0.5f, glassHeight, seen.Length), Glass);
+        ContentKit.Box(guard, "Cap", new Vec3(0f, GuardHeight - 0.03f, z), new Vec3(GuardWidth, 0.06f, seen.Length), Rail);
+    }
+
+    // The stretch of z the lane's look covers.
+    private readonly record struct Look(float Start, float End)
+    {
+        public float Length => End - Start;
+        public float Middle => (Start + End) / 2f;
     }
 
     private static void Pad(GameObject root, string name, Vec3 at, Material material) =>
