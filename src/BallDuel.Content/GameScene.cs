@@ -79,7 +79,7 @@ public sealed class GameScene
 
         game.Interface = GameInterface.Create(root, world.TapBurst, world.Hand3d);
         game.WireInterface();
-        game.EdgeFlash = FeelInterface.BuildEdgeFlash(game.Interface.Root);
+        game.EdgeFlash = FeelInterface.BuildEdgeFlash(root, game.Interface.Canvas);
         game.Coaching = FeelInterface.BuildCoaching(game.Interface.Root);
         game.Settings = services.Settings ?? GameSettings.Load(services.Preferences, scene.Log);
         game.Pause = PausePanel.Create(root, game.Interface.Root, config, game.Settings);

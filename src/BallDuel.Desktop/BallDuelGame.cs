@@ -222,10 +222,20 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
         if (_view.X != 0 || _view.Y != 0 || _view.Width != target.BackBufferWidth || _view.Height != target.BackBufferHeight) GraphicsDevice.Clear(new Color(sky.R, sky.G, sky.B));
         _renderer!.View = _view;
         _renderer.Draw(_host.Scene);
+        _ui!.Collect(_host.Scene.Ui);
+        if (_ui.ReachesWindowEdges)
+        {
+            // Canvases that reach the window's edges (the glow when the player is hit), under the
+            // interface: laid out from the view's corner, drawn over the whole window.
+            _batch!.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone,
+                transformMatrix: Matrix.CreateTranslation(_view.X, _view.Y, 0f));
+            _ui.Draw(_batch, _view.Height, windowEdges: true);
+            _batch.End();
+        }
         // The interface stays in the portrait view, where its input is mapped.
         GraphicsDevice.Viewport = new Viewport(_view.X, _view.Y, _view.Width, _view.Height);
         _batch!.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
-        _ui!.Draw(_batch, _host.Scene.Ui, _view.Height, _view.Width);
+        _ui.Draw(_batch, _view.Height, _view.Width);
         _debug!.Draw(_batch, _view.Width, _view.Height);
         _batch.End();
         GraphicsDevice.Viewport = window;
@@ -288,5 +298,7 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
         var screen = _host.Scene.Screen;
         screen.Width = _view.Width;
         screen.Height = _view.Height;
+        var pp = GraphicsDevice.PresentationParameters;
+        screen.SetBeyond(_view.X, pp.BackBufferHeight - _view.Y - _view.Height, pp.BackBufferWidth - _view.X - _view.Width, _view.Y);
     }
 }

@@ -9,10 +9,23 @@ public static class FeelInterface
 {
     private static readonly Rgba HurtRed = Rgba.FromHex("#FF2A2A");
 
-    /// Builds the edge glow under the canvas root; it shows nothing until a hit.
-    public static EdgeFlash BuildEdgeFlash(GameObject root)
+    /// Builds the edge glow on a canvas of its own under <paramref name="parent"/>, drawn under the
+    /// interface canvas <paramref name="interfaceCanvas"/> in its units, and reaching the window's edges
+    /// where a wide or tall window shows more of the world around the interface; it shows nothing until a hit.
+    public static EdgeFlash BuildEdgeFlash(GameObject parent, Canvas interfaceCanvas)
     {
-        var holder = UiKit.Stretch(root, "EdgeFlash");
+        var go = ContentKit.Child(parent, "EdgeFlash");
+        var canvas = go.AddComponent<Canvas>();
+        canvas.SortOrder = interfaceCanvas.SortOrder - 1;
+        canvas.ReachesWindowEdges = true;
+        if (interfaceCanvas.GameObject.GetComponent<CanvasScaler>() is { } units)
+        {
+            var scaler = go.AddComponent<CanvasScaler>();
+            scaler.ReferenceResolution = units.ReferenceResolution;
+            scaler.MatchWidthOrHeight = units.MatchWidthOrHeight;
+            if (interfaceCanvas.GameObject.GetComponent<UIStartScale>() != null) go.AddComponent<UIStartScale>();
+        }
+        var holder = go.AddComponent<RectTransform>();
         float[] depths = [14f, 34f, 64f];
         float[] strengths = [1f, 0.55f, 0.25f];
         var images = new List<Image>();

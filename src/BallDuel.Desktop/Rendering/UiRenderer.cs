@@ -36,16 +36,29 @@ internal sealed class UiRenderer
     /// <see cref="DrawShades"/> carries beside the view.
     public bool HasShades => _shadeCount > 0;
 
-    /// Draws every live canvas inside a begun batch over a view <paramref name="height"/> pixels high
-    /// (and <paramref name="width"/> wide: fills that cover it are noted for <see cref="DrawShades"/>).
-    public void Draw(SpriteBatch batch, UiRegistry ui, int height, int width = 0)
+    /// Whether the last collected frame has graphics on canvases that reach the window's edges.
+    public bool ReachesWindowEdges { get; private set; }
+
+    /// Lays the interface out and takes this frame's graphics, for the draws that follow.
+    public void Collect(UiRegistry ui)
     {
-        _shadeCount = 0;
         ui.FillDrawList(_items);
         LastItemCount = _items.Count;
+        ReachesWindowEdges = false;
+        for (var i = 0; i < _items.Count; i++) ReachesWindowEdges |= _items[i].Canvas.ReachesWindowEdges;
+    }
+
+    /// Draws the collected graphics of the canvases that keep to the view (or, with
+    /// <paramref name="windowEdges"/>, of those that reach the window's edges) inside a begun batch whose
+    /// origin is the view's top-left corner, over a view <paramref name="height"/> pixels high (and
+    /// <paramref name="width"/> wide: fills that cover it are noted for <see cref="DrawShades"/>).
+    public void Draw(SpriteBatch batch, int height, int width = 0, bool windowEdges = false)
+    {
+        if (!windowEdges) _shadeCount = 0;
         for (var i = 0; i < _items.Count; i++)
         {
             var item = _items[i];
+            if (item.Canvas.ReachesWindowEdges != windowEdges) continue;
             if (item.Color.A <= 0f || item.Size.X <= 0f && item.Size.Y <= 0f) continue;
             var centre = new Vector2(item.Center.X, height - item.Center.Y);
             var rotation = -item.Rotation;
@@ -53,14 +66,13 @@ internal sealed class UiRenderer
             {
                 case Image image:
                     DrawImage(batch, image.Sprite, item, centre, rotation);
-                    if (width > 0 && IsShade(image, item, width, height) && _shadeCount < MaxShades) _shades[_shadeCount++] = Premultiplied(item.Color);
+                    if (width > 0 && !windowEdges && IsShade(image, item, width, height) && _shadeCount < MaxShades) _shades[_shadeCount++] = Premultiplied(item.Color);
                     break;
                 case Text text:
                     DrawText(batch, text, item, centre, rotation);
                     break;
             }
         }
-        _items.Clear();
     }
 
     /// Paints the last frame's whole-canvas fills, in their order, over the window outside the view

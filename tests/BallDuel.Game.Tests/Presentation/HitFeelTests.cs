@@ -116,6 +116,31 @@ public sealed class HitFeelTests
     }
 
     [Fact]
+    public void In_a_window_wider_than_the_view_the_glow_lies_along_the_windows_edges()
+    {
+        var (run, player, _) = Fight();
+        using var __ = run;
+        var screen = run.Scene.Screen;
+        screen.SetBeyond(400, 0, 300, 0);
+        player.TakeDamage(player.Health / 2);
+        run.Harness.Step();
+
+        var items = new List<UiDrawItem>();
+        run.Scene.Ui.FillDrawList(items);
+        var glow = items.Where(i => run.Game.EdgeFlash._edges.Contains(i.Graphic)).ToList();
+        Assert.NotEmpty(glow);
+        const float Pixel = 0.5f;
+        Assert.Equal(-400f, glow.Min(i => i.BottomLeft.X), Pixel);
+        Assert.Equal(screen.Width + 300f, glow.Max(i => i.TopRight.X), Pixel);
+        Assert.Equal(0f, glow.Min(i => i.BottomLeft.Y), Pixel);
+        Assert.Equal(screen.Height, glow.Max(i => i.TopRight.Y), Pixel);
+        // The strips along the bottom and the top run the window's whole width.
+        var across = glow.Where(i => i.Size.X > screen.Width).ToList();
+        Assert.NotEmpty(across);
+        Assert.All(across, i => Assert.Equal(screen.Width + 700f, i.Size.X, Pixel));
+    }
+
+    [Fact]
     public void Reduce_motion_switched_on_during_a_shake_and_a_glow_ends_both_at_once_at_rest()
     {
         var (run, player, _) = Fight();

@@ -89,4 +89,27 @@ public sealed class UiDrawListTests
         popup.Transform.LocalScale = Vec3.One;
         Assert.Same(popup, _ui.Scene.Ui.Raycast(new Vec2(270f, 480f)));
     }
+
+    // The screen is 540×960 with the window reaching 100 px past it on the left, 30 below, 60 on the
+    // right and 10 above; canvas units are two pixels. A strip 7 units deep along the canvas's left edge.
+    [Theory]
+    [InlineData(false, 7f, 480f, 960f)]
+    [InlineData(true, -93f, 470f, 1000f)]
+    public void A_canvas_that_reaches_the_window_edges_spans_the_window_around_the_screen_in_the_screens_units(bool reaches, float centerX, float centerY, float height)
+    {
+        var canvas = _ui.AddCanvas("Edges", sortOrder: 1, reference: new Vec2(270f, 480f));
+        canvas.ReachesWindowEdges = reaches;
+        _ui.Scene.Screen.SetBeyond(100, 30, 60, 10);
+        var strip = UiFixture.Element("Strip", canvas, Vec2.Zero, new Vec2(7f, 0f));
+        strip.AnchorMin = Vec2.Zero;
+        strip.AnchorMax = new Vec2(0f, 1f);
+        strip.Pivot = new Vec2(0f, 0.5f);
+        strip.GameObject.AddComponent<Image>();
+
+        _ui.Scene.Ui.FillDrawList(_items);
+
+        var item = Assert.Single(_items);
+        Assert.Equal(new Vec2(centerX, centerY), item.Center);
+        Assert.Equal(new Vec2(14f, height), item.Size);
+    }
 }
