@@ -11,6 +11,8 @@ public sealed partial class Bot
     private const float PlanStep = 0.1f;
     // Copies leave a spawn gate this fast sideways, twice that for the outer two: a player sees them fan out.
     private const float CopySpread = 2f;
+    // The guards give back a little over half of a ball's speed across the lane, as a player sees.
+    private const float GuardBounce = 0.6f;
 
     private readonly Flight[] _flights = new Flight[MostFlights];
 
@@ -114,11 +116,17 @@ public sealed partial class Bot
         return count;
     }
 
-    // A ball that flies past the lane's edge is lost.
+    // A ball that reaches a guard comes back off it, slower across the lane.
     private static void MoveTo(ref Flight flight, float z, float edge)
     {
         flight.X += flight.SpeedX * (z - flight.Z) / BallSpeed;
         flight.Z = z;
-        if (MathF.Abs(flight.X) > edge) flight.Alive = false;
+        for (var i = 0; i < 4 && MathF.Abs(flight.X) > edge; i++)
+        {
+            var side = MathF.Sign(flight.X) * edge;
+            flight.X = side - (flight.X - side) * GuardBounce;
+            flight.SpeedX = -flight.SpeedX * GuardBounce;
+        }
+        flight.X = Math.Clamp(flight.X, -edge, edge);
     }
 }

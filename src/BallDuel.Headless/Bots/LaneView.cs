@@ -57,8 +57,8 @@ public sealed class LaneView
         }
     }
 
-    /// Half the width of the lane's surface: a ball beyond it is off the lane.
-    public float LaneHalfWidth => LevelTemplates.LaneWidth / 2f;
+    /// Half the width of the lane's surface between the guards that balls bounce off.
+    public float LaneHalfWidth => LevelTemplates.SurfaceHalfWidth;
 
     public bool HasDuel => Player != null && Enemy != null;
 
