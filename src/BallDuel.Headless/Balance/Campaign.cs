@@ -49,7 +49,7 @@ public sealed class Campaign
         var previous = _game.State;
         var attemptsHere = 0;
         var level = 0;
-        double start = 0, lastProgress = 0;
+        double start = 0, lastProgress = 0, stepped = 0;
         int throwsAtStart = 0, startHealth = 1, healthBefore = 1;
         var skipping = false;
         Player? player = null;
@@ -69,6 +69,7 @@ public sealed class Campaign
             }
             var threat = state == State.Playing ? _bot.View.LargestIncoming : 0;
             _game.Step(FrameTime);
+            stepped += FrameTime;
             _input.Frame.SetKey(Key.L, down: false, held: false);
             _input.Frame.SetKey(Key.W, down: false, held: false);
 
@@ -97,7 +98,7 @@ public sealed class Campaign
                     record(new Attempt(level, attemptsHere, won, scene.Time.Elapsed - start, _bot.Throws - throwsAtStart,
                         (double)left / startHealth, oneBall, Skipped: false, TimedOut: overtime, OneVolleyDeath: volley));
                     player = null;
-                    lastProgress = scene.Time.Elapsed;
+                    lastProgress = stepped;
                     if (won)
                     {
                         attemptsHere = 0;
@@ -113,8 +114,9 @@ public sealed class Campaign
                 }
                 previous = state;
             }
-            if (scene.Time.Elapsed - lastProgress > StallSeconds)
-                throw new CampaignStalledException($"the {_bot.Skill.Name} bot made no progress for {StallSeconds} s of game time on level {level} (state {state})");
+            // Counted in frames stepped, not the game's clock, so a clock that stopped is caught too.
+            if (stepped - lastProgress > StallSeconds)
+                throw new CampaignStalledException($"the {_bot.Skill.Name} bot made no progress for {StallSeconds} s of play on level {level} (state {state}, game clock {scene.Time.Elapsed:0} s)");
         }
     }
 }
