@@ -23,8 +23,8 @@ public static class GameConfig
         BallSizeSpeedPerLevel = 4f,
         BigThrowDamageCount = 100,
         // A new player takes three or four of the first enemies' balls: a duel runs twenty to forty seconds.
-        BaseHealth = 150,
-        HealthPerLevel = 15,
+        BaseHealth = 300,
+        HealthPerLevel = 30,
         BlendShapePerLevel = 2,
         MoveSpeed = 2.2f,
         AnimationSpeed = 2f,
