@@ -19,6 +19,23 @@ public sealed class ObstacleTests
         return data;
     }
 
+    // The shipped level at `index` in play, its enemy standing still so nothing but the test throws.
+    private static RealGame PlayingWithStillEnemy(int index, out Player player, out Enemy enemy)
+    {
+        var run = new RealGame(d =>
+        {
+            d.IsTutorialComplete = true;
+            d.LevelIndex = index;
+            d.LevelSortIndex = index;
+        });
+        run.Harness.Step();
+        run.Harness.Click("StartPlayButton");
+        player = run.Level.GetComponentInChildren<Player>()!;
+        enemy = run.Level.GetComponentInChildren<Enemy>()!;
+        enemy.EnemyController.Enabled = false;
+        return run;
+    }
+
     private static BarrierBurst[] Obstacles(LevelPrefab level) => level.GameObject.GetComponentsInChildren<BarrierBurst>(includeInactive: true);
 
     // The gate's frame and glass, seen from the side the camera looks from: posts beside the opening and
@@ -87,17 +104,7 @@ public sealed class ObstacleTests
     {
         foreach (var isPlayer in new[] { true, false })
         {
-            using var run = new RealGame(d =>
-            {
-                d.IsTutorialComplete = true;
-                d.LevelIndex = index;
-                d.LevelSortIndex = index;
-            });
-            run.Harness.Step();
-            run.Harness.Click("StartPlayButton");
-            var player = run.Level.GetComponentInChildren<Player>()!;
-            var enemy = run.Level.GetComponentInChildren<Enemy>()!;
-            enemy.EnemyController.Enabled = false;
+            using var run = PlayingWithStillEnemy(index, out var player, out var enemy);
             Hitable fighter = isPlayer ? player : enemy;
             var holder = fighter.BallHolder;
             var animator = fighter.GetComponent<AnimatorController>()!;
@@ -131,17 +138,7 @@ public sealed class ObstacleTests
     public void A_ball_that_meets_an_obstacle_bursts_against_it_with_sparks_a_jolt_and_the_burst_sound()
     {
         var index = Shipped.LevelAssets.LevelPrefabs.FindIndex(l => Obstacles(l!).Length > 0);
-        using var run = new RealGame(d =>
-        {
-            d.IsTutorialComplete = true;
-            d.LevelIndex = index;
-            d.LevelSortIndex = index;
-        });
-        run.Harness.Step();
-        run.Harness.Click("StartPlayButton");
-        var player = run.Level.GetComponentInChildren<Player>()!;
-        var enemy = run.Level.GetComponentInChildren<Enemy>()!;
-        enemy.EnemyController.Enabled = false;
+        using var run = PlayingWithStillEnemy(index, out var player, out var enemy);
         var obstacle = Obstacles(run.Level)[0];
 
         // A ball in flight, set straight at the block's middle, as a throw toward it flies.
