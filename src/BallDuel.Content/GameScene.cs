@@ -97,6 +97,7 @@ public sealed class GameScene
         installer._analyticsService = services.Analytics;
         installer._socialService = services.Social;
         installer._debugPanel = services.DebugPanel;
+        installer._duelWatch = services.Watch;
         return game;
     }
 

@@ -23,6 +23,7 @@ public sealed partial class GameSession : IDisposable
         Preferences = preferences;
         Analytics = analytics;
         DebugPanel = options.DebugPanel;
+        Watch = options.Watch ?? NoDuelWatch.Instance;
         _config = options.Config;
         if (DebugPanel != null) DebugPanel.Invoking += _pickedActions.Add;
     }
@@ -41,6 +42,9 @@ public sealed partial class GameSession : IDisposable
     public AnalyticsService Analytics { get; }
 
     public DebugPanel? DebugPanel { get; }
+
+    /// The keeper of the duel just played, as the game's components see it (bound as <see cref="IDuelWatch"/>).
+    public IDuelWatch Watch { get; }
 
     /// This game's home for the static service locator.
     public ServiceHome Home { get; } = new();
@@ -101,7 +105,7 @@ public sealed partial class GameSession : IDisposable
         _built = true;
         using (Home.Enter())
         {
-            var services = new GameServices(Preferences, Analytics, new SocialService(), DebugPanel, Settings);
+            var services = new GameServices(Preferences, Analytics, new SocialService(), DebugPanel, Settings, Watch);
             Game = GameScene.Build(Scene, services, _config);
         }
         ResolveFlow();

@@ -32,6 +32,10 @@ public sealed record SessionOptions
     /// Values to play with; null takes the shipped ones.
     public Config? Config { get; init; }
 
+    /// The host's keeper of the duel just played, which the popups' WATCH button and the watch screen
+    /// talk to; null (the console tools, the tests) offers no watching.
+    public IDuelWatch? Watch { get; init; }
+
     /// Marks this run's lines in the analytics log; made by the host (the game reads no clock), null writes none.
     public string? RunId { get; init; }
 }

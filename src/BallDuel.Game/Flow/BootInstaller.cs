@@ -17,6 +17,7 @@ public sealed class BootInstaller : MonoInstaller
     [Authored] internal AnalyticsService _analyticsService = null!;
     [Authored] internal SocialService _socialService = null!;
     [Authored] internal DebugPanel? _debugPanel;
+    [Authored] internal IDuelWatch? _duelWatch;
 
     public override void InstallBindings()
     {
@@ -51,6 +52,8 @@ public sealed class BootInstaller : MonoInstaller
         Container.Bind<IPreferenceStore>().FromInstance(_preferenceStore).AsSingle();
         Container.Bind<AnalyticsService>().FromInstance(_analyticsService).AsSingle();
         Container.Bind<SocialService>().FromInstance(_socialService).AsSingle();
+        // Always bound, so the popups and the watch screen ask it rather than whether there is one.
+        Container.Bind<IDuelWatch>().FromInstance(_duelWatch ?? NoDuelWatch.Instance).AsSingle();
     }
 
     private void BindStateMachine()
