@@ -35,6 +35,15 @@ public sealed class GameInterface
     public UIScaler FailedPopup { get; private set; } = null!;
     public Text LoseMoneyText { get; private set; } = null!;
     public Button RestartLevelButton { get; private set; } = null!;
+
+    /// The WATCH button on the level-complete popup.
+    public Button CompleteWatchButton { get; private set; } = null!;
+
+    /// The WATCH button on the level-failed popup.
+    public Button FailedWatchButton { get; private set; } = null!;
+
+    /// Shows both WATCH buttons while the duel just played can be watched; the host sets its duel.
+    public WatchButton Watch { get; private set; } = null!;
     public Tutorial Tutorial { get; private set; } = null!;
 
     /// The line under the first run's tapping hand that says what to do.
@@ -71,6 +80,8 @@ public sealed class GameInterface
         ui.BuildLevelNumber(root); // under the popups' dims
         ui.BuildCompletePopup(root);
         ui.BuildFailedPopup(root);
+        ui.Watch = root.AddComponent<WatchButton>();
+        ui.Watch._buttons = [ui.CompleteWatchButton, ui.FailedWatchButton];
         ui.BuildMoney(root); // over the dims, so a coin flying home is seen landing
         ui.BuildTutorial(root, tapBurst, hand3d);
         ui.BuildCursor(root);
@@ -90,11 +101,11 @@ public sealed class GameInterface
     private void BuildCompletePopup(GameObject root)
     {
         var dim = Dim(root, "CompleteDim");
-        var popup = Panel(root, "CompletePopup", "LEVEL COMPLETE", Palette.Green, height: 540f);
+        var popup = Panel(root, "CompletePopup", "LEVEL COMPLETE", Palette.Green, height: 680f, y: -5f);
         CompletePopup = popup.GameObject.AddComponent<UIScaler>();
         CompletePopup._effectManager = dim;
 
-        var panel = UiKit.Rect(popup.GameObject, "StarsPanel", UiKit.Center, new Vec2(0f, 90f), new Vec2(360f, 120f));
+        var panel = UiKit.Rect(popup.GameObject, "StarsPanel", UiKit.Center, new Vec2(0f, 150f), new Vec2(360f, 120f));
         Stars = popup.GameObject.AddComponent<StarsActivator>();
         Stars._starsPanel = panel.GameObject;
         Stars._stars = new GameObject[3];
@@ -109,10 +120,12 @@ public sealed class GameInterface
         Stars._duration = 0.22f;
         Stars._ease = Ease.OutBack;
 
-        WinMoneyText = Reward(popup.GameObject, "WinMoneyText");
-        NextLevelButton = UiKit.Button(popup.GameObject, "NextLevelButton", "NEXT", UiKit.Center, new Vec2(0f, -125f), new Vec2(260f, 96f), Palette.Green);
+        WinMoneyText = Reward(popup.GameObject, "WinMoneyText", 20f);
+        NextLevelButton = UiKit.Button(popup.GameObject, "NextLevelButton", "NEXT", UiKit.Center, new Vec2(0f, -95f), new Vec2(260f, 96f), Palette.Green);
         BonusButton = FeelInterface.BonusButton(popup.GameObject, Palette.Orange, Palette.Gold);
-        FreshPressOnly(CompletePopup, NextLevelButton, BonusButton);
+        BonusButton.GetComponent<RectTransform>()!.AnchoredPosition = new Vec2(0f, -190f);
+        CompleteWatchButton = WatchButtonOn(popup.GameObject, -280f);
+        FreshPressOnly(CompletePopup, NextLevelButton, BonusButton, CompleteWatchButton);
 
         // Under the popup, where the upgrade cards are hidden while it shows; shown once, on the win of the
         // last authored level.
@@ -127,17 +140,39 @@ public sealed class GameInterface
     private void BuildFailedPopup(GameObject root)
     {
         var dim = Dim(root, "FailedDim");
-        var popup = Panel(root, "FailedPopup", "LEVEL FAILED", Palette.Red);
+        var popup = Panel(root, "FailedPopup", "LEVEL FAILED", Palette.Red, height: 660f, y: 5f);
         FailedPopup = popup.GameObject.AddComponent<UIScaler>();
         FailedPopup._effectManager = dim;
         // Room for three lines between the banner and the reward.
-        LossHint = UiKit.Label(popup.GameObject, "Hint", Game.LossHint.GeneralText, UiKit.Center, new Vec2(0f, 112f), new Vec2(420f, 132f), 25f, Palette.Ink);
+        LossHint = UiKit.Label(popup.GameObject, "Hint", Game.LossHint.GeneralText, UiKit.Center, new Vec2(0f, 130f), new Vec2(420f, 132f), 25f, Palette.Ink);
         LossHint.OutlineWidth = 0f;
         var hint = root.AddComponent<LossHint>();
         hint._hint = LossHint;
-        LoseMoneyText = Reward(popup.GameObject, "LoseMoneyText");
+        LoseMoneyText = Reward(popup.GameObject, "LoseMoneyText", -15f);
         RestartLevelButton = UiKit.Button(popup.GameObject, "RestartLevelButton", "RETRY", UiKit.Center, new Vec2(0f, -150f), new Vec2(260f, 96f), Palette.Orange);
-        FreshPressOnly(FailedPopup, RestartLevelButton);
+        FailedWatchButton = WatchButtonOn(popup.GameObject, -262f);
+        FreshPressOnly(FailedPopup, RestartLevelButton, FailedWatchButton);
+    }
+
+    // Under the popup's other buttons, smaller than the one that goes on: a second thought, not the way forward.
+    private static Button WatchButtonOn(GameObject popup, float y)
+    {
+        var size = new Vec2(240f, 64f);
+        var rect = UiKit.Rect(popup, "WatchButton", UiKit.Center, new Vec2(0f, y), size, active: false);
+        UiKit.Image(rect, Sprites.Button, Palette.Watch);
+        var button = rect.GameObject.AddComponent<Button>();
+        PlayMark(rect.GameObject, new Vec2(-70f, 0f), 30f);
+        UiKit.Label(rect.GameObject, "Caption", "WATCH", UiKit.Center, new Vec2(20f, 0f), new Vec2(160f, 56f), 30f, Rgba.White);
+        return button;
+    }
+
+    /// A white triangle pointing right, the mark every player reads as play.
+    internal static RectTransform PlayMark(GameObject parent, Vec2 position, float size)
+    {
+        var mark = UiKit.Rect(parent, "PlayMark", UiKit.Center, position, new Vec2(size, size));
+        mark.Transform.LocalRotation = Quat.CreateFromAxisAngle(Vec3.UnitZ, -MathF.PI / 2f);
+        UiKit.Image(mark, Sprites.Triangle, Rgba.White).RaycastTarget = false;
+        return mark;
     }
 
     private static void FreshPressOnly(UIScaler popup, params Button[] buttons)
@@ -163,9 +198,10 @@ public sealed class GameInterface
         return dim;
     }
 
-    private static RectTransform Panel(GameObject root, string name, string title, Rgba accent, float height = 600f)
+    // Its banner stays clear of the money counter above it.
+    private static RectTransform Panel(GameObject root, string name, string title, Rgba accent, float height, float y)
     {
-        var popup = UiKit.Rect(root, name, UiKit.Center, new Vec2(0f, 20f), new Vec2(460f, height), active: false);
+        var popup = UiKit.Rect(root, name, UiKit.Center, new Vec2(0f, y), new Vec2(460f, height), active: false);
         UiKit.Image(popup, Sprites.Panel, Palette.Panel);
         var banner = UiKit.Rect(popup.GameObject, "Banner", new Vec2(0.5f, 1f), new Vec2(0f, -10f), new Vec2(420f, 90f));
         UiKit.Image(banner, Sprites.Pill, accent);
@@ -173,9 +209,9 @@ public sealed class GameInterface
         return popup;
     }
 
-    private static Text Reward(GameObject popup, string name)
+    private static Text Reward(GameObject popup, string name, float y)
     {
-        var row = UiKit.Rect(popup, "Reward", UiKit.Center, new Vec2(0f, -15f), new Vec2(260f, 80f));
+        var row = UiKit.Rect(popup, "Reward", UiKit.Center, new Vec2(0f, y), new Vec2(260f, 80f));
         var coin = UiKit.Rect(row.GameObject, "Coin", UiKit.Center, new Vec2(-90f, 0f), new Vec2(64f, 64f));
         UiKit.Image(coin, Sprites.Coin, Palette.Gold);
         var text = UiKit.Label(row.GameObject, name, "0", UiKit.Center, new Vec2(40f, 0f), new Vec2(170f, 70f), 52f, Palette.Gold, TextAlignment.Left);

@@ -30,6 +30,8 @@ public static class Palette
     public static readonly Rgba Red = Rgba.FromHex("#E5484D");
     /// The inflation upgrade.
     public static readonly Rgba Blue = Rgba.FromHex("#3B82F6");
+    /// Looking back: the WATCH button and the watch screen's controls.
+    public static readonly Rgba Watch = Rgba.FromHex("#5B5FD9");
     /// The dim behind a popup; its alpha is how much of the scene it hides.
     public static readonly Rgba Shade = new(0.03f, 0.04f, 0.12f, 0.6f);
     /// The see-through pill behind the money counter.

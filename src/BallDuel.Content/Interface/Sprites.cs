@@ -14,5 +14,6 @@ internal static class Sprites
     public static readonly Sprite Hand = Sprite.Hand("Hand");
     public static readonly Sprite Ring = Sprite.Ring("Ring", 0.3f);
     public static readonly Sprite Circle = Sprite.Circle("Circle");
+    public static readonly Sprite Triangle = Sprite.Star("Triangle", 3, 0.5f); // a three-point star with its inner points on the edges
     public static readonly Sprite Bar = Sprite.RoundedRect("Bar", 4f);
 }
