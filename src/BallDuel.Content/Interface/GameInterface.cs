@@ -42,7 +42,7 @@ public sealed class GameInterface
     /// The WATCH button on the level-failed popup.
     public Button FailedWatchButton { get; private set; } = null!;
 
-    /// Shows both WATCH buttons while the duel just played can be watched; the host sets its duel.
+    /// Shows both WATCH buttons while the duel just played can be watched.
     public WatchButton Watch { get; private set; } = null!;
     public Tutorial Tutorial { get; private set; } = null!;
 

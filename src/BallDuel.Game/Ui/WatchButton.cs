@@ -3,8 +3,7 @@ using BallDuel.Platform;
 namespace BallDuel.Game;
 
 /// The WATCH buttons of the end-of-level popups: shown only while the duel just played can be
-/// watched, and a click opens the watch screen. The host hands over the duel it keeps; until it does,
-/// the buttons stay hidden. Their presses are guarded like the popups' other buttons, so a hold begun
+/// watched, and a click opens the watch screen. Their presses are guarded like the popups' other buttons, so a hold begun
 /// in play never clicks them.
 [UpdatesWhilePaused]
 public sealed class WatchButton : Behaviour
@@ -16,8 +15,10 @@ public sealed class WatchButton : Behaviour
 
     public WatchButton() => _open = Open;
 
-    /// The duel the buttons open, or null while there is none.
-    public IDuelWatch? Watch { get; set; }
+    /// The duel the buttons open, or null before the container has handed it over.
+    public IDuelWatch? Watch { get; private set; }
+
+    public void Construct(IDuelWatch watch) => Watch = watch;
 
     protected override void Start()
     {

@@ -11,7 +11,7 @@ internal sealed class RealGame : IDisposable
     private readonly DirectoryInfo _folder;
 
     /// <paramref name="record"/> null boots a first run: nothing stored.
-    public RealGame(Action<SaveData>? record, int seed = 1, DebugPanel? debugPanel = null, Action<Config>? adjust = null, Action<MemoryPreferenceStore>? adjustStore = null)
+    public RealGame(Action<SaveData>? record, int seed = 1, DebugPanel? debugPanel = null, Action<Config>? adjust = null, Action<MemoryPreferenceStore>? adjustStore = null, IDuelWatch? watch = null)
     {
         Scene = new Scene(seed);
         Harness = new GameHarness(Scene);
@@ -28,7 +28,7 @@ internal sealed class RealGame : IDisposable
         WritesBeforeBoot = Store.WriteCount;
         Config = GameConfig.CreateDefault();
         adjust?.Invoke(Config);
-        Game = GameScene.Build(Scene, new GameServices(Store, Analytics, new SocialService(), debugPanel), Config);
+        Game = GameScene.Build(Scene, new GameServices(Store, Analytics, new SocialService(), debugPanel, Watch: watch), Config);
     }
 
     public Scene Scene { get; }

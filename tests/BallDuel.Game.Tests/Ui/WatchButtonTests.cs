@@ -43,17 +43,13 @@ public sealed class WatchButtonTests
     [InlineData(false)]
     public void The_watch_button_shows_only_while_the_duel_can_be_watched_and_a_click_opens_it(bool won)
     {
-        using var run = new RealGame(Returning);
+        var watch = new FakeDuelWatch { CanWatch = false };
+        using var run = new RealGame(Returning, watch: watch);
         var h = run.Harness;
         h.Step();
         h.Click("StartPlayButton");
         EndLevel(run, won);
         var button = WatchButtonOf(run, won);
-        Assert.False(button.GameObject.ActiveInHierarchy); // no duel handed over yet
-
-        var watch = new FakeDuelWatch { CanWatch = false };
-        run.Ui.Watch.Watch = watch;
-        h.Step();
         Assert.False(button.GameObject.ActiveInHierarchy);
         Tap(h, Centre(button));
         Assert.Equal(0, watch.Opened);
@@ -75,10 +71,9 @@ public sealed class WatchButtonTests
     [InlineData(false, true)]
     public void A_press_held_from_play_or_begun_while_the_popup_grows_never_clicks_the_watch_button(bool won, bool whileGrowing)
     {
-        using var run = new RealGame(Returning);
-        var h = run.Harness;
         var watch = new FakeDuelWatch();
-        run.Ui.Watch.Watch = watch;
+        using var run = new RealGame(Returning, watch: watch);
+        var h = run.Harness;
         h.Step();
         h.Click("StartPlayButton");
         var spot = Centre(WatchButtonOf(run, won));
@@ -109,12 +104,23 @@ public sealed class WatchButtonTests
     }
 
     [Fact]
-    public void The_focus_ring_reaches_the_watch_button_and_enter_opens_the_duel()
+    public void A_game_that_keeps_no_duel_shows_no_watch_button()
     {
         using var run = new RealGame(Returning);
         var h = run.Harness;
+        h.Step();
+        h.Click("StartPlayButton");
+        EndLevel(run, won: true);
+        Assert.False(run.Ui.CompleteWatchButton.GameObject.ActiveInHierarchy);
+        Assert.True(run.Ui.NextLevelButton.AcceptsClicks);
+    }
+
+    [Fact]
+    public void The_focus_ring_reaches_the_watch_button_and_enter_opens_the_duel()
+    {
         var watch = new FakeDuelWatch();
-        run.Ui.Watch.Watch = watch;
+        using var run = new RealGame(Returning, watch: watch);
+        var h = run.Harness;
         h.Step();
         h.Click("StartPlayButton");
         EndLevel(run, won: false);
