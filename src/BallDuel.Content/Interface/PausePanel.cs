@@ -83,7 +83,7 @@ public sealed class PausePanel
     // The keyboard's and the gamepad's focus: a thick gold frame a little outside the focused button,
     // edged in ink so that it reads on the sky, on the lane and on the white panels alike. It covers
     // the button it is put on, whatever that button's size.
-    private static RectTransform FocusRing(GameObject root)
+    internal static RectTransform FocusRing(GameObject root)
     {
         var ring = UiKit.Stretch(root, "FocusRing", active: false);
         ring.SizeDelta = new Vec2(2f * RingOutset, 2f * RingOutset);
