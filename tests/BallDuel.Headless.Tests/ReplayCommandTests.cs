@@ -57,6 +57,44 @@ public sealed class ReplayCommandTests : IDisposable
         Assert.Equal("", run.Error);
     }
 
+    [Fact]
+    public void A_duel_saved_from_the_watch_replays_to_the_state_the_watched_duel_ended_in()
+    {
+        // A debug action and a resize before PLAY, uneven frame times in the duel: all of it is kept.
+        var store = new MemoryPreferenceStore();
+        store.SetString(SaveSystem.SaveKey, TutorialDone);
+        var watch = new DuelWatch(_dir.FullName, () => new DateTime(2027, 1, 4, 9, 5, 0));
+        var session = GameSession.Boot(new SessionOptions { Seed = 4, Preferences = store, DebugPanel = new DebugPanel(), Watch = watch });
+        var input = session.Input;
+        session.StepSeconds(0.3);
+        Assert.True(session.InvokeDebugAction(DebugOptions.Category, nameof(DebugOptions.ResetLevel)));
+        session.Scene.Screen.Width = 600;
+        session.StepSeconds(0.5);
+        Assert.True(session.Click("StartPlayButton"));
+        for (var i = 0; i < 3; i++)
+        {
+            input.Press(new Vec2(150f + 90f * i, 280f));
+            for (var f = 0; f < 40; f++) session.Step(f % 3 == 0 ? 1f / 30f : 1f / 75f);
+            input.Release();
+            session.StepSeconds(0.9);
+        }
+        input.KeyDown(Key.W);
+        session.Step(1f / 60f);
+        input.KeyUp(Key.W);
+        session.StepSeconds(3);
+        watch.Open();
+        watch.Seek(watch.FrameCount);
+        var watchedEnd = watch.Watched!.StateDigest();
+        var path = PathOf(Path.Combine(DuelWatch.ReplayFolder, "duel-2027-01-04-0905-level-1.replay"));
+
+        Assert.Equal($"saved as {path}", watch.Save());
+        var run = HeadlessRun.Of("replay", path);
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal($"state digest: {watchedEnd}", run.Output.Trim());
+        Assert.Equal(watch.EndDigest, watchedEnd);
+    }
+
     public static TheoryData<string, string> Damages => new()
     {
         { "cut", "truncated" },

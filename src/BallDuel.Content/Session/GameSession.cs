@@ -14,6 +14,7 @@ public sealed partial class GameSession : IDisposable
 
     private readonly Config? _config;
     private IDisposable? _ownedStore;
+    private DuelWatch? _keeper;
     private bool _built;
 
     private GameSession(SessionOptions options, Scene scene, IPreferenceStore preferences, AnalyticsService analytics)
@@ -26,6 +27,7 @@ public sealed partial class GameSession : IDisposable
         Watch = options.Watch ?? NoDuelWatch.Instance;
         _config = options.Config;
         if (DebugPanel != null) DebugPanel.Invoking += _pickedActions.Add;
+        _keeper = options.Watch as DuelWatch;
     }
 
     public int Seed { get; }
@@ -93,6 +95,7 @@ public sealed partial class GameSession : IDisposable
             if (preferences.HasKey(key)) session._initialPreferences.Add(new(key, key == SaveSystem.SaveKey ? SaveSystem.StoredText(preferences) : preferences.GetString(key)));
         }
         session.Settings = GameSettings.Load(preferences, scene.Log);
+        session._keeper?.Attach(session);
         return session;
     }
 
@@ -117,9 +120,11 @@ public sealed partial class GameSession : IDisposable
     {
         ArgumentNullException.ThrowIfNull(input);
         Recorder?.Frame(deltaTime, Scene.Screen.Width, Scene.Screen.Height, input, _pickedActions);
+        _keeper?.Record(deltaTime, Scene.Screen.Width, Scene.Screen.Height, input, _pickedActions);
         _pickedActions.Clear();
         using (Home.Enter()) Scene.Step(deltaTime, input);
         FrameCount++;
+        _keeper?.AfterStep();
     }
 
     /// Steps one frame with <see cref="Input"/>, then clears its edges.

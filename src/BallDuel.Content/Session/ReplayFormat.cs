@@ -40,6 +40,49 @@ internal static class ReplayFormat
 
     private static int BitsetBytes => (KeyCount + 7) / 8;
 
+    /// The header: magic, version, key count, seed, screen size and the stored texts the run started from.
+    public static void WriteHeader(BinaryWriter w, int seed, int width, int height, IReadOnlyList<KeyValuePair<string, string>> preferences)
+    {
+        w.Write(Magic);
+        w.Write(Version);
+        w.Write(KeyCount);
+        w.Write(seed);
+        w.Write(width);
+        w.Write(height);
+        w.Write(preferences.Count);
+        foreach (var (key, value) in preferences)
+        {
+            w.Write(key);
+            w.Write(value);
+        }
+    }
+
+    /// The trailer but its checksum: the end tag, the frame count and the run's digest.
+    public static void WriteTrailer(BinaryWriter w, int frames, string stateDigest)
+    {
+        var digest = Convert.FromHexString(stateDigest);
+        if (digest.Length != DigestBytes) throw new ArgumentException("a state digest is 32 bytes of hex", nameof(stateDigest));
+        w.Write(EndTag);
+        w.Write(frames);
+        w.Write(digest);
+    }
+
+    /// One frame's record: its time, the screen size, the input the game received and the debug actions picked before it.
+    public static void WriteFrame(BinaryWriter w, float deltaTime, int width, int height, InputFrame input, List<DebugAction> picked)
+    {
+        w.Write(FrameTag);
+        w.Write(deltaTime);
+        w.Write(width);
+        w.Write(height);
+        WriteInput(w, input);
+        w.Write((byte)Math.Min(picked.Count, byte.MaxValue));
+        for (var i = 0; i < picked.Count && i < byte.MaxValue; i++)
+        {
+            w.Write(picked[i].Category);
+            w.Write(picked[i].Name);
+        }
+    }
+
     public static void WriteInput(BinaryWriter w, InputFrame frame)
     {
         byte flags = 0;

@@ -40,19 +40,7 @@ public sealed class ReplayRecorder : IDisposable
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         var temporary = full + ".tmp";
         var recorder = new ReplayRecorder(full, temporary, new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None));
-        var w = recorder._writer;
-        w.Write(ReplayFormat.Magic);
-        w.Write(ReplayFormat.Version);
-        w.Write(ReplayFormat.KeyCount);
-        w.Write(session.Seed);
-        w.Write(session.Scene.Screen.Width);
-        w.Write(session.Scene.Screen.Height);
-        w.Write(session.InitialPreferences.Count);
-        foreach (var (key, value) in session.InitialPreferences)
-        {
-            w.Write(key);
-            w.Write(value);
-        }
+        ReplayFormat.WriteHeader(recorder._writer, session.Seed, session.Scene.Screen.Width, session.Scene.Screen.Height, session.InitialPreferences);
         session.Recorder = recorder;
         return recorder;
     }
@@ -60,18 +48,7 @@ public sealed class ReplayRecorder : IDisposable
     internal void Frame(float deltaTime, int width, int height, InputFrame input, List<DebugAction> picked)
     {
         if (_finished) return;
-        var w = _writer;
-        w.Write(ReplayFormat.FrameTag);
-        w.Write(deltaTime);
-        w.Write(width);
-        w.Write(height);
-        ReplayFormat.WriteInput(w, input);
-        w.Write((byte)Math.Min(picked.Count, byte.MaxValue));
-        for (var i = 0; i < picked.Count && i < byte.MaxValue; i++)
-        {
-            w.Write(picked[i].Category);
-            w.Write(picked[i].Name);
-        }
+        ReplayFormat.WriteFrame(_writer, deltaTime, width, height, input, picked);
         _frames++;
     }
 
@@ -82,11 +59,7 @@ public sealed class ReplayRecorder : IDisposable
         if (_finished) throw new InvalidOperationException("the recording is already finished");
         _finished = true;
         var w = _writer;
-        w.Write(ReplayFormat.EndTag);
-        w.Write(_frames);
-        var digest = Convert.FromHexString(stateDigest);
-        if (digest.Length != ReplayFormat.DigestBytes) throw new ArgumentException("a state digest is 32 bytes of hex", nameof(stateDigest));
-        w.Write(digest);
+        ReplayFormat.WriteTrailer(w, _frames, stateDigest);
         w.Flush();
         var body = _buffer.GetBuffer().AsSpan(0, (int)_buffer.Length);
         var checksum = SHA256.HashData(body);

@@ -10,11 +10,11 @@ internal static class ScriptedPlay
     public const string TutorialDone =
         "{\"LevelIndex\":0,\"LevelSortIndex\":0,\"Money\":100,\"MoneyIncomeLevel\":1,\"BallSizeSpeedLevel\":1,\"HealthLevel\":1,\"IsTutorialComplete\":true}";
 
-    public static GameSession Boot(int seed, DebugPanel? panel = null)
+    public static GameSession Boot(int seed, DebugPanel? panel = null, IDuelWatch? watch = null)
     {
         var store = new MemoryPreferenceStore();
         store.SetString(SaveSystem.SaveKey, TutorialDone);
-        return GameSession.Boot(new SessionOptions { Seed = seed, Preferences = store, DebugPanel = panel });
+        return GameSession.Boot(new SessionOptions { Seed = seed, Preferences = store, DebugPanel = panel, Watch = watch });
     }
 
     /// Clicks PLAY, then inflates and throws <paramref name="throws"/> times, walking left and right.

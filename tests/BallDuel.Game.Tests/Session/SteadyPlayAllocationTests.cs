@@ -12,7 +12,7 @@ public sealed class SteadyPlayAllocationTests
     [InlineData(7)]
     public void A_duel_of_throws_allocates_nothing_in_its_steady_frames(int seed) => AssertSteady(() =>
     {
-        var session = ScriptedPlay.Boot(seed);
+        var session = ScriptedPlay.Boot(seed, watch: KeepingWatch());
         var meter = new SteadyBytes(session);
         session.StepSeconds(0.5);
         Assert.True(session.Click("StartPlayButton"), "no PLAY button to click");
@@ -41,7 +41,7 @@ public sealed class SteadyPlayAllocationTests
     {
         // Both fighters hold out for a pool's round and more, so every pool ball makes its first throw
         // (and its first flight, burst and gate copy) in counted frames.
-        var session = ScriptedPlay.Boot(seed);
+        var session = ScriptedPlay.Boot(seed, watch: KeepingWatch());
         var meter = new SteadyBytes(session);
         session.StepSeconds(0.5);
         Assert.True(session.Click("StartPlayButton"), "no PLAY button to click");
@@ -59,7 +59,7 @@ public sealed class SteadyPlayAllocationTests
     public void Level_ends_won_and_lost_allocate_nothing_outside_their_loads(int seed) => AssertSteady(() =>
     {
         // Won, won, lost and retried: each end waits for its popup, which shows on a later, steady frame.
-        var session = ScriptedPlay.Boot(seed);
+        var session = ScriptedPlay.Boot(seed, watch: KeepingWatch());
         var meter = new SteadyBytes(session);
         session.StepSeconds(0.5);
         var ends = new[] { State.Complete, State.Complete, State.Failed, State.Complete };
@@ -133,6 +133,9 @@ public sealed class SteadyPlayAllocationTests
         var spawner = session.Scene.FindObjectOfType<BallSpawner>()!;
         Assert.True(spawner.Copies is { Count: >= 160 }, $"{spawner.Copies?.Count ?? 0} spares wait for the first level's copies");
     }
+
+    // The window keeps every frame for watching the duel again, so steady frames are counted with it.
+    private static DuelWatch KeepingWatch() => new(dataDirectory: null, clock: () => default);
 
     // The thread's byte counter now and then reads up to an allocation quantum (some 8 KB) too much at a
     // random moment of a long run, in any phase of any frame. Bytes the game allocates come back at the

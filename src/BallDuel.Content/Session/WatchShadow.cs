@@ -1,0 +1,81 @@
+using BallDuel.Game;
+using BallDuel.Platform;
+
+namespace BallDuel.Content;
+
+/// A game of its own that steps the live game's kept frames again: booted as the live game was, over a
+/// store in memory and analytics that keep nothing, so whatever it plays writes nowhere and touches
+/// nothing of the live game. Being deterministic, it stands after each frame exactly where the live game stood.
+internal sealed class WatchShadow : IDisposable
+{
+    private static readonly NullAudioOutput Silent = new();
+
+    private readonly BinaryReader _frames;
+    private readonly InputFrame _input = new();
+    private readonly List<(string Category, string Name)> _picked = new();
+
+    private WatchShadow(GameSession session, BinaryReader frames)
+    {
+        Session = session;
+        _frames = frames;
+    }
+
+    public GameSession Session { get; }
+
+    /// Kept frames stepped so far.
+    public int Stepped { get; private set; }
+
+    public static WatchShadow Boot(FrameLog log, WatchStart start)
+    {
+        var store = new MemoryPreferenceStore();
+        foreach (var (key, value) in start.Preferences) store.SetString(key, value);
+        // The player's settings as they are now, for the same look, text size and volumes; they steer no play.
+        if (start.Settings is { } settings) store.SetString(GameSettings.SettingsKey, settings);
+        var session = GameSession.Boot(new SessionOptions
+        {
+            Seed = start.Seed,
+            Preferences = store,
+            ScreenWidth = start.ScreenWidth,
+            ScreenHeight = start.ScreenHeight,
+            DebugPanel = new DebugPanel(),
+            RethrowExceptions = false,
+        });
+        session.Scene.Audio.Output = Silent;
+        return new WatchShadow(session, log.Open());
+    }
+
+    /// Steps the kept frames up to <paramref name="frames"/> stepped.
+    public void StepTo(int frames)
+    {
+        while (Stepped < frames)
+        {
+            Recording.ReadFrame(_frames, _input, _picked, out var dt, out var width, out var height);
+            var screen = Session.Scene.Screen;
+            screen.Width = width;
+            screen.Height = height;
+            foreach (var (category, name) in _picked) Session.InvokeDebugAction(category, name);
+            Session.Step(dt, _input);
+            Stepped++;
+        }
+    }
+
+    /// Where its sounds go: the host's device while it is the duel on screen, nowhere while it runs ahead.
+    public void Sound(IAudioOutput? output) => Session.Scene.Audio.Output = output ?? Silent;
+
+    /// The frame time of the next kept frame, without stepping it.
+    public float NextFrameTime()
+    {
+        var stream = _frames.BaseStream;
+        var at = stream.Position;
+        stream.Position = at + 1;
+        var dt = _frames.ReadSingle();
+        stream.Position = at;
+        return dt;
+    }
+
+    public void Dispose()
+    {
+        _frames.Dispose();
+        Session.Dispose();
+    }
+}
