@@ -111,7 +111,7 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
         if (!_host.Options.Mute)
         {
             _audio = OpenAlAudioOutput.TryOpen(log);
-            if (_audio != null) _host.Scene.Audio.Output = _audio;
+            if (_audio != null) _host.Scene.Audio.Output = _host.Watch.AudioOutput = _audio;
             else _host.Scene.Audio.DeviceMissing = true; // the settings say so rather than offer sound
         }
         BackgroundStart.PrepareExit();
@@ -120,6 +120,8 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
     protected override void UnloadContent()
     {
         _input.Dispose();
+        _host.Watch.Close();
+        _host.Watch.AudioOutput = null;
         _host.Scene.Audio.Output = new NullAudioOutput();
         _audio?.Dispose();
         _audio = null;
@@ -171,7 +173,7 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
         var measured = (float)gameTime.ElapsedGameTime.TotalSeconds;
         var dt = _host.Options.FixedDeltaTime ?? MathF.Min(measured, MaxFrameTime);
         var elapsed = _host.Session.Elapsed;
-        StepGame(dt);
+        if (!StepWatch(dt)) StepGame(dt);
         _gameSeconds += _host.Session.Elapsed - elapsed; // game time: a paused frame adds none
         _audio?.Update();
         UpdateStatus(measured);
@@ -218,11 +220,12 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
         var target = GraphicsDevice.PresentationParameters;
         var window = new Viewport(0, 0, target.BackBufferWidth, target.BackBufferHeight);
         GraphicsDevice.Viewport = window;
-        var sky = _host.Scene.MainCamera?.Background ?? Rgba.Black;
+        var shown = ShownScene;
+        var sky = shown.MainCamera?.Background ?? Rgba.Black;
         if (_view.X != 0 || _view.Y != 0 || _view.Width != target.BackBufferWidth || _view.Height != target.BackBufferHeight) GraphicsDevice.Clear(new Color(sky.R, sky.G, sky.B));
         _renderer!.View = _view;
-        _renderer.Draw(_host.Scene);
-        _ui!.Collect(_host.Scene.Ui);
+        _renderer.Draw(shown);
+        _ui!.Collect(shown.Ui);
         if (_ui.ReachesWindowEdges)
         {
             // Canvases that reach the window's edges (the glow when the player is hit), under the

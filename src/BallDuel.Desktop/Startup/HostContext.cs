@@ -9,8 +9,9 @@ namespace BallDuel.Desktop;
 /// or the replay of this run.
 public sealed class HostContext
 {
-    private HostContext(HostOptions options, string dataDirectory, DebugPanel debugPanel, GameSession session)
+    private HostContext(HostOptions options, string dataDirectory, DebugPanel debugPanel, GameSession session, DuelWatch watch)
     {
+        Watch = watch;
         Options = options;
         DataDirectory = dataDirectory;
         DebugPanel = debugPanel;
@@ -35,6 +36,9 @@ public sealed class HostContext
 
     /// The debug options the overlay shows (F1 or the backquote key); the game registers its actions here.
     public DebugPanel DebugPanel { get; }
+
+    /// Keeps the duel just played for the popups' WATCH and draws nothing itself: the window draws its game.
+    public DuelWatch Watch { get; }
 
     /// Keeps this run's frames for <c>--record</c>; null when not recording.
     public ReplayRecorder? Recorder { get; private init; }
@@ -67,9 +71,11 @@ public sealed class HostContext
             ScreenWidth = BallDuelGame.DefaultWidth,
             ScreenHeight = BallDuelGame.DefaultHeight,
         };
+        // The host may read the clock: a saved duel is named by the date it was saved.
+        var watch = new DuelWatch(dataDirectory, () => DateTime.Now);
         // A player's run survives a fault: it is logged and the next frame goes on.
-        var session = GameSession.Open(boot with { Log = logLine, DebugPanel = debugPanel, RethrowExceptions = false, RunId = runId });
-        return new HostContext(options, dataDirectory, debugPanel, session)
+        var session = GameSession.Open(boot with { Log = logLine, DebugPanel = debugPanel, RethrowExceptions = false, RunId = runId, Watch = watch });
+        return new HostContext(options, dataDirectory, debugPanel, session, watch)
         {
             Recorder = options.RecordPath != null ? ReplayRecorder.Attach(session, options.RecordPath) : null,
             Replay = recording != null ? new ReplayPlayer(recording, session) : null,
