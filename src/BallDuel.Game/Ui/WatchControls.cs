@@ -4,7 +4,7 @@ namespace BallDuel.Game;
 
 /// The watch screen's buttons and keys: pause and play (space), the four speeds (keys 1 to 4, the
 /// current one marked), a jump to the hit before or after the moment shown (Page Up, Page Down; Home
-/// and End go to the start and the end), SAVE with the line it answers, and leaving (Esc or the close
+/// and End go to the start and the end), SAVE (or S) with the line it answers, and leaving (Esc or the close
 /// button). The focus ring walks the buttons for the keyboard and the gamepad.
 [UpdatesWhilePaused]
 public sealed class WatchControls : Behaviour
@@ -84,6 +84,7 @@ public sealed class WatchControls : Behaviour
         if (Input.GetKeyDown(Key.PageDown)) NextHit();
         if (Input.GetKeyDown(Key.Home)) _watch.Seek(0);
         if (Input.GetKeyDown(Key.End)) _watch.Seek(_watch.FrameCount);
+        if (Input.GetKeyDown(Key.S)) Save();
         if (Input.GetKeyDown(Key.Escape))
         {
             Close();

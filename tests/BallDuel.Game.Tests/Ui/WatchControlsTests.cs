@@ -123,7 +123,8 @@ public sealed class WatchControlsTests
         Assert.True(o.Harness.Find<RectTransform>("SaveLine").SizeDelta.Y > 2 * o.Screen.Controls._saveLineHeight); // grown for its two lines
 
         o.Watch.SaveLine = "The replay could not be written: the disk is full";
-        o.Harness.Click("SaveReplayButton");
+        o.Harness.PressKey(Key.S);
+        Assert.Equal(2, o.Watch.Saved);
         Assert.Equal(o.Watch.SaveLine, o.Harness.Find<Text>("SaveLineText").Value);
 
         o.Harness.PressKey(Key.Escape);
