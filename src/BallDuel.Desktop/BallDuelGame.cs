@@ -154,7 +154,7 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
         {
             // Once the window is shown: MonoGame gives it its own icon until then.
             _iconSet = true;
-            WindowIcon.Apply(Window.Handle, _host.Scene.Log);
+            WindowIcon.Apply(Window.Handle, _host.Scene.Log, _start.Icon);
         }
         _window.Observe();
         if (_window.Hidden && _hiddenStepped)

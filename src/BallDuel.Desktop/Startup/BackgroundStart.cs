@@ -5,7 +5,7 @@ namespace BallDuel.Desktop;
 
 /// The start's work that needs no window, done on worker threads while SDL opens the window and GL
 /// starts: opening the host (the store and the settings the window opens with), then building the
-/// game and painting the shapes its images draw; and finding the font. The window takes each when it needs it. Until the window has joined
+/// game and painting the shapes its images draw; finding the font; and painting the window's icon. The window takes each when it needs it. Until the window has joined
 /// the build, only the worker touches the host; afterwards only the window's thread does.
 internal sealed class BackgroundStart
 {
@@ -18,6 +18,7 @@ internal sealed class BackgroundStart
     private BackgroundStart(Func<HostContext> open)
     {
         Run("font lookup", () => _font.SetResult(Fonts.Find()), _font);
+        Icon = WindowIcon.PaintAhead();
         Run("game build", () =>
         {
             var started = Stopwatch.GetTimestamp();
@@ -39,6 +40,9 @@ internal sealed class BackgroundStart
             _built.SetResult((openTook, Stopwatch.GetElapsedTime(started)));
         }, _built);
     }
+
+    /// The window's icon at each of <see cref="WindowIcon.Sizes"/>, painting.
+    public Task<byte[][]> Icon { get; }
 
     /// The rings and stars of the built game's images, painting; set once <see cref="JoinBuild"/> has returned.
     public ScenePainting? Shapes { get; private set; }

@@ -8,9 +8,14 @@ internal static class IconArt
 
     private readonly record struct Ball(float X, float Y, float Radius, byte R, byte G, byte B);
 
-    private static readonly Ball Near = new(0.38f, 0.63f, 0.25f, 0x3A, 0x7B, 0xFF);
-    private static readonly Ball Far = new(0.69f, 0.33f, 0.17f, 0xE5, 0x48, 0x4D);
+    // The near ball first: it covers the far one where they overlap.
+    private static readonly Ball[] Balls =
+    [
+        new(0.38f, 0.63f, 0.25f, 0x3A, 0x7B, 0xFF),
+        new(0.69f, 0.33f, 0.17f, 0xE5, 0x48, 0x4D),
+    ];
 
+    /// The icon at <paramref name="size"/> pixels a side; allocates nothing but the pixels.
     public static byte[] Paint(int size)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(size, 8);
@@ -48,7 +53,7 @@ internal static class IconArt
     private static (float R, float G, float B, float A) Shade(float u, float v)
     {
         if (!InRoundedSquare(u, v, 0.22f)) return (0f, 0f, 0f, 0f);
-        foreach (var ball in new[] { Near, Far })
+        foreach (var ball in Balls)
         {
             var dx = (u - ball.X) / ball.Radius;
             var dy = (v - ball.Y) / ball.Radius;

@@ -24,14 +24,44 @@ internal static class WindowIcon
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate void FreeSurface(IntPtr surface);
 
-    /// Sets the icon of the SDL window <paramref name="window"/>; says once in the log if it cannot.
-    public static void Apply(IntPtr window, Log log)
+    /// Starts painting the icon at every size in <see cref="Sizes"/> on a thread of its own, beside SDL
+    /// opening the window, so the first frame only hands the pictures over.
+    public static Task<byte[][]> PaintAhead()
+    {
+        var pictures = new TaskCompletionSource<byte[][]>(TaskCreationOptions.RunContinuationsAsynchronously);
+        new Thread(() =>
+        {
+            try
+            {
+                pictures.SetResult(Paint());
+            }
+            catch (Exception e)
+            {
+                pictures.SetException(e);
+            }
+        })
+        { IsBackground = true, Name = "icon painting" }.Start();
+        return pictures.Task;
+    }
+
+    /// The icon at every size in <see cref="Sizes"/>, in that order.
+    public static byte[][] Paint()
+    {
+        var pictures = new byte[Sizes.Length][];
+        for (var i = 0; i < Sizes.Length; i++) pictures[i] = IconArt.Paint(Sizes[i]);
+        return pictures;
+    }
+
+    /// Sets the icon of the SDL window <paramref name="window"/> from <paramref name="pictures"/> (one
+    /// for each of <see cref="Sizes"/>, painted here when not given); says once in the log if it cannot.
+    public static void Apply(IntPtr window, Log log, Task<byte[][]>? pictures = null)
     {
         if (window == IntPtr.Zero || !BitConverter.IsLittleEndian) return;
         Span<IntPtr> calls = stackalloc IntPtr[3];
         if (SdlLibrary.TryGetExports(["SDL_CreateRGBSurfaceWithFormatFrom", "SDL_SetWindowIcon", "SDL_FreeSurface"], calls))
         {
-            var pixels = IconArt.Paint(Size);
+            var painted = pictures?.GetAwaiter().GetResult() ?? Paint();
+            var pixels = painted[Array.IndexOf(Sizes, Size)];
             var pinned = GCHandle.Alloc(pixels, GCHandleType.Pinned);
             try
             {
@@ -40,7 +70,7 @@ internal static class WindowIcon
                 {
                     Marshal.GetDelegateForFunctionPointer<SetIcon>(calls[1])(window, surface); // SDL copies the pixels
                     Marshal.GetDelegateForFunctionPointer<FreeSurface>(calls[2])(surface);
-                    X11WindowState.For(window)?.SetIcons(Sizes, IconArt.Paint);
+                    X11WindowState.For(window)?.SetIcons(Sizes, painted);
                     return;
                 }
             }

@@ -71,18 +71,19 @@ internal sealed unsafe partial class X11WindowState
         return found;
     }
 
-    /// Gives the window its icon at every size in <paramref name="sizes"/> (RGBA rows from
-    /// <paramref name="paint"/>), so a dock or a switcher picks the one it shows sharp; SDL gives one.
-    public void SetIcons(ReadOnlySpan<int> sizes, Func<int, byte[]> paint)
+    /// Gives the window its icon at every size in <paramref name="sizes"/> (RGBA rows, one picture of
+    /// <paramref name="pictures"/> for each size), so a dock or a switcher picks the one it shows sharp; SDL gives one.
+    public void SetIcons(ReadOnlySpan<int> sizes, byte[][] pictures)
     {
         var length = 0;
         foreach (var size in sizes) length += 2 + size * size;
         // _NET_WM_ICON: for each picture its width and height, then its pixels as ARGB, each in a C long.
         var data = new nuint[length];
         var at = 0;
-        foreach (var size in sizes)
+        for (var picture = 0; picture < sizes.Length; picture++)
         {
-            var rgba = paint(size);
+            var size = sizes[picture];
+            var rgba = pictures[picture];
             data[at++] = (nuint)size;
             data[at++] = (nuint)size;
             for (var i = 0; i < size * size; i++, at++)

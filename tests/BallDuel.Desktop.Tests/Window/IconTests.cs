@@ -20,6 +20,17 @@ public sealed class IconTests
     }
 
     [Fact]
+    public void Painting_the_icon_allocates_nothing_but_its_pixels()
+    {
+        IconArt.Paint(16); // compiled and its statics made before counting
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var pixels = IconArt.Paint(64);
+        var spent = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.InRange(spent, pixels.Length, pixels.Length + 64);
+    }
+
+    [Fact]
     public void Write_icon_writes_a_png_that_reads_back_as_painted_and_opens_no_window()
     {
         var dir = Directory.CreateTempSubdirectory("ballduel-icon-").FullName;
