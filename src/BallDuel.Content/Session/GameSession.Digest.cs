@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Security.Cryptography;
 using BallDuel.Game;
 using BallDuel.Platform;
 
@@ -15,13 +14,13 @@ public sealed partial class GameSession
     /// Numbers go in as their exact bits, so a run that drifted by one rounding differs.
     public string StateDigest()
     {
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        var hash = new Sha256();
         var word = new byte[4];
 
         void Int(int value)
         {
             BinaryPrimitives.WriteInt32LittleEndian(word, value);
-            hash.AppendData(word);
+            hash.Append(word);
         }
 
         void Float(float value) => Int(BitConverter.SingleToInt32Bits(value));
@@ -63,6 +62,6 @@ public sealed partial class GameSession
             Vector(ball.Transform.LocalScale);
             Vector(ball.Rigidbody?.Velocity ?? Vec3.Zero);
         }
-        return Convert.ToHexStringLower(hash.GetHashAndReset());
+        return Convert.ToHexStringLower(hash.Finish());
     }
 }

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Security.Cryptography;
 
 namespace BallDuel.Desktop;
 
@@ -74,13 +73,9 @@ internal sealed class BackgroundStart
         })
         { IsBackground = true, Name = name }.Start();
 
-    /// Readies what the way out needs, beside the first frames: the state digest's hash loads the
-    /// system's crypto library, and the digest is the first thing written to standard output.
-    public static void PrepareExit() => Task.Run(static () =>
-    {
-        SHA256.HashData(ReadOnlySpan<byte>.Empty);
-        _ = Console.Out;
-    });
+    /// Readies what the way out needs, beside the first frames: the state digest is the first thing
+    /// written to standard output.
+    public static void PrepareExit() => Task.Run(static () => _ = Console.Out);
 
     /// The host if it opened, after waiting for the build to end, so its files are not cut off on the
     /// way out without a window; a fault in either is not the run's.
