@@ -100,6 +100,7 @@ public sealed partial class BallDuelGame
         _perfPrinted = true;
         if (_startup != null) Console.Out.WriteLine(_startup.Line());
         Console.Out.WriteLine(_meter.Line());
+        Console.Out.WriteLine(MemoryFigures.Line());
         Console.Out.Flush();
     }
 }
