@@ -60,7 +60,7 @@ internal sealed class OpenAlAudioOutput : IAudioOutput, IDisposable
         }
     }
 
-    public int Play(AudioClip clip, bool loop, float gain)
+    public int Play(AudioClip clip, bool loop, float gain, float pan)
     {
         var voice = ++_next;
         var effect = Effect(clip);
@@ -107,6 +107,8 @@ internal sealed class OpenAlAudioOutput : IAudioOutput, IDisposable
 
     /// The gain a voice plays at, or null when it is not playing.
     public float? VoiceGain(int voice) => _voices.TryGetValue(voice, out var playing) ? playing.Instance.Volume : null;
+
+    public void SetPan(int voice, float pan) { }
 
     public void SetGain(int voice, float gain)
     {

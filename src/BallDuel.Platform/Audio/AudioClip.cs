@@ -29,6 +29,20 @@ public sealed class AudioClip
     /// <summary>The number of interleaved channels.</summary>
     public int Channels { get; }
 
+    /// <summary>
+    /// The clip's authored level, a linear gain on top of its samples wherever it plays (1 leaves them as
+    /// they are). Samples stay within -1..1; a clip mastered louder than its mixer group lets through says so here.
+    /// </summary>
+    public float Level
+    {
+        get;
+        init
+        {
+            if (!(value >= 0f) || !float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(Level), value, $"clip '{Name}': level must be a finite gain of 0 or more");
+            field = value;
+        }
+    } = 1f;
+
     /// <summary>Samples per channel.</summary>
     public int Frames => Samples.Length / Channels;
 

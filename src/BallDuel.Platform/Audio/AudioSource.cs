@@ -11,6 +11,7 @@ public sealed class AudioSource : Behaviour
     [Authored] internal bool _loop;
     [Authored] internal float _volume = 1f;
     [Authored] internal bool _playOnAwake = true;
+    [Authored] internal float _pan;
 
     private bool _isPlaying;
     private float _playbackTime;
@@ -20,6 +21,7 @@ public sealed class AudioSource : Behaviour
     internal int Voice { get; set; }
     internal bool PlayingLoop { get; private set; }
     internal float SentGain { get; private set; }
+    internal float SentPan { get; private set; }
 
     /// <summary>Changing the clip stops what is playing.</summary>
     public AudioClip? Clip
@@ -58,6 +60,19 @@ public sealed class AudioSource : Behaviour
         }
     }
 
+    /// <summary>Where the source is heard, from -1 (left) through 0 (centre) to 1 (right); values outside are clamped.</summary>
+    public float Pan
+    {
+        get => _pan;
+        set
+        {
+            _pan = float.IsNaN(value) ? 0f : Math.Clamp(value, -1f, 1f);
+            if (!_isPlaying || _pan == SentPan) return;
+            SentPan = _pan;
+            Scene?.Audio.SetPan(this, _pan);
+        }
+    }
+
     /// <summary>Plays whenever the source becomes active and enabled with a clip, as common engines do.</summary>
     public bool PlayOnAwake { get => _playOnAwake; set => _playOnAwake = value; }
 
@@ -67,8 +82,8 @@ public sealed class AudioSource : Behaviour
     /// <summary>Seconds into the clip.</summary>
     public float PlaybackTime => _playbackTime;
 
-    /// <summary>Linear gain reaching the output: volume times the output group's gain.</summary>
-    public float EffectiveGain => _volume * (_outputAudioMixerGroup?.Gain ?? 1f);
+    /// <summary>Linear gain reaching the output: volume times the clip's level times the output group's gain.</summary>
+    public float EffectiveGain => _volume * (_clip?.Level ?? 1f) * (_outputAudioMixerGroup?.Gain ?? 1f);
 
     /// <summary>Plays the clip from its start (again, if it was playing).</summary>
     public void Play()
@@ -85,8 +100,9 @@ public sealed class AudioSource : Behaviour
         _startFrame = scene.Time.FrameCount;
         PlayingLoop = _loop;
         SentGain = EffectiveGain;
+        SentPan = _pan;
         _mixerVersion = _outputAudioMixerGroup?.Mixer.Version ?? 0;
-        scene.Audio.Start(this, clip, PlayingLoop, SentGain);
+        scene.Audio.Start(this, clip, PlayingLoop, SentGain, SentPan);
     }
 
     /// <summary>Stops playing.</summary>

@@ -27,7 +27,7 @@ public sealed class AudioSystem
             foreach (var source in _playing)
             {
                 previous.Stop(source.Voice);
-                source.Voice = next.Play(source.Clip!, source.PlayingLoop, source.SentGain);
+                source.Voice = next.Play(source.Clip!, source.PlayingLoop, source.SentGain, source.SentPan);
             }
         }
     }
@@ -41,11 +41,11 @@ public sealed class AudioSystem
     /// <summary>Sources playing now, in the order they started.</summary>
     public IReadOnlyList<AudioSource> PlayingSources => _playing;
 
-    internal void Start(AudioSource source, AudioClip clip, bool loop, float gain)
+    internal void Start(AudioSource source, AudioClip clip, bool loop, float gain, float pan)
     {
         if (_playing.Contains(source)) _output.Stop(source.Voice);
         else _playing.Add(source);
-        source.Voice = _output.Play(clip, loop, gain);
+        source.Voice = _output.Play(clip, loop, gain, pan);
     }
 
     internal void Stop(AudioSource source)
@@ -57,5 +57,10 @@ public sealed class AudioSystem
     internal void SetGain(AudioSource source, float gain)
     {
         if (_playing.Contains(source)) _output.SetGain(source.Voice, gain);
+    }
+
+    internal void SetPan(AudioSource source, float pan)
+    {
+        if (_playing.Contains(source)) _output.SetPan(source.Voice, pan);
     }
 }

@@ -6,11 +6,14 @@ public sealed class NullAudioOutput : IAudioOutput
     private int _next;
 
     /// <summary>Plays nothing and returns a fresh voice number.</summary>
-    public int Play(AudioClip clip, bool loop, float gain) => ++_next;
+    public int Play(AudioClip clip, bool loop, float gain, float pan) => ++_next;
 
     /// <summary>Does nothing.</summary>
     public void Stop(int voice) { }
 
     /// <summary>Does nothing.</summary>
     public void SetGain(int voice, float gain) { }
+
+    /// <summary>Does nothing.</summary>
+    public void SetPan(int voice, float pan) { }
 }

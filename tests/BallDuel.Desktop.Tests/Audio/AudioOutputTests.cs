@@ -29,8 +29,8 @@ public sealed class AudioOutputTests : IDisposable
     public void Voices_play_change_gain_and_stop()
     {
         var clip = Tone(0.5f);
-        var a = _output.Play(clip, loop: true, gain: 0.8f);
-        var b = _output.Play(clip, loop: true, gain: 0.2f);
+        var a = _output.Play(clip, loop: true, gain: 0.8f, pan: 0f);
+        var b = _output.Play(clip, loop: true, gain: 0.2f, pan: 0f);
         Assert.NotEqual(a, b);
         Assert.Equal(2, _output.VoiceCount);
         Assert.Equal(1, _output.ClipCount);
@@ -45,7 +45,7 @@ public sealed class AudioOutputTests : IDisposable
     [Fact]
     public void A_voice_that_played_to_its_end_is_let_go()
     {
-        var voice = _output.Play(Tone(0.02f), loop: false, gain: 1f);
+        var voice = _output.Play(Tone(0.02f), loop: false, gain: 1f, pan: 0f);
         for (var i = 0; i < 500 && _output.VoiceCount > 0; i++)
         {
             Thread.Sleep(10);
@@ -59,18 +59,18 @@ public sealed class AudioOutputTests : IDisposable
     public void A_finished_or_stopped_voice_is_played_again_before_a_new_one_is_made()
     {
         var clip = Tone(0.02f);
-        _output.Play(clip, loop: false, gain: 1f);
+        _output.Play(clip, loop: false, gain: 1f, pan: 0f);
         for (var i = 0; i < 500 && _output.VoiceCount > 0; i++)
         {
             Thread.Sleep(10);
             _output.Update();
         }
-        var again = _output.Play(clip, loop: true, gain: 0.5f);
+        var again = _output.Play(clip, loop: true, gain: 0.5f, pan: 0f);
         Assert.Equal(1, _output.InstancesMade);
         Assert.Equal(0.5f, _output.VoiceGain(again)!.Value, 3);
         _output.Stop(again);
-        _output.Play(clip, loop: false, gain: 1f);
-        _output.Play(clip, loop: false, gain: 1f); // two at once need two
+        _output.Play(clip, loop: false, gain: 1f, pan: 0f);
+        _output.Play(clip, loop: false, gain: 1f, pan: 0f); // two at once need two
         Assert.Equal(2, _output.InstancesMade);
         Assert.Equal(2, _output.VoiceCount);
     }

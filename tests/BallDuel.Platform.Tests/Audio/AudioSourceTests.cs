@@ -98,6 +98,37 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
+    public void A_clips_level_rides_on_top_of_volume_and_group()
+    {
+        var loud = new AudioClip("Hit", new float[100], 100) { Level = 4f };
+        var source = Source(loud, volume: 0.5f);
+        _mixer.SetFloat("EffectVolume", -6.0206f);
+
+        source.Play();
+
+        Assert.Equal(1f, _output.Gains[1], 4);
+        Assert.Throws<ArgumentOutOfRangeException>(() => new AudioClip("Bad", new float[1], 100) { Level = -1f });
+    }
+
+    [Fact]
+    public void The_pan_is_sent_with_play_and_follows_a_change_while_playing()
+    {
+        var source = Source(Clip("Throw", 10f));
+        source.Pan = -0.4f;
+        source.Play();
+        Assert.Equal(-0.4f, _output.Pans[1]);
+
+        source.Pan = 0.3f;
+        source.Pan = 0.3f; // the same place again is not told twice
+        source.Pan = float.NaN;
+        source.Pan = 5f;
+
+        Assert.Equal(1f, source.Pan);
+        Assert.Equal(["play 1 Throw", "pan 1", "pan 1", "pan 1"], _output.Calls);
+        Assert.Equal(1f, _output.Pans[1]);
+    }
+
+    [Fact]
     public void Stop_switching_off_and_playing_again_are_told_to_the_output()
     {
         var source = Source(Clip("Music", 10f), loop: true);

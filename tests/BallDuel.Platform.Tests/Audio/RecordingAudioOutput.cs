@@ -11,11 +11,14 @@ internal sealed class RecordingAudioOutput : IAudioOutput
 
     public HashSet<int> Live { get; } = new();
 
-    public int Play(AudioClip clip, bool loop, float gain)
+    public Dictionary<int, float> Pans { get; } = new();
+
+    public int Play(AudioClip clip, bool loop, float gain, float pan)
     {
         var voice = ++_next;
         Calls.Add($"play {voice} {clip.Name}{(loop ? " loop" : "")}");
         Gains[voice] = gain;
+        Pans[voice] = pan;
         Live.Add(voice);
         return voice;
     }
@@ -30,5 +33,11 @@ internal sealed class RecordingAudioOutput : IAudioOutput
     {
         Calls.Add($"gain {voice}");
         Gains[voice] = gain;
+    }
+
+    public void SetPan(int voice, float pan)
+    {
+        Calls.Add($"pan {voice}");
+        Pans[voice] = pan;
     }
 }
