@@ -4,8 +4,8 @@ using BallDuel.Platform;
 namespace BallDuel.Desktop;
 
 // What play will draw is made ready over the frames after the first (which is the start's): on the
-// second frame the meshes of the scene's renderers are uploaded and the sounds it plays are put on the
-// sound device (the sprites its images show are painted while the window opens) and an unused key is
+// second frame the meshes of the scene's renderers are uploaded (the sprites its images show are
+// painted while the window opens) and an unused key is
 // pressed and released through the window's queue (its key tables are made on the first key), then the
 // font's atlas is filled a few milliseconds a frame, so that nothing is uploaded or rasterised in the
 // middle of play.
@@ -25,7 +25,6 @@ public sealed partial class BallDuelGame
         if (_glyphs == null)
         {
             _renderer!.Upload(_host.Scene);
-            PrepareSounds();
             KeyPathWarmer.Send();
             _glyphs = GlyphWarmer.For(_host.Scene, _font, WorldTextRenderer.RasterSize, LevelTemplates(), LaterTexts);
             _loadFramesLeft = Math.Max(_loadFramesLeft, 1);
@@ -43,17 +42,5 @@ public sealed partial class BallDuelGame
             if (level != null) templates.Add(level.GameObject);
         }
         return templates;
-    }
-
-    private void PrepareSounds()
-    {
-        if (_audio == null) return;
-        foreach (var clip in _host.Session.Game.Sounds.Clips) _audio.Prepare(clip);
-        var sources = new List<AudioSource>();
-        _host.Scene.FindObjectsOfType(sources, includeInactive: true);
-        foreach (var source in sources)
-        {
-            if (source.Clip != null) _audio.Prepare(source.Clip);
-        }
     }
 }

@@ -123,8 +123,12 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
         _host.Watch.Close();
         _host.Watch.AudioOutput = null;
         _host.Scene.Audio.Output = new NullAudioOutput();
-        _audio?.Dispose();
-        _audio = null;
+        if (_audio != null)
+        {
+            _audio.Dispose();
+            OpenAlDevice.CloseCurrent();
+            _audio = null;
+        }
         _renderer?.Dispose();
         _renderer = null;
         _sprites?.Dispose();

@@ -22,6 +22,7 @@ public static class Program
         root.Subcommands.Add(EnumCommand.Create(console));
         root.Subcommands.Add(BalanceCommand.Create(console));
         root.Subcommands.Add(SoakCommand.Create(console));
+        root.Subcommands.Add(MixdownCommand.Create(console));
 
         if (NotUtf8(args) is { } refusal)
         {

@@ -1,38 +1,46 @@
+using System.Diagnostics;
 using BallDuel.Platform;
+using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Audio;
 
 namespace BallDuel.Desktop;
 
-/// The scene's sound played through OpenAL (MonoGame's sound effects). Each clip becomes a 16-bit
-/// sound effect the first time it plays; each voice is one instance of it, and an instance that has
-/// finished waits to play that clip again, so sounds in play make no garbage. Gains arrive already
-/// multiplied through the mixer's decibel volumes.
+/// The scene's sound played through OpenAL: the engine's own mixer mixes every voice into stereo
+/// (panned, levelled, limited), and one 16-bit stream carries the mix to the device, so the window
+/// plays exactly what a headless mixdown writes. Once a frame the stream is topped up to a little
+/// ahead of the device: about a twentieth of a second, more after a slow frame or while minimised, so
+/// a stall does not run it dry. Topping up allocates nothing.
 internal sealed class OpenAlAudioOutput : IAudioOutput, IDisposable
 {
-    private readonly Dictionary<AudioClip, SoundEffect?> _effects = new(ReferenceEqualityComparer.Instance);
-    // Room for more voices than play at once, so that starting and ending them never grows the tables.
-    private const int VoiceRoom = 32;
+    /// Frames a second of the mix and of the stream; OpenAL Soft's own rate, so it is not resampled again.
+    public const int SampleRate = 48000;
 
-    // Instances readied per clip ahead of play: one playing and one more over it.
-    private const int ReadyInstances = 2;
+    /// Frames in one buffer handed to the device (about 21 ms).
+    public const int BufferFrames = 1024;
 
-    private readonly Dictionary<int, Voice> _voices = new(VoiceRoom);
-    private readonly Dictionary<SoundEffect, Stack<SoundEffectInstance>> _idle = new(ReferenceEqualityComparer.Instance);
-    private readonly List<int> _finished = new(VoiceRoom);
-    private readonly Log _log;
-    private int _next;
-    private bool _warnedLimit;
+    private const double LeastAheadSeconds = 0.06;
+    private const double MostAheadSeconds = 0.5;
 
-    private OpenAlAudioOutput(Log log) => _log = log;
+    private readonly SoftwareMixer _mixer = new(SampleRate);
+    private readonly DynamicSoundEffectInstance _stream;
+    private readonly float[] _mix = new float[BufferFrames * 2];
+    private readonly byte[] _pcm = new byte[BufferFrames * 4];
+    private readonly Stopwatch _sinceUpdate = new();
+    private bool _disposed;
 
-    /// Voices playing now.
-    public int VoiceCount => _voices.Count;
+    private OpenAlAudioOutput(DynamicSoundEffectInstance stream) => _stream = stream;
 
-    /// Clips made into sound effects so far.
-    public int ClipCount => _effects.Count;
+    /// The mixer the voices play in.
+    public SoftwareMixer Mixer => _mixer;
 
-    /// Instances made so far; a finished one plays its clip again before a new one is made.
-    public int InstancesMade { get; private set; }
+    /// Voices sounding now.
+    public int VoiceCount => _mixer.VoiceCount;
+
+    /// Buffers handed to the device and not yet played.
+    public int QueuedBuffers => _stream.PendingBufferCount;
+
+    /// Buffers handed to the device since it opened.
+    public long BuffersSent { get; private set; }
 
     /// Opens the audio device, or says in one log line why the game stays silent and returns null.
     public static OpenAlAudioOutput? TryOpen(Log log)
@@ -44,9 +52,8 @@ internal sealed class OpenAlAudioOutput : IAudioOutput, IDisposable
         }
         try
         {
-            // A sound effect opens the device on first use; a tiny silent one finds out now.
-            using var probe = new SoundEffect(new byte[4], 22050, AudioChannels.Mono);
-            return new OpenAlAudioOutput(log);
+            // The first stream opens the device.
+            return new OpenAlAudioOutput(new DynamicSoundEffectInstance(SampleRate, AudioChannels.Stereo));
         }
         catch (NoAudioHardwareException)
         {
@@ -60,129 +67,48 @@ internal sealed class OpenAlAudioOutput : IAudioOutput, IDisposable
         }
     }
 
-    public int Play(AudioClip clip, bool loop, float gain, float pan)
-    {
-        var voice = ++_next;
-        var effect = Effect(clip);
-        if (effect == null) return voice;
-        var instance = Instance(effect);
-        instance.IsLooped = loop;
-        instance.Volume = Gain(gain);
-        try
-        {
-            instance.Play();
-        }
-        catch (InstancePlayLimitException)
-        {
-            // Too many sounds at once: this one is dropped, the game goes on.
-            Release(effect, instance);
-            if (!_warnedLimit) _log.Warning($"too many sounds at once; '{clip.Name}' and later ones beyond the limit are not heard");
-            _warnedLimit = true;
-            return voice;
-        }
-        _voices.Add(voice, new Voice(effect, instance));
-        return voice;
-    }
+    public int Play(AudioClip clip, bool loop, float gain, float pan) => _mixer.Play(clip, loop, gain, pan);
 
-    /// Makes <paramref name="clip"/> ready ahead of play: its buffer on the device and instances waiting,
-    /// so its first sounds allocate nothing.
-    public void Prepare(AudioClip clip)
-    {
-        var effect = Effect(clip);
-        if (effect == null) return;
-        if (!_idle.TryGetValue(effect, out var idle)) _idle.Add(effect, idle = new Stack<SoundEffectInstance>(ReadyInstances));
-        while (idle.Count < ReadyInstances)
-        {
-            InstancesMade++;
-            idle.Push(effect.CreateInstance());
-        }
-    }
+    public void Stop(int voice) => _mixer.Stop(voice);
 
-    public void Stop(int voice)
-    {
-        if (!_voices.Remove(voice, out var playing)) return;
-        playing.Instance.Stop();
-        Release(playing.Effect, playing.Instance);
-    }
+    public void SetGain(int voice, float gain) => _mixer.SetGain(voice, gain);
 
-    /// The gain a voice plays at, or null when it is not playing.
-    public float? VoiceGain(int voice) => _voices.TryGetValue(voice, out var playing) ? playing.Instance.Volume : null;
+    public void SetPan(int voice, float pan) => _mixer.SetPan(voice, pan);
 
-    public void SetPan(int voice, float pan) { }
-
-    public void SetGain(int voice, float gain)
-    {
-        if (_voices.TryGetValue(voice, out var playing)) playing.Instance.Volume = Gain(gain);
-    }
-
-    /// Once a frame: lets go of voices that have played to their end.
+    /// Once a frame: mixes on until the device holds enough to last past the next frame, and starts
+    /// (or, after running dry, restarts) the stream.
     public void Update()
     {
-        foreach (var (voice, playing) in _voices)
-        {
-            if (playing.Instance.State == SoundState.Stopped) _finished.Add(voice);
-        }
-        for (var i = 0; i < _finished.Count; i++)
-        {
-            _voices.Remove(_finished[i], out var playing);
-            Release(playing.Effect, playing.Instance);
-        }
-        _finished.Clear();
+        if (_disposed) return;
+        var gap = _sinceUpdate.IsRunning ? _sinceUpdate.Elapsed.TotalSeconds : 0;
+        _sinceUpdate.Restart();
+        // Counts the buffers the device has played since the last frame.
+        FrameworkDispatcher.Update();
+        var ahead = Math.Clamp(2.5 * gap, LeastAheadSeconds, MostAheadSeconds);
+        var wanted = (int)Math.Ceiling(ahead * SampleRate / BufferFrames);
+        while (_stream.PendingBufferCount < wanted) Send();
+        if (_stream.State != SoundState.Playing) _stream.Play();
     }
 
     public void Dispose()
     {
-        foreach (var playing in _voices.Values)
-        {
-            playing.Instance.Stop();
-            playing.Instance.Dispose();
-        }
-        _voices.Clear();
-        foreach (var idle in _idle.Values)
-        {
-            while (idle.TryPop(out var instance)) instance.Dispose();
-        }
-        _idle.Clear();
-        foreach (var effect in _effects.Values) effect?.Dispose();
-        _effects.Clear();
+        if (_disposed) return;
+        _disposed = true;
+        _stream.Stop();
+        _stream.Dispose();
     }
 
-    private SoundEffectInstance Instance(SoundEffect effect)
+    private void Send()
     {
-        if (_idle.TryGetValue(effect, out var idle) && idle.TryPop(out var instance)) return instance;
-        InstancesMade++;
-        return effect.CreateInstance();
-    }
-
-    private void Release(SoundEffect effect, SoundEffectInstance instance)
-    {
-        if (!_idle.TryGetValue(effect, out var idle)) _idle.Add(effect, idle = new Stack<SoundEffectInstance>());
-        idle.Push(instance);
-    }
-
-    // Null for a clip the device cannot play (said once in the log); it stays silent.
-    private SoundEffect? Effect(AudioClip clip)
-    {
-        if (_effects.TryGetValue(clip, out var effect)) return effect;
-        var samples = clip.Samples;
-        var pcm = new byte[Math.Max(samples.Length, clip.Channels) * 2];
-        for (var i = 0; i < samples.Length; i++)
+        _mixer.Render(_mix);
+        for (var i = 0; i < _mix.Length; i++)
         {
-            var s = (short)(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);
-            pcm[i * 2] = (byte)s;
-            pcm[i * 2 + 1] = (byte)(s >> 8);
+            var s = (short)MathF.Round(Math.Clamp(_mix[i], -1f, 1f) * short.MaxValue);
+            _pcm[2 * i] = (byte)s;
+            _pcm[2 * i + 1] = (byte)(s >> 8);
         }
-        try
-        {
-            effect = new SoundEffect(pcm, clip.SampleRate, clip.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono);
-        }
-        catch (ArgumentException e)
-        {
-            _log.Warning($"{clip} cannot be played here ({e.Message}); it stays silent");
-            effect = null;
-        }
-        _effects.Add(clip, effect);
-        return effect;
+        _stream.SubmitBuffer(_pcm, 0, _pcm.Length);
+        BuffersSent++;
     }
 
     private static Exception Innermost(Exception e)
@@ -190,8 +116,4 @@ internal sealed class OpenAlAudioOutput : IAudioOutput, IDisposable
         while (e.InnerException != null) e = e.InnerException;
         return e;
     }
-
-    private static float Gain(float gain) => float.IsNaN(gain) ? 0f : Math.Clamp(gain, 0f, 1f);
-
-    private readonly record struct Voice(SoundEffect Effect, SoundEffectInstance Instance);
 }

@@ -97,6 +97,13 @@ public sealed class SoftwareMixer : IAudioOutput
         if (i >= 0) _voices[i].Pan = Place(pan);
     }
 
+    /// <summary>The gain a voice is at or gliding to, or null when it is not sounding.</summary>
+    public float? VoiceGain(int voice)
+    {
+        var i = Find(voice);
+        return i >= 0 ? _voices[i].Gain : null;
+    }
+
     /// <summary>Whether <paramref name="voice"/> is still sounding.</summary>
     public bool IsSounding(int voice) => Find(voice) >= 0;
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 using BallDuel.Platform;
 
@@ -25,54 +26,58 @@ public sealed class AudioOutputTests : IDisposable
     private static AudioClip Tone(float seconds) =>
         new("tone", Enumerable.Range(0, (int)(22050 * seconds)).Select(i => 0.3f * MathF.Sin(i * 0.1f)).ToArray(), 22050);
 
+    // The null driver plays in real time: top the stream up until the condition holds (or give up long after).
+    private void UpdateUntil(Func<bool> done)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!done() && clock.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            Thread.Sleep(5);
+            _output.Update();
+        }
+        Assert.True(done(), "the stream did not get there in 20 s");
+    }
+
     [Fact]
     public void Voices_play_change_gain_and_stop()
     {
         var clip = Tone(0.5f);
         var a = _output.Play(clip, loop: true, gain: 0.8f, pan: 0f);
-        var b = _output.Play(clip, loop: true, gain: 0.2f, pan: 0f);
+        var b = _output.Play(clip, loop: true, gain: 0.2f, pan: 0.5f);
         Assert.NotEqual(a, b);
         Assert.Equal(2, _output.VoiceCount);
-        Assert.Equal(1, _output.ClipCount);
         _output.SetGain(a, 0.25f);
-        Assert.Equal(0.25f, _output.VoiceGain(a)!.Value, 3);
+        Assert.Equal(0.25f, _output.Mixer.VoiceGain(a)!.Value, 3);
         _output.Stop(a);
+        _output.Update(); // the stopped voice fades out in the next buffer
         _output.Stop(a);
-        Assert.Null(_output.VoiceGain(a));
+        Assert.Null(_output.Mixer.VoiceGain(a));
         Assert.Equal(1, _output.VoiceCount);
     }
 
     [Fact]
-    public void A_voice_that_played_to_its_end_is_let_go()
+    public void The_stream_stays_ahead_of_the_device_and_a_finished_voice_is_let_go()
     {
         var voice = _output.Play(Tone(0.02f), loop: false, gain: 1f, pan: 0f);
-        for (var i = 0; i < 500 && _output.VoiceCount > 0; i++)
-        {
-            Thread.Sleep(10);
-            _output.Update();
-        }
+        _output.Update();
+        Assert.InRange(_output.QueuedBuffers, 3, 30);
+
+        var sent = _output.BuffersSent;
+        UpdateUntil(() => _output.BuffersSent > sent + 10);
+        Assert.InRange(_output.QueuedBuffers, 1, 30);
         Assert.Equal(0, _output.VoiceCount);
         _output.Stop(voice); // stopping a finished voice is harmless
     }
 
     [Fact]
-    public void A_finished_or_stopped_voice_is_played_again_before_a_new_one_is_made()
+    public void A_stream_that_ran_dry_after_a_stall_plays_on()
     {
-        var clip = Tone(0.02f);
-        _output.Play(clip, loop: false, gain: 1f, pan: 0f);
-        for (var i = 0; i < 500 && _output.VoiceCount > 0; i++)
-        {
-            Thread.Sleep(10);
-            _output.Update();
-        }
-        var again = _output.Play(clip, loop: true, gain: 0.5f, pan: 0f);
-        Assert.Equal(1, _output.InstancesMade);
-        Assert.Equal(0.5f, _output.VoiceGain(again)!.Value, 3);
-        _output.Stop(again);
-        _output.Play(clip, loop: false, gain: 1f, pan: 0f);
-        _output.Play(clip, loop: false, gain: 1f, pan: 0f); // two at once need two
-        Assert.Equal(2, _output.InstancesMade);
-        Assert.Equal(2, _output.VoiceCount);
+        _output.Play(Tone(1f), loop: true, gain: 0.5f, pan: 0f);
+        _output.Update();
+        Thread.Sleep(400); // a frame far longer than what was queued
+
+        var sent = _output.BuffersSent;
+        UpdateUntil(() => _output.BuffersSent > sent + 20);
     }
 
     [Fact]
@@ -93,11 +98,12 @@ public sealed class AudioOutputTests : IDisposable
         _scene.Step(0.02f);
 
         var voice = source.Voice;
-        Assert.Equal(0.8f * AudioMixer.DecibelsToGain(-6f), _output.VoiceGain(voice)!.Value, 3);
+        Assert.Equal(0.8f * AudioMixer.DecibelsToGain(-6f), _output.Mixer.VoiceGain(voice)!.Value, 3);
         mixer.SetFloat("EffectVolume", AudioMixer.SilentDecibels);
         _scene.Step(0.02f);
-        Assert.Equal(0f, _output.VoiceGain(voice)!.Value, 3);
+        Assert.Equal(0f, _output.Mixer.VoiceGain(voice)!.Value, 3);
         go.SetActive(false);
-        Assert.Null(_output.VoiceGain(voice));
+        _output.Update();
+        Assert.Null(_output.Mixer.VoiceGain(voice));
     }
 }
