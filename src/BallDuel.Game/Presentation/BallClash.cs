@@ -20,6 +20,6 @@ public sealed class BallClash : Behaviour
         if (_ball.Trigger.GameManager is not { ActiveState: State.Playing }) return;
         _sparks.Transform.Position = (_ball.Transform.Position + opponent.Ball.Transform.Position) / 2f;
         _sparks.Play();
-        if (_ball.Trigger.Target is Enemy) _sounds?.Play(SoundEffect.Clash);
+        if (_ball.Trigger.Target is Enemy) _sounds?.PlayAt(SoundEffect.Clash, _sparks.Transform.Position);
     }
 }

@@ -57,11 +57,11 @@ public sealed class BallFeel : Behaviour
 
         var held = _ball.BallHolder != null;
         var shown = _mesh.GameObject.ActiveSelf;
-        if (_wasHeld && !held && shown) _sounds?.Play(SoundEffect.Throw);
+        if (_wasHeld && !held && shown) _sounds?.PlayAt(SoundEffect.Throw, _ball.Transform.Position);
         if (_wasShown && !shown && held)
         {
             _handBurst.Play();
-            _sounds?.Play(SoundEffect.Burst);
+            _sounds?.PlayAt(SoundEffect.Burst, _ball.Transform.Position);
         }
         _wasHeld = held;
         _wasShown = shown;

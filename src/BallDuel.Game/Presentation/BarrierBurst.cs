@@ -45,7 +45,7 @@ public sealed class BarrierBurst : Behaviour
         _palette[0] = ball._particles.Length > 0 ? ball._particles[0].StartColor : Rgba.White;
         _burst.StartColorPalette = _palette;
         _burst.Play();
-        _sounds?.Play(SoundEffect.Burst);
+        _sounds?.PlayAt(SoundEffect.Burst, _burst.Transform.Position);
         _joltLeft = _joltSeconds;
         Bursts++;
     }

@@ -15,6 +15,6 @@ public sealed class GateSound : Behaviour
     {
         var ball = other.GameObject.GetComponent<Ball>();
         if (ball == null || ball.SpawnGate == _gate) return;
-        _sounds?.Play(SoundEffects.ForGate(_gate._gateType));
+        _sounds?.PlayAt(SoundEffects.ForGate(_gate._gateType), ball.Transform.Position);
     }
 }

@@ -85,7 +85,7 @@ public sealed class HitFeedback : Behaviour
         // Square root: a tenth of the health still shakes clearly, a near-kill shakes hardest.
         _shake?.Shake(_most > 0 ? MathF.Sqrt(damage / (float)_most) : 1f);
         if (_flashEdges) _edges?.Flash();
-        _sounds?.Play(SoundEffect.Hit);
+        _sounds?.PlayAt(SoundEffect.Hit, _hitable.Transform.Position);
     }
 
     private void Settle()

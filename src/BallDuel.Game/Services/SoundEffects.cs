@@ -4,7 +4,9 @@ namespace BallDuel.Game;
 
 /// Plays the short sounds of the game's actions through a few voices in the effect group: a new sound
 /// takes a free voice or the one that has played longest, so no more than a few ever sound at once.
-/// Winning, failing and money coming in are heard here; the other sounds are asked for where they happen.
+/// Winning, failing and money coming in are heard here, in the middle; the other sounds are asked for
+/// where they happen on the lane and heard there: gently left or right by their place across it, and
+/// a little quieter at the enemy's far end than at the player's. Placing a sound only reads where it is.
 public sealed class SoundEffects : Behaviour
 {
     /// How many sounds may play at once.
@@ -14,6 +16,17 @@ public sealed class SoundEffects : Behaviour
     [Authored] internal AudioClip[] _clips = [];
     [Authored] internal float[] _volumes = [];
     [Authored] internal AudioMixerGroup _group = null!;
+
+    /// How far a sound sits from the lane's middle to be heard at the widest pan.
+    [Authored] internal float _laneHalfWidth = 3.6f;
+
+    /// The widest pan, of the full -1..1: a lane's edge is heard to that side, never in one ear alone.
+    [Authored] internal float _widestPan = 0.6f;
+
+    /// Along the lane: the player's end, heard at full volume, and the enemy's, heard at <see cref="_farVolume"/>.
+    [Authored] internal float _nearZ = -6.5f;
+    [Authored] internal float _farZ = 6.5f;
+    [Authored] internal float _farVolume = 0.7f;
 
     private readonly AudioSource[] _voices = new AudioSource[Voices];
     private GameManager? _gameManager;
@@ -68,7 +81,25 @@ public sealed class SoundEffects : Behaviour
 
     public void PlayFail() => Play(SoundEffect.Fail);
 
-    public void Play(SoundEffect effect)
+    /// Plays a sound in the middle, at its own volume.
+    public void Play(SoundEffect effect) => Play(effect, 0f, 1f);
+
+    /// Plays a sound heard from <paramref name="where"/> on the lane.
+    public void PlayAt(SoundEffect effect, Vec3 where) => Play(effect, PanAt(where), VolumeAt(where));
+
+    /// The pan of a sound at <paramref name="where"/>: its place across the lane, gently.
+    public float PanAt(Vec3 where) =>
+        _laneHalfWidth > 0f ? Math.Clamp(where.X / _laneHalfWidth, -1f, 1f) * _widestPan : 0f;
+
+    /// The share of its volume a sound at <paramref name="where"/> plays at: 1 at the player's end, less toward the enemy's.
+    public float VolumeAt(Vec3 where)
+    {
+        var length = _farZ - _nearZ;
+        var far = length > 0f ? Math.Clamp((where.Z - _nearZ) / length, 0f, 1f) : 0f;
+        return 1f + (_farVolume - 1f) * far;
+    }
+
+    private void Play(SoundEffect effect, float pan, float share)
     {
         var index = (int)effect;
         if ((uint)index >= (uint)_clips.Length || _clips[index] == null) return;
@@ -85,7 +116,8 @@ public sealed class SoundEffects : Behaviour
             if (candidate.PlaybackTime > voice.PlaybackTime) voice = candidate;
         }
         voice.Clip = _clips[index];
-        voice.Volume = index < _volumes.Length ? _volumes[index] : 1f;
+        voice.Volume = (index < _volumes.Length ? _volumes[index] : 1f) * share;
+        voice.Pan = pan;
         voice.Play();
     }
 
