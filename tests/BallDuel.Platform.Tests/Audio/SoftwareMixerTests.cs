@@ -16,11 +16,11 @@ public sealed class SoftwareMixerTests
     }
 
     [Theory]
-    [InlineData(0f, 0.7071f, 0.7071f)]
+    [InlineData(0f, 0.70711f, 0.70711f)]
     [InlineData(-1f, 1f, 0f)]
     [InlineData(1f, 0f, 1f)]
-    [InlineData(0.6f, 0.3090f, 0.9511f)]
-    [InlineData(-0.6f, 0.9511f, 0.3090f)]
+    [InlineData(0.6f, 0.30902f, 0.95106f)]
+    [InlineData(-0.6f, 0.95106f, 0.30902f)]
     public void A_mono_voice_is_panned_with_equal_power(float pan, float left, float right)
     {
         var mixer = new SoftwareMixer(Rate, ceilingDecibels: 0f);
