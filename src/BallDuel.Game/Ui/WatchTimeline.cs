@@ -19,6 +19,7 @@ public sealed class WatchTimeline : Behaviour
     private IReadOnlyList<int>? _markedFrames;
     private int _markedCount = -1;
     private int _markedFrameCount = -1;
+    private bool _watching;
     private bool _dragging;
     private bool _pausedBeforeDrag;
     private int _sought = -1;
@@ -47,10 +48,14 @@ public sealed class WatchTimeline : Behaviour
         if (!_watch.IsWatching)
         {
             _dragging = false; // the duel it would resume is gone
+            _watching = false;
             return;
         }
         FollowPointer();
-        if (!ReferenceEquals(_watch.HitFrames, _markedFrames) || _watch.HitFrames.Count != _markedCount || _watch.FrameCount != _markedFrameCount) PlaceMarks();
+        // A new watch may be of another duel that kept the same list, as long and with as many hits.
+        var opened = !_watching;
+        _watching = true;
+        if (opened || !ReferenceEquals(_watch.HitFrames, _markedFrames) || _watch.HitFrames.Count != _markedCount || _watch.FrameCount != _markedFrameCount) PlaceMarks();
         PlacePlayhead();
     }
 

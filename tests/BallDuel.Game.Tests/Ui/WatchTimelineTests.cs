@@ -87,6 +87,19 @@ public sealed class WatchTimelineTests
         Assert.Equal(track.X + track.Width, head.ScreenRect.Center.X, 0.01f);
         Assert.Single(marks, m => m.GameObject.ActiveSelf);
         Assert.Equal(track.Center.X, marks[0].ScreenRect.Center.X, 0.01f);
+
+        // Another duel, as long and with as many hits, in the same list the watch keeps.
+        o.Harness.PressKey(Key.Escape);
+        var kept = new List<int> { 400 };
+        o.Watch.HitFrames = kept;
+        o.Watch.Open();
+        o.Harness.Step();
+        kept[0] = 200;
+        o.Watch.Close();
+        o.Harness.Step();
+        o.Watch.Open();
+        o.Harness.Step();
+        Assert.Equal(track.X + 0.25f * track.Width, marks[0].ScreenRect.Center.X, 0.01f);
     }
 
     [Fact]
