@@ -104,6 +104,7 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
         var painter = new ShapePainter(_sprites);
         _renderer = new SceneRenderer(GraphicsDevice, _batch, _font, _sprites);
         _ui = new UiRenderer(_sprites, _font);
+        LoadWatchScreen();
         _debug = new DebugOverlay(_host.DebugPanel, _font, painter) { Status = $"seed {_host.Seed}" };
         if (_host.Replay == null) SyncScreen();
         if (_host.Options.Seed == null && _host.Replay == null) log.Info($"seed {_host.Seed} (replay with --seed {_host.Seed})");
@@ -253,6 +254,7 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
             _ui.DrawShades(_batch, _view, target.BackBufferWidth, target.BackBufferHeight);
             _batch.End();
         }
+        DrawWatchScreen(window);
     }
 
     private void WriteScreenshot(string path)
