@@ -15,12 +15,13 @@ public static class BalanceCommand
         var runs = new Option<int>("--runs") { Description = "Campaigns per bot.", DefaultValueFactory = _ => 200 };
         var seed = new Option<int>("--seed") { Description = "Seed of the first campaign's game; campaign r plays seed S + r.", DefaultValueFactory = _ => 1 };
         var output = new Option<string>("--out") { Description = "Folder for balance.csv, balance.md and balance.png.", HelpName = "DIR", DefaultValueFactory = _ => "." };
-        var command = new Command("balance", "Play the levels with bots and print how hard each one is.") { bot, levels, runs, seed, output };
-        command.SetAction(result => Run(result.GetValue(bot)!, result.GetValue(levels)!, result.GetValue(runs), result.GetValue(seed), result.GetValue(output)!, console));
+        var threads = new Option<int>("--threads") { Description = "Campaigns played at once, each on a thread of its own; one per core unless given. The table does not depend on it.", HelpName = "N", DefaultValueFactory = _ => Environment.ProcessorCount };
+        var command = new Command("balance", "Play the levels with bots and print how hard each one is.") { bot, levels, runs, seed, output, threads };
+        command.SetAction(result => Run(result.GetValue(bot)!, result.GetValue(levels)!, result.GetValue(runs), result.GetValue(seed), result.GetValue(threads), result.GetValue(output)!, console));
         return command;
     }
 
-    public static int Run(string bot, string levels, int runs, int seed, string outDirectory, HostConsole console)
+    public static int Run(string bot, string levels, int runs, int seed, int threads, string outDirectory, HostConsole console)
     {
         IReadOnlyList<BotSkill> bots;
         if (string.Equals(bot, "all", StringComparison.OrdinalIgnoreCase)) bots = BotSkill.All;
@@ -30,6 +31,7 @@ public static class BalanceCommand
             return console.Fail($"--levels must be a level or a range FIRST-LAST counted from 1, such as 1-20, not '{levels}'");
         if (runs < 1) return console.Fail($"--runs must be at least 1, not {runs}");
         if (runs > BalanceOptions.MaxRuns) return console.Fail($"--runs must be at most {BalanceOptions.MaxRuns}, not {runs}: every try of every campaign is kept for the medians");
+        if (threads < 1) return console.Fail($"--threads must be at least 1, not {threads}");
         try
         {
             Directory.CreateDirectory(outDirectory);
@@ -42,7 +44,7 @@ public static class BalanceCommand
             return console.Fail($"cannot write into --out {outDirectory}: {e.Message}");
         }
 
-        var options = new BalanceOptions(bots, first, last, runs, seed, outDirectory);
+        var options = new BalanceOptions(bots, first, last, runs, seed, outDirectory, threads);
         var screen = AnsiConsole.Create(new AnsiConsoleSettings { Out = new AnsiConsoleOutput(console.Output) });
         // Written to a file or a pipe, the table keeps its columns whole.
         if (!screen.Profile.Capabilities.Interactive) screen.Profile.Width = Math.Max(screen.Profile.Width, 132);
@@ -73,7 +75,7 @@ public static class BalanceCommand
 
     /// "N campaigns, G game seconds in W s on C cores: X times real time (Y per core)".
     public static string Summary(BalanceResult r) => string.Create(CultureInfo.InvariantCulture,
-        $"{r.Campaigns} campaigns, {r.GameSeconds:0} s of game time in {r.WallSeconds:0.0} s on {r.Cores} cores: {r.TimesRealTime:0}x real time ({r.TimesRealTime / r.Cores:0}x per core); {r.Faults} faults logged");
+        $"{r.Campaigns} campaigns, {r.GameSeconds:0} s of game time in {r.WallSeconds:0.0} s on {r.Cores} {(r.Cores == 1 ? "core" : "cores")}: {r.TimesRealTime:0}x real time ({r.TimesRealTime / r.Cores:0}x per core); {r.Faults} faults logged");
 
     private static Table Table(IReadOnlyList<LevelStats> rows)
     {

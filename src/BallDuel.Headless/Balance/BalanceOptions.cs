@@ -1,8 +1,8 @@
 namespace BallDuel.Headless;
 
 /// What one balance run plays: which bots, which levels are reported, how many campaigns per bot, from
-/// which seed, and where the table and plot go.
-public sealed record BalanceOptions(IReadOnlyList<BotSkill> Bots, int FirstLevel, int LastLevel, int Runs, int Seed, string OutDirectory)
+/// which seed, where the table and plot go, and on how many threads the campaigns are played.
+public sealed record BalanceOptions(IReadOnlyList<BotSkill> Bots, int FirstLevel, int LastLevel, int Runs, int Seed, string OutDirectory, int Threads)
 {
     /// The most campaigns a bot plays in one run. Every try of every campaign is kept until the end for
     /// the medians, so the count bounds the memory a run takes (some tens of megabytes at this many);

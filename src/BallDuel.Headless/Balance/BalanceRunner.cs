@@ -20,8 +20,10 @@ public static class BalanceRunner
         long gameTicks = 0;
         var faults = 0;
         string? firstFault = null;
-        var cores = Environment.ProcessorCount;
-        Parallel.For(0, jobs.Count, new ParallelOptions { MaxDegreeOfParallelism = cores }, index =>
+        // The speed per core divides by the cores that could be busy: no more than the threads, the
+        // machine's cores or the campaigns.
+        var cores = Math.Max(1, Math.Min(options.Threads, Math.Min(Environment.ProcessorCount, jobs.Count)));
+        Parallel.For(0, jobs.Count, new ParallelOptions { MaxDegreeOfParallelism = options.Threads }, index =>
         {
             var job = jobs[index];
             var mine = played[index] = [];

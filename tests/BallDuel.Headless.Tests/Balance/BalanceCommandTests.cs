@@ -15,6 +15,7 @@ public sealed class BalanceCommandTests : IDisposable
     [InlineData("--levels", "one", "--levels")]
     [InlineData("--runs", "0", "--runs")]
     [InlineData("--runs", "200000000", "at most")]
+    [InlineData("--threads", "0", "--threads")]
     public void A_bad_value_gets_one_line_naming_the_option_and_exit_code_2(string option, string value, string named)
     {
         var run = HeadlessRun.Of("balance", option, value, "--out", _dir.FullName);
