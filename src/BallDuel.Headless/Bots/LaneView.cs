@@ -11,7 +11,6 @@ namespace BallDuel.Headless;
 public sealed class LaneView
 {
     private readonly List<Gate> _gateScratch = [];
-    private readonly List<Ball> _ballScratch = [];
     private readonly List<SeenGate> _gates = [];
     private readonly List<BallDisabler> _barrierScratch = [];
     private readonly List<(float X, float Z, float HalfWidth)> _barriers = [];
@@ -34,7 +33,7 @@ public sealed class LaneView
     /// Looks again; the gates are read once per level.
     public void Refresh(Scene scene)
     {
-        var level = scene.FindObjectOfType<LevelPrefab>();
+        var level = FindLevel(scene);
         if (!ReferenceEquals(level, _level) || Player == null || Player.IsDestroyed)
         {
             _level = level;
@@ -45,16 +44,32 @@ public sealed class LaneView
         Incoming.Clear();
         LargestIncoming = 0;
         if (Player == null) return;
-        _ballScratch.Clear();
-        scene.FindObjectsOfType(_ballScratch);
-        foreach (var ball in _ballScratch)
+        // A ball out of every hand is a root of its own (the pool's balls, the thrown ones and a gate's
+        // copies), so looking at the roots alone sees every ball in the air, in the scene's order, without
+        // searching the whole interface every frame.
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
         {
+            var root = roots[i];
+            if (!root.ActiveSelf || root.GetComponent<Ball>() is not { } ball) continue;
             if (ball.BallHolder == null && ReferenceEquals(ball.Trigger.Target, Player) && ball.Trigger.IsActiveAndEnabled)
             {
                 Incoming.Add(ball);
                 LargestIncoming = Math.Max(LargestIncoming, ball.Damage);
             }
         }
+    }
+
+    // Every level is built as a root of its own; the first active one is the level in play.
+    private static LevelPrefab? FindLevel(Scene scene)
+    {
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            var root = roots[i];
+            if (root.ActiveSelf && root.GetComponent<LevelPrefab>() is { } level) return level;
+        }
+        return null;
     }
 
     /// Half the width of the lane's surface between the guards that balls bounce off.
