@@ -12,7 +12,11 @@ public sealed class UiRegistry
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _ordered = new();
     private readonly List<EventSystem> _eventSystems = new();
-    private readonly List<UiDrawItem> _hitList = new();
+
+    // While a walk looks for the top-most graphic under a point: the point, and the last graphic found.
+    private bool _hitTesting;
+    private Vec2 _hitPoint;
+    private Graphic? _hit;
 
     internal UiRegistry(Scene scene) => _ = scene;
 
@@ -42,13 +46,16 @@ public sealed class UiRegistry
     /// <summary>The top-most live graphic under a screen point that catches the pointer, or null.</summary>
     public Graphic? Raycast(Vec2 screenPoint)
     {
-        FillDrawList(_hitList);
-        for (var i = _hitList.Count - 1; i >= 0; i--)
-        {
-            var item = _hitList[i];
-            if (item.Graphic.RaycastTarget && item.Contains(screenPoint)) return item.Graphic;
-        }
-        return null;
+        // The same walk as the draw list's, keeping only the last graphic in drawing order that catches
+        // the point: the event system asks every frame, and the rest of an item is only for drawing.
+        _hitPoint = screenPoint;
+        _hit = null;
+        _hitTesting = true;
+        Walk(null);
+        _hitTesting = false;
+        var hit = _hit;
+        _hit = null;
+        return hit;
     }
 
     /// <summary>The nearest live button at or above the graphic's object, which a press on the graphic presses.</summary>
@@ -97,12 +104,13 @@ public sealed class UiRegistry
             var size = canvas.Size;
             var go = canvas.GameObject;
             if (into != null) AddGraphics(go, go.GetComponent<RectTransform>(), canvas, into);
+            else if (_hitTesting) HitGraphics(go, go.GetComponent<RectTransform>());
             var children = go.Transform.ChildList;
             for (var i = 0; i < children.Count; i++) WalkElement(children[i], size, Canvas.Pivot, canvas, into);
         }
     }
 
-    private static void WalkElement(Transform transform, Vec2 parentSize, Vec2 parentPivot, Canvas canvas, List<UiDrawItem>? into)
+    private void WalkElement(Transform transform, Vec2 parentSize, Vec2 parentPivot, Canvas canvas, List<UiDrawItem>? into)
     {
         var go = transform.GameObject;
         if (!go.ActiveInHierarchy) return;
@@ -119,6 +127,7 @@ public sealed class UiRegistry
             pivot = NoPivot;
         }
         if (into != null) AddGraphics(go, rect, canvas, into);
+        else if (_hitTesting) HitGraphics(go, rect);
         var children = transform.ChildList;
         for (var i = 0; i < children.Count; i++) WalkElement(children[i], size, pivot, canvas, into);
     }
@@ -138,6 +147,24 @@ public sealed class UiRegistry
                 measured = true;
             }
             into.Add(placement.ToItem(graphic, canvas, graphic.DrawColor));
+        }
+    }
+
+    private void HitGraphics(GameObject go, RectTransform? rect)
+    {
+        if (rect == null) return;
+        var components = go.ComponentList;
+        var measured = false;
+        UiDrawItem.Measured placement = default;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Graphic { IsActiveAndEnabled: true, RaycastTarget: true } graphic) continue;
+            if (!measured)
+            {
+                placement = UiDrawItem.Measure(rect, rect.Rect);
+                measured = true;
+            }
+            if (placement.Contains(_hitPoint)) _hit = graphic;
         }
     }
 }

@@ -90,6 +90,43 @@ public sealed class UiDrawListTests
         Assert.Same(popup, _ui.Scene.Ui.Raycast(new Vec2(270f, 480f)));
     }
 
+    [Fact]
+    public void The_pointer_hits_the_last_drawn_item_that_catches_it_wherever_it_is()
+    {
+        var top = _ui.AddCanvas("Top", sortOrder: 2);
+        var popup = UiFixture.Image("Popup", top, new Vec2(60f, -40f), new Vec2(200f, 160f));
+        popup.Transform.LocalEulerAngles = new Vec3(0f, 0f, 30f);
+        UiFixture.Image("PopupButton", popup, new Vec2(0f, -50f), new Vec2(120f, 40f));
+        var panel = UiFixture.Image("Panel", _ui.Canvas, Vec2.Zero, new Vec2(400f, 300f));
+        UiFixture.Image("Card", panel, new Vec2(-100f, 0f), new Vec2(150f, 200f)).Transform.LocalScale = new Vec3(1.5f, 0.5f, 1f);
+        UiFixture.Image("Glass", panel, new Vec2(80f, 60f), new Vec2(200f, 200f)).RaycastTarget = false;
+        UiFixture.Image("Off", panel, new Vec2(0f, 100f), new Vec2(100f, 100f)).Enabled = false;
+        UiFixture.Element("Label", panel.RectTransform!, new Vec2(0f, -120f), new Vec2(300f, 40f)).GameObject.AddComponent<Text>().RaycastTarget = true;
+        UiFixture.Element("Caption", panel.RectTransform!, new Vec2(0f, 120f), new Vec2(300f, 40f)).GameObject.AddComponent<Text>();
+        var hidden = _ui.AddCanvas("Hidden", sortOrder: 3);
+        UiFixture.Image("Cover", hidden, Vec2.Zero, new Vec2(540f, 960f));
+        hidden.GameObject.SetActive(false);
+
+        var hits = new HashSet<string>();
+        for (var x = 0f; x <= 540f; x += 6f)
+        {
+            for (var y = 0f; y <= 960f; y += 6f)
+            {
+                var point = new Vec2(x, y);
+                _ui.Scene.Ui.FillDrawList(_items);
+                Graphic? expected = null;
+                for (var i = _items.Count - 1; i >= 0 && expected == null; i--)
+                    if (_items[i].Graphic.RaycastTarget && _items[i].Contains(point)) expected = _items[i].Graphic;
+
+                var hit = _ui.Scene.Ui.Raycast(point);
+
+                Assert.Same(expected, hit);
+                if (hit != null) hits.Add(hit.Name);
+            }
+        }
+        Assert.Equal(["Card", "Label", "Panel", "Popup", "PopupButton"], hits.Order());
+    }
+
     // The screen is 540×960 with the window reaching 100 px past it on the left, 30 below, 60 on the
     // right and 10 above; canvas units are two pixels. A strip 7 units deep along the canvas's left edge.
     [Theory]
