@@ -7,13 +7,14 @@ namespace BallDuel.Content;
 /// along the top the close button, the REPLAY title and SAVE, the four speeds under them and the line
 /// SAVE answers; along the bottom the timeline with its hit marks and, under it, the jumps to the hit
 /// before and after with pause and play between them. Dark strips behind both reach the window's
-/// edges, so the controls read over the sky and the lane at any window size. The rest of the picture
-/// is left to the duel.
+/// edges, so the controls read at any window size. The rest of the picture is left to the duel.
 public sealed class WatchScreen
 {
-    private static readonly Rgba Strip = new(0.03f, 0.04f, 0.12f, 0.55f);
+    // The strips hide what the watched game shows there (its money, level and pause button, the first
+    // level's coaching), which the watch screen's own controls take the place of.
+    private static readonly Rgba Strip = new(0.05f, 0.06f, 0.16f, 1f);
     private static readonly Rgba TrackColor = new(1f, 1f, 1f, 0.35f);
-    private static readonly Rgba Disc = new(0.05f, 0.07f, 0.2f, 0.7f);
+    private static readonly Rgba Disc = Rgba.FromHex("#343C6B"); // lighter than the strips, so the buttons stand out on them
 
     private const float TopHeight = 170f;
     private const float BottomHeight = 190f;
