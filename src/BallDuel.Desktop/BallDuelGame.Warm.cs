@@ -28,9 +28,17 @@ public sealed partial class BallDuelGame
             KeyPathWarmer.Send();
             _glyphs = GlyphWarmer.For(_host.Scene, _font, WorldTextRenderer.RasterSize, LevelTemplates(), LaterTexts);
             _loadFramesLeft = Math.Max(_loadFramesLeft, 1);
+            GiveBackStartMemory();
         }
         if (_glyphs.Step(GraphicsDevice, GlyphWarmingPerFrame)) _loadFramesLeft = Math.Max(_loadFramesLeft, 1);
     }
+
+    // Building the game, reading the store and painting left their garbage, and the collector keeps
+    // the room it grew for them committed for as long as nothing makes it collect again (play allocates
+    // nothing). One compacting collection here, before the player can act, keeps what lives and gives the
+    // rest back to the system: about 20 MiB of the resident set, for a few milliseconds on a frame that
+    // loads anyway.
+    private static void GiveBackStartMemory() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
     // The levels and fighters not yet built: their labels (a later level's gates) are warmed with the scene's.
     private List<GameObject> LevelTemplates()

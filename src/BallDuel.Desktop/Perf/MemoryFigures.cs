@@ -5,7 +5,7 @@ using System.Runtime;
 namespace BallDuel.Desktop;
 
 /// Where the process's memory stands, for --perf: the resident set, the collector's heap and what it
-/// holds committed for it, the threads, and the methods compiled at run time (the ones the precompiled
+/// held committed for it at its last collection, the threads, and the methods compiled at run time (the ones the precompiled
 /// images did not carry) with the time spent compiling them.
 internal static class MemoryFigures
 {
