@@ -139,7 +139,9 @@ public sealed class WatchScreen
         fill.Pivot = new Vec2(0f, 0.5f);
         UiKit.Image(fill, Sprites.Bar, Palette.Watch).RaycastTarget = false;
 
-        var mark = UiKit.Rect(track.GameObject, "HitMarkTemplate", UiKit.Center, Vec2.Zero, new Vec2(6f, 30f), active: false);
+        // The marks span the bar as it does, so a mark's anchor is its hit's place along the duel.
+        var marks = UiKit.Stretch(track.GameObject, "HitMarks");
+        var mark = UiKit.Rect(marks.GameObject, "HitMarkTemplate", UiKit.Center, Vec2.Zero, new Vec2(6f, 30f), active: false);
         UiKit.Image(mark, Sprites.Bar, Palette.Red).RaycastTarget = false;
 
         // Drawn after the marks, so the playhead passes over them.
@@ -150,6 +152,7 @@ public sealed class WatchScreen
         timeline._track = track;
         timeline._fill = fill;
         timeline._playhead = head;
+        timeline._markHolder = marks;
         timeline._markTemplate = mark;
 
         var pause = UiKit.Rect(root, "WatchPauseButton", bottom, new Vec2(0f, 70f), new Vec2(84f, 84f));

@@ -13,6 +13,7 @@ public sealed class WatchTimeline : Behaviour
     [Authored] internal RectTransform _hitArea = null!;
     [Authored] internal RectTransform _fill = null!;
     [Authored] internal RectTransform _playhead = null!;
+    [Authored] internal RectTransform _markHolder = null!;
     [Authored] internal RectTransform _markTemplate = null!;
 
     private readonly List<RectTransform> _marks = new();
@@ -100,7 +101,8 @@ public sealed class WatchTimeline : Behaviour
         _markedFrameCount = count;
         while (_marks.Count < hits.Count)
         {
-            var mark = LiveScene.Instantiate(_markTemplate.GameObject, _track.Transform);
+            // Under a holder of their own, which is drawn before the playhead, so it passes over them.
+            var mark = LiveScene.Instantiate(_markTemplate.GameObject, _markHolder.Transform);
             mark.Name = "HitMark";
             _marks.Add(mark.GetComponent<RectTransform>()!);
         }

@@ -79,6 +79,9 @@ public sealed class WatchTimelineTests
         }
         var head = o.Harness.Find<RectTransform>("Playhead");
         Assert.Equal(track.X + 0.25f * track.Width, head.ScreenRect.Center.X, 0.01f);
+        var drawn = new List<RectTransform>();
+        o.Harness.Find("Track").GetComponentsInChildren(drawn); // in drawing order
+        Assert.True(drawn.IndexOf(marks[1]) < drawn.IndexOf(head), "the mark under the playhead is drawn over it");
         Assert.Equal(0.25f * track.Width, o.Harness.Find<RectTransform>("Played").ScreenRect.Width, 0.01f);
 
         o.Watch.PlayTo(800);
