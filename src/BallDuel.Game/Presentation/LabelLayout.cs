@@ -26,7 +26,8 @@ public sealed class LabelLayout : Behaviour
     protected override void LateUpdate()
     {
         var camera = LiveScene.MainCamera;
-        if (camera == null) return;
+        // Where the numbers lie on screen matters to nobody when no one sees the screen.
+        if (camera == null || !LiveScene.Rendering.Drawn) return;
         FindBars();
         var scale = LiveScene.Rendering.WorldTextScale;
 

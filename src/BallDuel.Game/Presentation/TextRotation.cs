@@ -19,7 +19,7 @@ public sealed class TextRotation : Behaviour
 
     private void Turn()
     {
-        if (_camera == null) return;
+        if (_camera == null || !LiveScene.Rendering.Drawn) return;
         // Measured from the world origin, not the camera: labels near the origin face as the camera does.
         Transform.LookAt(LookDistance * _camera.Transform.Forward, Vec3.UnitY);
     }

@@ -28,12 +28,15 @@ public static class BalanceRunner
             var job = jobs[index];
             var mine = played[index] = [];
             // Every bot meets the same games: run r of each bot boots from the same seed.
-            var session = GameSession.Boot(new SessionOptions
+            var session = GameSession.Open(new SessionOptions
             {
                 Seed = unchecked(options.Seed + job.Run),
                 RethrowExceptions = false,
                 Log = entry => { if (entry.Level >= LogLevel.Error) Interlocked.Increment(ref faults); },
             });
+            // Nobody sees a balance run's screen: the labels need not be laid out or turned to the viewer.
+            session.Scene.Rendering.Drawn = false;
+            session.BuildGame();
             var bot = new Bot(job.Skill, BotSeed(options.Seed, job.Run, job.BotIndex));
             try
             {

@@ -30,6 +30,12 @@ public sealed class RenderRegistry
         }
     }
 
+    /// <summary>
+    /// Whether a host draws this scene. A run that never shows it (the balance lab's) clears it, and the
+    /// work that only keeps the picture readable rests; nothing the game plays by may depend on it.
+    /// </summary>
+    public bool Drawn { get; set; } = true;
+
     /// <summary>Light that reaches every surface, whatever its direction.</summary>
     public Rgba AmbientColor { get; set; } = new(0.45f, 0.47f, 0.52f);
 
