@@ -11,14 +11,6 @@ internal sealed class BehaviourList(bool sleeps = false)
 {
     private readonly List<Behaviour> _items = new();
     private readonly List<Behaviour> _added = new();
-    private static readonly Predicate<Behaviour> IsDestroyed = static b => b.IsDestroyed;
-    private static readonly Predicate<Behaviour> IsDestroyedOrSleeping = static b =>
-    {
-        if (b.IsDestroyed) return true;
-        if (!b.UpdateSleeping) return false;
-        b.InUpdateList = false;
-        return true;
-    };
 
     public static readonly Comparison<Behaviour> Compare = static (a, b) =>
         a.ExecutionOrder != b.ExecutionOrder ? a.ExecutionOrder.CompareTo(b.ExecutionOrder) : a.WakeOrder.CompareTo(b.WakeOrder);
@@ -40,8 +32,8 @@ internal sealed class BehaviourList(bool sleeps = false)
     /// <summary>Merges pending additions, sweeps destroyed entries, and returns the list to walk by index.</summary>
     public List<Behaviour> Prepare()
     {
-        _items.RemoveAll(sleeps ? IsDestroyedOrSleeping : IsDestroyed);
-        _added.RemoveAll(IsDestroyed);
+        Sweep(_items, sleeps);
+        Sweep(_added, sleeps: false);
         var adding = _added.Count;
         if (adding == 0) return _items;
         // One merge from the back, rather than an insertion each: a crowd waking in one frame then moves
@@ -59,6 +51,26 @@ internal sealed class BehaviourList(bool sleeps = false)
         }
         _added.Clear();
         return _items;
+    }
+
+    // Drops the destroyed entries (and the sleeping ones, which then know they are out), keeping the order:
+    // one pass every frame over every list, so it calls no delegate per entry.
+    private static void Sweep(List<Behaviour> list, bool sleeps)
+    {
+        var items = CollectionsMarshal.AsSpan(list);
+        var kept = 0;
+        for (var i = 0; i < items.Length; i++)
+        {
+            var b = items[i];
+            if (b.IsDestroyed) continue;
+            if (sleeps && b.UpdateSleeping)
+            {
+                b.InUpdateList = false;
+                continue;
+            }
+            items[kept++] = b;
+        }
+        if (kept < items.Length) list.RemoveRange(kept, items.Length - kept);
     }
 
     /// <summary>
