@@ -28,7 +28,8 @@ public sealed class DuelFrame
         var preferences = new MemoryPreferenceStore();
         preferences.SetString(SaveSystem.SaveKey,
             "{\"LevelIndex\":0,\"LevelSortIndex\":0,\"Money\":100,\"MoneyIncomeLevel\":1,\"BallSizeSpeedLevel\":1,\"HealthLevel\":1,\"IsTutorialComplete\":true}");
-        _session = GameSession.Boot(new SessionOptions { Seed = seed, Preferences = preferences });
+        // The window keeps every frame for watching the duel again: so does this game.
+        _session = GameSession.Boot(new SessionOptions { Seed = seed, Preferences = preferences, Watch = new DuelWatch(dataDirectory: null, clock: () => default) });
     }
 
     public GameSession Session => _session;

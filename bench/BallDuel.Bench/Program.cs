@@ -32,6 +32,12 @@ if (args.Length > 0 && args[0] == "growth")
     Console.WriteLine($"500 -> 2000 balls, a lane per 500, median of {rounds} rounds (lowest-highest): physics step {stepRounds}, full frame {fullRounds}; four separate 500-ball lanes {separateRounds}");
     return;
 }
+// `watch` prints only the watched three-minute duel's figures: kept bytes, parked games' memory, seek times.
+if (args.Length > 0 && args[0] == "watch")
+{
+    WatchedLongDuel.Report(Console.Out);
+    return;
+}
 if (args.Length > 0 && args[0] == "memory")
 {
     BallMemory.Report(Console.Out);
@@ -61,6 +67,8 @@ Console.WriteLine("Duel frame (the shipped game: fighters walking and throwing, 
 DuelFrame.Report(Console.Out);
 Console.WriteLine("Headless duel (the shipped game from PLAY to the end of the duel, one core, in times real time):");
 HeadlessDuel.Report(Console.Out);
+Console.WriteLine("Watched duel (three minutes kept, watched and sought anywhere):");
+WatchedLongDuel.Report(Console.Out);
 if (args.Length > 0 && args[0] == "frames") return;
 BenchmarkSwitcher.FromAssembly(typeof(PhysicsStepBenchmark).Assembly).Run(args.Length == 0 ? ["--filter", "*"] : args);
 

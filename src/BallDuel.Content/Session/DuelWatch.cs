@@ -97,8 +97,7 @@ public sealed partial class DuelWatch : IDuelWatch, IDisposable
     {
         if (!CanWatch) return;
         var live = _live!;
-        _shown = WatchShadow.Boot(_log, _start! with { Settings = SettingsText() });
-        _shown.StepTo(_playAt);
+        _shown = TakeSpare();
         // The live game's sound stands aside while the watched one plays.
         _liveOutput = live.Scene.Audio.Output;
         live.Scene.Audio.Output = new NullAudioOutput();
@@ -107,13 +106,16 @@ public sealed partial class DuelWatch : IDuelWatch, IDisposable
         _speed = 1f;
         _due = 0f;
         _endHeld = 0f;
+        Park();
     }
 
     public void Close()
     {
         if (_shown == null) return;
-        _shown.Dispose();
+        _shown.Sound(null);
+        _parked.Add(_shown);
         _shown = null;
+        KeepSpare();
         if (_live != null && _liveOutput != null) _live.Scene.Audio.Output = _liveOutput;
         _liveOutput = null;
     }
@@ -150,17 +152,34 @@ public sealed partial class DuelWatch : IDuelWatch, IDisposable
         _due = 0f;
         _endHeld = 0f;
         if (target == _shown.Stepped) return;
-        _shown.Sound(null); // the frames run through on the way make no sound
-        if (target < _shown.Stepped)
+        var from = Nearest(target);
+        if (from != _shown)
         {
-            _shown.Dispose();
-            _shown = WatchShadow.Boot(_log, _start! with { Settings = SettingsText() });
+            _shown.Sound(null);
+            _parked.Add(_shown);
+            _parked.Remove(from);
+            _shown = from;
         }
-        _shown.StepTo(target);
+        if (target != _shown.Stepped)
+        {
+            _shown.Sound(null); // the frames run through on the way make no sound
+            _shown.StepTo(target);
+        }
         _shown.Sound(AudioOutput);
+        Park();
     }
 
-    public void Dispose() => Close();
+    public void Dispose()
+    {
+        if (_shown != null)
+        {
+            _shown.Dispose();
+            _shown = null;
+            if (_live != null && _liveOutput != null) _live.Scene.Audio.Output = _liveOutput;
+            _liveOutput = null;
+        }
+        ReleaseAll();
+    }
 
     /// Starts keeping <paramref name="live"/>'s frames; it has not been stepped yet.
     internal void Attach(GameSession live)
@@ -197,6 +216,7 @@ public sealed partial class DuelWatch : IDuelWatch, IDisposable
         _enemyHealth = _enemy?.Health ?? 0;
         _level = live.Progress.LevelIndex + 1;
         _log.Reserve(RoomAhead);
+        FollowToPlay();
     }
 
     private void EndDuel(GameSession live)
@@ -224,11 +244,6 @@ public sealed partial class DuelWatch : IDuelWatch, IDisposable
         if (hit) _hits.Add(_log.Count - _playAt);
     }
 
-    private string? SettingsText()
-    {
-        var store = _live!.Preferences;
-        return store.HasKey(GameSettings.SettingsKey) ? store.GetString(GameSettings.SettingsKey) : null;
-    }
 
     private static float Nearest(float value)
     {

@@ -39,8 +39,9 @@ internal sealed class FrameLog
         _buffer.Capacity = (int)Math.Min(int.MaxValue, Math.Max(_buffer.Capacity * 2L, _buffer.Length + bytes));
     }
 
-    /// A reader over the frames kept now, positioned on the first; frames appended later are not in it.
-    public BinaryReader Open() => new(new MemoryStream(_buffer.GetBuffer(), 0, (int)_buffer.Length, writable: false), ReplayFormat.Text);
+    /// The frames kept now, to be read on any thread: frames appended later land beyond them (or in a new
+    /// buffer once this one has grown), so the bytes seen here never change.
+    public ArraySegment<byte> View() => new(_buffer.GetBuffer(), 0, (int)_buffer.Length);
 
     /// The first <paramref name="length"/> bytes of the frames.
     public ReadOnlySpan<byte> Bytes(long length) => _buffer.GetBuffer().AsSpan(0, (int)length);

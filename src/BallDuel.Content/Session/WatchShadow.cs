@@ -8,9 +8,8 @@ namespace BallDuel.Content;
 /// nothing of the live game. Being deterministic, it stands after each frame exactly where the live game stood.
 internal sealed class WatchShadow : IDisposable
 {
-    private static readonly NullAudioOutput Silent = new();
-
-    private readonly BinaryReader _frames;
+    private readonly NullAudioOutput _silent = new();
+    private BinaryReader _frames;
     private readonly InputFrame _input = new();
     private readonly List<(string Category, string Name)> _picked = new();
 
@@ -25,7 +24,9 @@ internal sealed class WatchShadow : IDisposable
     /// Kept frames stepped so far.
     public int Stepped { get; private set; }
 
-    public static WatchShadow Boot(FrameLog log, WatchStart start)
+    /// Boots the game as the live one booted, to step the kept frames in <paramref name="frames"/>; it may
+    /// run on any thread, as long as nothing else touches the game meanwhile.
+    public static WatchShadow Boot(ArraySegment<byte> frames, WatchStart start)
     {
         var store = new MemoryPreferenceStore();
         foreach (var (key, value) in start.Preferences) store.SetString(key, value);
@@ -40,14 +41,24 @@ internal sealed class WatchShadow : IDisposable
             DebugPanel = new DebugPanel(),
             RethrowExceptions = false,
         });
-        session.Scene.Audio.Output = Silent;
-        return new WatchShadow(session, log.Open());
+        var shadow = new WatchShadow(session, Reader(frames));
+        shadow.Sound(null);
+        return shadow;
     }
 
-    /// Steps the kept frames up to <paramref name="frames"/> stepped.
-    public void StepTo(int frames)
+    /// Reads on into the frames kept since it was booted; <paramref name="frames"/> holds those it read.
+    public void Extend(ArraySegment<byte> frames)
     {
-        while (Stepped < frames)
+        var at = _frames.BaseStream.Position;
+        _frames.Dispose();
+        _frames = Reader(frames);
+        _frames.BaseStream.Position = at;
+    }
+
+    /// Steps the kept frames up to <paramref name="frames"/> stepped, or until <paramref name="cancel"/> is set.
+    public void StepTo(int frames, CancellationToken cancel = default)
+    {
+        while (Stepped < frames && !cancel.IsCancellationRequested)
         {
             Recording.ReadFrame(_frames, _input, _picked, out var dt, out var width, out var height);
             var screen = Session.Scene.Screen;
@@ -60,7 +71,7 @@ internal sealed class WatchShadow : IDisposable
     }
 
     /// Where its sounds go: the host's device while it is the duel on screen, nowhere while it runs ahead.
-    public void Sound(IAudioOutput? output) => Session.Scene.Audio.Output = output ?? Silent;
+    public void Sound(IAudioOutput? output) => Session.Scene.Audio.Output = output ?? _silent;
 
     /// The frame time of the next kept frame, without stepping it.
     public float NextFrameTime()
@@ -72,6 +83,8 @@ internal sealed class WatchShadow : IDisposable
         stream.Position = at;
         return dt;
     }
+
+    private static BinaryReader Reader(ArraySegment<byte> frames) => new(new MemoryStream(frames.Array!, frames.Offset, frames.Count, writable: false), ReplayFormat.Text);
 
     public void Dispose()
     {

@@ -31,14 +31,20 @@ public sealed class DuelWatchTests
         Assert.Equal(watch.EndDigest, watch.Watched!.StateDigest());
     }
 
-    [Fact]
-    public void A_seek_back_or_ahead_shows_the_frame_as_it_was_played()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_seek_back_or_ahead_shows_the_frame_as_it_was_played(bool parked)
     {
-        var duel = WatchedDuel.Play(3);
+        // Long enough for games parked past PLAY: sought from them, or from whatever stands while they are made.
+        var duel = WatchedDuel.Play(3, throws: 6, lose: true, record: WatchedDuel.Sturdy, standSeconds: 40);
         var watch = duel.Watch;
         watch.Open();
+        if (parked) watch.WaitForParking();
         var last = watch.FrameCount;
-        int[] seeks = [last / 2, 10, last, last / 3, 0, last * 3 / 4, -5, last + 100];
+        Assert.True(last > 2400, $"the duel has only {last} frames");
+        if (parked) Assert.True(watch.ParkedGames >= 3, $"{watch.ParkedGames} games parked");
+        int[] seeks = [last / 2, 10, last, last / 3, 0, last * 3 / 4, last * 3 / 4 - 1, -5, last + 100, last - 1];
 
         foreach (var frame in seeks)
         {
@@ -47,6 +53,14 @@ public sealed class DuelWatchTests
             Assert.Equal(expected, watch.Frame);
             Assert.Equal(duel.Frames[expected], WatchedDuel.Picture(watch.Watched!));
         }
+
+        // Left and opened again, it starts from PLAY.
+        watch.Close();
+        watch.Open();
+        Assert.Equal(0, watch.Frame);
+        Assert.Equal(duel.Frames[0], WatchedDuel.Picture(watch.Watched!));
+        watch.Seek(last);
+        Assert.Equal(watch.EndDigest, watch.Watched!.StateDigest());
     }
 
     [Fact]

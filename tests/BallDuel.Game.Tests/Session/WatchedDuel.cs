@@ -25,17 +25,22 @@ internal sealed class WatchedDuel
 
     /// Plays a duel on a fresh game; <paramref name="lose"/> holds L (the developer's loss) once the
     /// throws are done, <paramref name="throws"/> otherwise end it with W if the enemy still stands.
-    public static WatchedDuel Play(int seed, int throws = 14, bool lose = false, string? dataDirectory = null)
+    /// A record past the tutorial whose player has the health to stand a long duel.
+    public const string Sturdy =
+        "{\"LevelIndex\":0,\"LevelSortIndex\":0,\"Money\":100,\"MoneyIncomeLevel\":1,\"BallSizeSpeedLevel\":1,\"HealthLevel\":60,\"IsTutorialComplete\":true}";
+
+    public static WatchedDuel Play(int seed, int throws = 14, bool lose = false, string? dataDirectory = null, string record = ScriptedPlay.TutorialDone, double standSeconds = 0)
     {
         var watch = new DuelWatch(dataDirectory, () => new DateTime(2027, 1, 4, 15, 30, 0));
-        var live = ScriptedPlay.Boot(seed, watch: watch);
+        var live = ScriptedPlay.Boot(seed, watch: watch, record: record);
         var duel = new WatchedDuel(live, watch);
-        duel.PlayDuel(throws, lose);
+        duel.PlayDuel(throws, lose, standSeconds);
         return duel;
     }
 
-    /// Clicks PLAY, then throws until the duel ends or the throws run out, then ends it with a key.
-    public void PlayDuel(int throws, bool lose)
+    /// Clicks PLAY, then throws until the duel ends or the throws run out, stands under the enemy's
+    /// throws for <paramref name="standSeconds"/>, then ends it with a key.
+    public void PlayDuel(int throws, bool lose, double standSeconds = 0)
     {
         Live.StepSeconds(0.5);
         var shown = new List<SessionButton>();
@@ -54,6 +59,7 @@ internal sealed class WatchedDuel
             input.Release();
             Run(1.1);
         }
+        Run(standSeconds);
         if (Live.State == State.Playing)
         {
             input.KeyDown(lose ? Key.L : Key.W);
