@@ -177,6 +177,31 @@ public sealed class WatchControlsTests
         Assert.True(o.Watch.Paused);
     }
 
+    [Fact]
+    public void The_watch_screen_allocates_nothing_while_a_duel_plays_under_it_and_is_steered()
+    {
+        var o = new Overlay();
+        o.Watch.HitFrames = [100, 250, 700];
+        var h = o.Harness;
+        void Frames(int from)
+        {
+            for (var f = from; f < from + 160; f++)
+            {
+                o.Watch.PlayTo(f);
+                h.PointerMove(new Vec2(100f + f % 300, 300f + f % 200));
+                if (f % 30 == 0) h.PressKey(Key.Space);
+                if (f % 40 == 0) h.PressKey(Key.Alpha1 + f / 40 % 4);
+                if (f == 5) h.PressKey(Key.RightArrow); // the focus ring shows and is kept from then on
+                h.Step();
+            }
+        }
+        Frames(0); // warms what a first frame of each makes once
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(160);
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Theory]
     [InlineData(540, 960)]
     [InlineData(270, 480)]
