@@ -129,7 +129,7 @@ public sealed class GameInterface
 
         // Under the popup, where the upgrade cards are hidden while it shows; shown once, on the win of the
         // last authored level.
-        var ribbon = UiKit.Rect(popup.GameObject, "AllLevelsBeaten", new Vec2(0.5f, 0f), new Vec2(0f, -75f), new Vec2(500f, 110f), active: false);
+        var ribbon = UiKit.Rect(popup.GameObject, "AllLevelsBeaten", new Vec2(0.5f, 0f), new Vec2(0f, -68f), new Vec2(500f, 110f), active: false);
         UiKit.Image(ribbon, Sprites.Pill, Palette.Gold);
         UiKit.Label(ribbon.GameObject, "Title", "ALL LEVELS BEATEN!", UiKit.Center, new Vec2(0f, 18f), new Vec2(480f, 56f), 38f, Rgba.White);
         UiKit.Label(ribbon.GameObject, "Next", "From here on, levels come at random", UiKit.Center, new Vec2(0f, -28f), new Vec2(480f, 36f), 22f, Palette.Ink).OutlineWidth = 0f;
