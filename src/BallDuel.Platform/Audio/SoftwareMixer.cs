@@ -21,7 +21,7 @@ public sealed class SoftwareMixer : IAudioOutput
     private int _next;
 
     /// <summary>A mixer producing <paramref name="sampleRate"/> frames a second, holding peaks under <paramref name="ceilingDecibels"/>.</summary>
-    public SoftwareMixer(int sampleRate = 48000, float ceilingDecibels = -1.5f)
+    public SoftwareMixer(int sampleRate = 48000, float ceilingDecibels = -2f)
     {
         if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "sample rate must be positive");
         if (!(ceilingDecibels <= 0f)) throw new ArgumentOutOfRangeException(nameof(ceilingDecibels), ceilingDecibels, "the ceiling must be at or under full scale");

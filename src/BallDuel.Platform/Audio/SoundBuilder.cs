@@ -61,12 +61,63 @@ public sealed class SoundBuilder
         return this;
     }
 
-    /// <summary>The clip so far, limited to -1..1; the builder can go on and build again.</summary>
-    public AudioClip Build(string name)
+    /// <summary>
+    /// The clip so far, limited to -1..1, at the authored <paramref name="level"/>; given
+    /// <paramref name="peakDecibels"/>, its samples are first scaled so that their highest peak sits
+    /// there. The builder can go on and build again.
+    /// </summary>
+    public AudioClip Build(string name, float level = 1f, float? peakDecibels = null)
     {
         var samples = new float[_buffer.Length];
-        for (var i = 0; i < samples.Length; i++) samples[i] = Math.Clamp(_buffer[i], -1f, 1f);
-        return new AudioClip(name, samples, SampleRate);
+        _buffer.CopyTo(samples, 0);
+        return Finish(name, samples, level, peakDecibels);
+    }
+
+    /// <summary>
+    /// The clip so far as a seamless loop, <paramref name="crossfade"/> seconds shorter: its last
+    /// stretch is faded into its first with equal power, so that the loop's last sample leads into its
+    /// first as any two neighbours do, and its level does not dip at the seam.
+    /// </summary>
+    public AudioClip BuildLoop(string name, float crossfade, float level = 1f, float? peakDecibels = null)
+    {
+        var fade = (int)(crossfade * SampleRate);
+        if (fade < 1 || fade > _buffer.Length / 2) throw new ArgumentOutOfRangeException(nameof(crossfade), crossfade, $"a loop's crossfade takes from one sample to half of the sound's {Length} s");
+        var length = _buffer.Length - fade;
+        var samples = new float[length];
+        Array.Copy(_buffer, samples, length);
+        for (var i = 0; i < fade; i++)
+        {
+            var angle = MathF.PI / 2f * i / fade;
+            samples[i] = _buffer[i] * MathF.Sin(angle) + _buffer[length + i] * MathF.Cos(angle);
+        }
+        return Finish(name, samples, level, peakDecibels);
+    }
+
+    /// <summary>
+    /// The first <paramref name="loop"/> seconds as a loop that plays like a ring: whatever sounds past
+    /// its end (a chord ringing over the last bar line) is laid over its start, so it rings on into the
+    /// next time round just as it rings over any other bar line.
+    /// </summary>
+    public AudioClip BuildWrapped(string name, float loop, float level = 1f, float? peakDecibels = null)
+    {
+        var length = (int)MathF.Round(loop * SampleRate);
+        if (length < 1 || length > _buffer.Length) throw new ArgumentOutOfRangeException(nameof(loop), loop, $"a loop lasts from one sample to the sound's {Length} s");
+        var samples = new float[length];
+        for (var i = 0; i < _buffer.Length; i++) samples[i % length] += _buffer[i];
+        return Finish(name, samples, level, peakDecibels);
+    }
+
+    private AudioClip Finish(string name, float[] samples, float level, float? peakDecibels)
+    {
+        var scale = 1f;
+        if (peakDecibels is { } peak)
+        {
+            var highest = 0f;
+            foreach (var s in samples) highest = MathF.Max(highest, MathF.Abs(s));
+            if (highest > 0f) scale = AudioMixer.DecibelsToGain(peak) / highest;
+        }
+        for (var i = 0; i < samples.Length; i++) samples[i] = Math.Clamp(samples[i] * scale, -1f, 1f);
+        return new AudioClip(name, samples, SampleRate) { Level = level };
     }
 
     private void Span(float at, float duration, out int first, out int count)

@@ -64,4 +64,53 @@ public sealed class SoundBuilderTests
         Assert.Equal(1f, loud.Samples.Max());
         Assert.Equal(-1f, loud.Samples.Min());
     }
+
+    [Fact]
+    public void A_built_clip_can_be_brought_to_a_peak_and_carries_its_level()
+    {
+        var clip = new SoundBuilder(0.5f, 8000).Tone(0f, 0.5f, 220f, 0.2f).Build("Quiet", level: 3f, peakDecibels: -1f);
+
+        Assert.Equal(AudioMixer.DecibelsToGain(-1f), clip.Samples.Max(MathF.Abs), 4);
+        Assert.Equal(3f, clip.Level);
+    }
+
+    [Fact]
+    public void A_crossfaded_loop_is_shorter_by_its_fade_and_meets_itself_without_a_step_or_a_dip()
+    {
+        // Noise is the hardest case: its end and start have nothing in common.
+        var sound = new SoundBuilder(3f, 8000).Noise(0f, 3f, 0.5f, Envelope.Flat, brightness: 0.2f);
+
+        var loop = sound.BuildLoop("Air", crossfade: 0.5f);
+
+        Assert.Equal(2.5f, loop.Length, 3);
+        var s = loop.Samples;
+        var largestStep = 0f;
+        for (var i = 1; i < s.Length; i++) largestStep = MathF.Max(largestStep, MathF.Abs(s[i] - s[i - 1]));
+        Assert.True(MathF.Abs(s[0] - s[^1]) <= largestStep, $"the seam steps {MathF.Abs(s[0] - s[^1])}, the largest step inside {largestStep}");
+        // Level in the tenth of a second either side of the seam, against the clip's middle.
+        Assert.InRange(Rms(s[^800..]) / Rms(s[8000..16000]), 0.7f, 1.3f);
+        Assert.InRange(Rms(s[..800]) / Rms(s[8000..16000]), 0.7f, 1.3f);
+        Assert.Throws<ArgumentOutOfRangeException>(() => sound.BuildLoop("Too long", crossfade: 2f));
+    }
+
+    [Fact]
+    public void A_wrapped_loop_lays_what_rings_past_its_end_over_its_start()
+    {
+        var sound = new SoundBuilder(1.5f, 1000).Tone(0.9f, 0.3f, 50f, 0.5f, Waveform.Square, new Envelope(0f, 0f, 1f, 0f));
+
+        var loop = sound.BuildWrapped("Ring", loop: 1f);
+
+        Assert.Equal(1000, loop.Frames);
+        Assert.Equal(0.5f, MathF.Abs(loop.Samples[950]), 3);  // before the end
+        Assert.Equal(0.5f, MathF.Abs(loop.Samples[150]), 3);  // and on past it, at the start
+        Assert.Equal(0f, loop.Samples[500]);
+        Assert.Throws<ArgumentOutOfRangeException>(() => sound.BuildWrapped("Longer", loop: 2f));
+    }
+
+    private static float Rms(ReadOnlySpan<float> samples)
+    {
+        var sum = 0.0;
+        foreach (var x in samples) sum += x * x;
+        return (float)Math.Sqrt(sum / samples.Length);
+    }
 }
