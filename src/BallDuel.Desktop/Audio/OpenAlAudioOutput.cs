@@ -1,16 +1,20 @@
 using System.Diagnostics;
+using System.Reflection;
 using BallDuel.Platform;
-using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Audio;
 
 namespace BallDuel.Desktop;
 
 /// The scene's sound played through OpenAL: the engine's own mixer mixes every voice into stereo
-/// (panned, levelled, limited), and one 16-bit stream carries the mix to the device, so the window
-/// plays exactly what a headless mixdown writes. Once a frame the stream is topped up to a little
+/// (panned, levelled, limited), and one streaming source carries the mix to the device, so the window
+/// plays exactly what a headless mixdown writes. MonoGame opens the device and holds every source it
+/// allows; the stream takes one of them through a streaming instance that MonoGame itself never
+/// plays, and feeds it a ring of 16-bit buffers of our own (MonoGame's own streaming makes an object
+/// for every buffer). Once a frame the stream is topped up to a little
 /// ahead of the device: about a twentieth of a second, more after a slow frame or while minimised, so
-/// a stall does not run it dry. Topping up allocates nothing.
-internal sealed class OpenAlAudioOutput : IAudioOutput, IDisposable
+/// a stall does not run it dry, and a stream that ran dry all the same starts again. Topping up
+/// allocates nothing.
+internal sealed unsafe class OpenAlAudioOutput : IAudioOutput, IDisposable
 {
     /// Frames a second of the mix and of the stream; OpenAL Soft's own rate, so it is not resampled again.
     public const int SampleRate = 48000;
@@ -20,15 +24,32 @@ internal sealed class OpenAlAudioOutput : IAudioOutput, IDisposable
 
     private const double LeastAheadSeconds = 0.06;
     private const double MostAheadSeconds = 0.5;
+    private const int Ring = 26; // more than the most ahead, in buffers
 
     private readonly SoftwareMixer _mixer = new(SampleRate);
-    private readonly DynamicSoundEffectInstance _stream;
     private readonly float[] _mix = new float[BufferFrames * 2];
-    private readonly byte[] _pcm = new byte[BufferFrames * 4];
+    private readonly short[] _pcm = new short[BufferFrames * 2];
+    private readonly uint[] _buffers = new uint[Ring];
+    private readonly uint[] _free = new uint[Ring];
     private readonly Stopwatch _sinceUpdate = new();
+    private readonly DynamicSoundEffectInstance _holder;
+    private readonly uint _source;
+    private int _freeCount;
     private bool _disposed;
 
-    private OpenAlAudioOutput(DynamicSoundEffectInstance stream) => _stream = stream;
+    private OpenAlAudioOutput(DynamicSoundEffectInstance holder, uint source)
+    {
+        _holder = holder;
+        _source = source;
+        OpenAlLibrary.GetError();
+        fixed (uint* buffers = _buffers) OpenAlLibrary.GenBuffers(Ring, buffers);
+        if (OpenAlLibrary.GetError() != 0) throw new InvalidOperationException("OpenAL could not make the stream's buffers");
+        OpenAlLibrary.Sourcei(_source, OpenAlLibrary.SourceRelative, 1);
+        OpenAlLibrary.Sourcei(_source, OpenAlLibrary.DirectChannels, 1);
+        OpenAlLibrary.GetError(); // a library without direct channels plays the mix all the same
+        _buffers.CopyTo(_free, 0);
+        _freeCount = Ring;
+    }
 
     /// The mixer the voices play in.
     public SoftwareMixer Mixer => _mixer;
@@ -37,7 +58,7 @@ internal sealed class OpenAlAudioOutput : IAudioOutput, IDisposable
     public int VoiceCount => _mixer.VoiceCount;
 
     /// Buffers handed to the device and not yet played.
-    public int QueuedBuffers => _stream.PendingBufferCount;
+    public int QueuedBuffers => Ring - _freeCount;
 
     /// Buffers handed to the device since it opened.
     public long BuffersSent { get; private set; }
@@ -52,8 +73,15 @@ internal sealed class OpenAlAudioOutput : IAudioOutput, IDisposable
         }
         try
         {
-            // The first stream opens the device.
-            return new OpenAlAudioOutput(new DynamicSoundEffectInstance(SampleRate, AudioChannels.Stereo));
+            // The first instance opens MonoGame's device and context, and holds a source for the stream.
+            var holder = new DynamicSoundEffectInstance(SampleRate, AudioChannels.Stereo);
+            if (!OpenAlLibrary.TryFindCurrent() || SourceOf(holder) is not { } source)
+            {
+                holder.Dispose();
+                log.Warning("no audio device (OpenAL opened no source the game can reach); the game runs silent");
+                return null;
+            }
+            return new OpenAlAudioOutput(holder, source);
         }
         catch (NoAudioHardwareException)
         {
@@ -75,40 +103,60 @@ internal sealed class OpenAlAudioOutput : IAudioOutput, IDisposable
 
     public void SetPan(int voice, float pan) => _mixer.SetPan(voice, pan);
 
-    /// Once a frame: mixes on until the device holds enough to last past the next frame, and starts
-    /// (or, after running dry, restarts) the stream.
+    /// Once a frame: takes back the buffers the device has played, mixes on until it holds enough to
+    /// last past the next frame, and starts the source if it is not playing (at first, or after running dry).
     public void Update()
     {
         if (_disposed) return;
         var gap = _sinceUpdate.IsRunning ? _sinceUpdate.Elapsed.TotalSeconds : 0;
         _sinceUpdate.Restart();
-        // Counts the buffers the device has played since the last frame.
-        FrameworkDispatcher.Update();
+        int processed;
+        OpenAlLibrary.GetSourcei(_source, OpenAlLibrary.BuffersProcessed, &processed);
+        if (processed > 0)
+        {
+            fixed (uint* free = &_free[_freeCount]) OpenAlLibrary.SourceUnqueueBuffers(_source, processed, free);
+            _freeCount += processed;
+        }
         var ahead = Math.Clamp(2.5 * gap, LeastAheadSeconds, MostAheadSeconds);
-        var wanted = (int)Math.Ceiling(ahead * SampleRate / BufferFrames);
-        while (_stream.PendingBufferCount < wanted) Send();
-        if (_stream.State != SoundState.Playing) _stream.Play();
+        var wanted = Math.Min(Ring, (int)Math.Ceiling(ahead * SampleRate / BufferFrames));
+        while (QueuedBuffers < wanted) Send();
+        int state;
+        OpenAlLibrary.GetSourcei(_source, OpenAlLibrary.SourceState, &state);
+        if (state != OpenAlLibrary.Playing) OpenAlLibrary.SourcePlay(_source);
     }
 
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
-        _stream.Stop();
-        _stream.Dispose();
+        OpenAlLibrary.SourceStop(_source);
+        OpenAlLibrary.Sourcei(_source, OpenAlLibrary.Buffer, 0); // lets go of every queued buffer
+        fixed (uint* buffers = _buffers) OpenAlLibrary.DeleteBuffers(Ring, buffers);
+        OpenAlLibrary.GetError();
+        _holder.Dispose(); // the source goes back to MonoGame
     }
 
     private void Send()
     {
         _mixer.Render(_mix);
-        for (var i = 0; i < _mix.Length; i++)
-        {
-            var s = (short)MathF.Round(Math.Clamp(_mix[i], -1f, 1f) * short.MaxValue);
-            _pcm[2 * i] = (byte)s;
-            _pcm[2 * i + 1] = (byte)(s >> 8);
-        }
-        _stream.SubmitBuffer(_pcm, 0, _pcm.Length);
+        for (var i = 0; i < _mix.Length; i++) _pcm[i] = (short)MathF.Round(Math.Clamp(_mix[i], -1f, 1f) * short.MaxValue);
+        var buffer = _free[--_freeCount];
+        fixed (short* pcm = _pcm) OpenAlLibrary.BufferData(buffer, OpenAlLibrary.Stereo16, pcm, _pcm.Length * sizeof(short), SampleRate);
+        OpenAlLibrary.SourceQueueBuffers(_source, 1, &buffer);
         BuffersSent++;
+    }
+
+    // The OpenAL source MonoGame reserved for the instance (its field of the same name), or null if
+    // this version of MonoGame keeps it elsewhere.
+    private static uint? SourceOf(SoundEffectInstance instance)
+    {
+        var field = typeof(SoundEffectInstance).GetField("SourceId", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
+        return field?.GetValue(instance) switch
+        {
+            int id when id > 0 => (uint)id,
+            uint id when id > 0 => id,
+            _ => null,
+        };
     }
 
     private static Exception Innermost(Exception e)
