@@ -103,8 +103,9 @@ public sealed class UiRegistry
             canvas.PlaceOnScreen();
             var size = canvas.Size;
             var go = canvas.GameObject;
-            if (into != null) AddGraphics(go, go.GetComponent<RectTransform>(), canvas, into);
-            else if (_hitTesting) HitGraphics(go, go.GetComponent<RectTransform>());
+            var rect = go.GetComponent<RectTransform>();
+            if (rect != null && into != null) AddGraphics(go, rect, rect.Rect, canvas, into);
+            else if (rect != null && _hitTesting) HitGraphics(go, rect, rect.Rect);
             var children = go.Transform.ChildList;
             for (var i = 0; i < children.Count; i++) WalkElement(children[i], size, Canvas.Pivot, canvas, into);
         }
@@ -126,15 +127,20 @@ public sealed class UiRegistry
             size = Vec2.Zero;
             pivot = NoPivot;
         }
-        if (into != null) AddGraphics(go, rect, canvas, into);
-        else if (_hitTesting) HitGraphics(go, rect);
+        if (rect != null && (into != null || _hitTesting))
+        {
+            // The rectangle's own Rect, from the size just placed: asking the element would work its
+            // parents' sizes out again, once for every graphic of the interface.
+            var local = new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+            if (into != null) AddGraphics(go, rect, local, canvas, into);
+            else HitGraphics(go, rect, local);
+        }
         var children = transform.ChildList;
         for (var i = 0; i < children.Count; i++) WalkElement(children[i], size, pivot, canvas, into);
     }
 
-    private static void AddGraphics(GameObject go, RectTransform? rect, Canvas canvas, List<UiDrawItem> into)
+    private static void AddGraphics(GameObject go, RectTransform rect, Rect local, Canvas canvas, List<UiDrawItem> into)
     {
-        if (rect == null) return;
         var components = go.ComponentList;
         var measured = false;
         UiDrawItem.Measured placement = default;
@@ -143,16 +149,15 @@ public sealed class UiRegistry
             if (components[i] is not Graphic { IsActiveAndEnabled: true } graphic) continue;
             if (!measured)
             {
-                placement = UiDrawItem.Measure(rect, rect.Rect);
+                placement = UiDrawItem.Measure(rect, local);
                 measured = true;
             }
             into.Add(placement.ToItem(graphic, canvas, graphic.DrawColor));
         }
     }
 
-    private void HitGraphics(GameObject go, RectTransform? rect)
+    private void HitGraphics(GameObject go, RectTransform rect, Rect local)
     {
-        if (rect == null) return;
         var components = go.ComponentList;
         var measured = false;
         UiDrawItem.Measured placement = default;
@@ -161,7 +166,7 @@ public sealed class UiRegistry
             if (components[i] is not Graphic { IsActiveAndEnabled: true, RaycastTarget: true } graphic) continue;
             if (!measured)
             {
-                placement = UiDrawItem.Measure(rect, rect.Rect);
+                placement = UiDrawItem.Measure(rect, local);
                 measured = true;
             }
             if (placement.Contains(_hitPoint)) _hit = graphic;
