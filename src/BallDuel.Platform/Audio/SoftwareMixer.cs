@@ -2,7 +2,7 @@ namespace BallDuel.Platform;
 
 /// <summary>
 /// An output that mixes its voices itself into interleaved stereo float samples: each voice is resampled
-/// from its clip's rate, placed with an equal-power pan, and glides to a new gain or pan over one short
+/// from its clip's rate with a cubic between samples, placed with an equal-power pan, and glides to a new gain or pan over one short
 /// block, so changes never click; a stopped voice fades out over one block. A limiter on the sum holds
 /// every sample under <see cref="Ceiling"/>. Mixing allocates nothing; a host feeds
 /// <see cref="Render"/>'s samples to its device, or a tool writes them to a file.
@@ -146,20 +146,20 @@ public sealed class SoftwareMixer : IAudioOutput
             r += dr;
             var index = (int)position;
             var t = (float)(position - index);
-            var next = index + 1;
-            if (next >= length) next = v.Loop ? 0 : index; // a loop's last sample leads into its first
+            // The four samples around the point, wrapping round a loop and silent past a sound's ends.
+            var before = Neighbour(index - 1, length, v.Loop);
+            var next = Neighbour(index + 1, length, v.Loop);
+            var after = Neighbour(index + 2, length, v.Loop);
             if (channels == 1)
             {
-                var s = samples[index] + (samples[next] - samples[index]) * t;
+                var s = Cubic(At(samples, before), samples[index], At(samples, next), At(samples, after), t);
                 block[2 * f] += s * l;
                 block[2 * f + 1] += s * r;
             }
             else
             {
-                var a = 2 * index;
-                var b = 2 * next;
-                block[2 * f] += (samples[a] + (samples[b] - samples[a]) * t) * l;
-                block[2 * f + 1] += (samples[a + 1] + (samples[b + 1] - samples[a + 1]) * t) * r;
+                block[2 * f] += Cubic(At(samples, 2 * before), samples[2 * index], At(samples, 2 * next), At(samples, 2 * after), t) * l;
+                block[2 * f + 1] += Cubic(At(samples, 2 * before + 1), samples[2 * index + 1], At(samples, 2 * next + 1), At(samples, 2 * after + 1), t) * r;
             }
             position += v.Step;
             if (position < length) continue;
@@ -176,6 +176,20 @@ public sealed class SoftwareMixer : IAudioOutput
         v.Right = right;
         if (ended || v.Stopping || length == 0) v = default;
     }
+
+    private static int Neighbour(int index, int length, bool loop)
+    {
+        if (index >= 0 && index < length) return index;
+        if (!loop) return -1;
+        return index < 0 ? index + length : index - length;
+    }
+
+    private static float At(float[] samples, int index) => index < 0 ? 0f : samples[index];
+
+    // A cubic through the four neighbours (Catmull-Rom): smoother between samples than a straight line,
+    // so a clip made at a low rate carries fewer false high tones into the mix.
+    private static float Cubic(float a, float b, float c, float d, float t) =>
+        b + 0.5f * t * (c - a + t * (2f * a - 5f * b + 4f * c - d + t * (3f * (b - c) + d - a)));
 
     // Holds the sum under the ceiling: down at once where a sample would pass it, back up slowly.
     private void Limit(Span<float> block)
