@@ -6,9 +6,9 @@ namespace BallDuel.Desktop;
 // What play will draw is made ready over the frames after the first (which is the start's): on the
 // second frame the meshes of the scene's renderers are uploaded (the sprites its images show are
 // painted while the window opens) and an unused key is
-// pressed and released through the window's queue (its key tables are made on the first key), then the
-// font's atlas is filled a few milliseconds a frame, so that nothing is uploaded or rasterised in the
-// middle of play.
+// pressed and released through the window's queue (its key tables are made on the first key) and the
+// start's garbage is collected (StartMemory), then the font's atlas is filled a few milliseconds a frame,
+// so that nothing is uploaded or rasterised in the middle of play.
 // A frame that does any of it is a load for the frame meter.
 public sealed partial class BallDuelGame
 {
@@ -28,17 +28,10 @@ public sealed partial class BallDuelGame
             KeyPathWarmer.Send();
             _glyphs = GlyphWarmer.For(_host.Scene, _font, WorldTextRenderer.RasterSize, LevelTemplates(), LaterTexts);
             _loadFramesLeft = Math.Max(_loadFramesLeft, 1);
-            GiveBackStartMemory();
+            StartMemory.Release();
         }
         if (_glyphs.Step(GraphicsDevice, GlyphWarmingPerFrame)) _loadFramesLeft = Math.Max(_loadFramesLeft, 1);
     }
-
-    // Building the game, reading the store and painting left their garbage, and the collector keeps
-    // the room it grew for them committed for as long as nothing makes it collect again (play allocates
-    // nothing). One compacting collection here, before the player can act, keeps what lives and gives the
-    // rest back to the system: about 20 MiB of the resident set, for a few milliseconds on a frame that
-    // loads anyway.
-    private static void GiveBackStartMemory() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
     // The levels and fighters not yet built: their labels (a later level's gates) are warmed with the scene's.
     private List<GameObject> LevelTemplates()

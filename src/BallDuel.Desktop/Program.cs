@@ -38,6 +38,7 @@ public static class Program
     private static int Run(HostOptions options)
     {
         var startup = new StartupPhases();
+        StartMemory.Hold();
         var dataDirectory = DataFolder.Resolve(options.DataDirectory);
         if (OutputTargets.Refusal(options, dataDirectory) is { } refusal)
         {

@@ -17,6 +17,6 @@ internal static class MemoryFigures
         using var process = Process.GetCurrentProcess();
         var info = GC.GetGCMemoryInfo();
         return string.Create(CultureInfo.InvariantCulture,
-            $"memory: rss_mib={process.WorkingSet64 / MiB:0.0} heap_mib={info.HeapSizeBytes / MiB:0.0} committed_mib={info.TotalCommittedBytes / MiB:0.0} gc_mode={(GCSettings.IsServerGC ? "server" : "workstation")}{(GCSettings.LatencyMode == GCLatencyMode.Batch ? "" : "/concurrent")} allocated_mib={GC.GetTotalAllocatedBytes() / MiB:0.0} collections={GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} threads={process.Threads.Count} jit_methods={System.Runtime.JitInfo.GetCompiledMethodCount()} jit_ms={System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:0}");
+            $"memory: rss_mib={process.WorkingSet64 / MiB:0.0} heap_mib={info.HeapSizeBytes / MiB:0.0} committed_mib={info.TotalCommittedBytes / MiB:0.0} gc_mode={(GCSettings.IsServerGC ? "server" : "workstation")}{(GCSettings.LatencyMode == GCLatencyMode.Batch ? "" : "/concurrent")} allocated_mib={GC.GetTotalAllocatedBytes() / MiB:0.0} collections={GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} gc_pause_ms={GC.GetTotalPauseDuration().TotalMilliseconds:0} threads={process.Threads.Count} jit_methods={System.Runtime.JitInfo.GetCompiledMethodCount()} jit_ms={System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:0}");
     }
 }

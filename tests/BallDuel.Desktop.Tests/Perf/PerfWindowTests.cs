@@ -22,7 +22,7 @@ public sealed class PerfWindowTests(XServer x) : IDisposable
         var perf = Assert.Single(lines, l => l.StartsWith("perf: ", StringComparison.Ordinal));
         Assert.Matches(@"^perf: frames=14 fps=[0-9.]+ frame_ms_median=[0-9.]+ frame_ms_p99=[0-9.]+ draw_calls=[1-9]\d* triangles=[1-9]\d* alloc_bytes_per_frame=[0-9.]+ gc=\d+/\d+/\d+ game_alloc_bytes_per_frame=[0-9.]+ load_frames=\d+ load_alloc_bytes=\d+$", perf);
         var memory = Assert.Single(lines, l => l.StartsWith("memory: ", StringComparison.Ordinal));
-        Assert.Matches(@"^memory: rss_mib=[1-9][0-9.]* heap_mib=[0-9.]+ committed_mib=[0-9.]+ gc_mode=workstation(/concurrent)? allocated_mib=[0-9.]+ collections=\d+/\d+/\d+ threads=[1-9]\d* jit_methods=\d+ jit_ms=\d+$", memory);
+        Assert.Matches(@"^memory: rss_mib=[1-9][0-9.]* heap_mib=[0-9.]+ committed_mib=[0-9.]+ gc_mode=workstation(/concurrent)? allocated_mib=[0-9.]+ collections=\d+/\d+/\d+ gc_pause_ms=\d+ threads=[1-9]\d* jit_methods=\d+ jit_ms=\d+$", memory);
     }
 
     [WindowFact]
