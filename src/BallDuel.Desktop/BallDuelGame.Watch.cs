@@ -40,6 +40,8 @@ public sealed partial class BallDuelGame
         screen.SetBeyond(live.BeyondLeft, live.BeyondBottom, live.BeyondRight, live.BeyondTop);
         _watchScene.Step(dt, _input.Frame);
         if (watch.IsWatching) watch.Advance(dt);
+        // Not a frame of play: a seek boots and steps games, so the meter counts it with the loads.
+        _loadFramesLeft = Math.Max(_loadFramesLeft, 1);
         return true;
     }
 

@@ -44,6 +44,52 @@ public sealed class ReplayWindowTests(XServer x) : IDisposable
         Assert.Equal(1, data.Stored("LevelIndex")); // a replay leaves the data folder alone
     }
 
+    [WindowFact(NeedsXdotool = true)]
+    public void A_duel_saved_on_the_watch_screen_replays_to_its_end_headless_and_in_the_window()
+    {
+        var data = new GameData(Path.Combine(_dir, "data")).WithRecord();
+        var replays = Path.Combine(data.Folder, DuelWatch.ReplayFolder);
+        string? Saved() => Directory.Exists(replays) ? Directory.GetFiles(replays, "*.replay").SingleOrDefault() : null;
+        using (var game = LiveGame.Start(x.Display!, "--frames", "100000", "--fixed-dt", "0.0166667", "--data-dir", data.Folder, "--mute"))
+        {
+            var layout = GameLayout.For(game.Size.Width, game.Size.Height);
+            game.Click(GameLayout.RectOf(layout.Interface.StartPlayButton).Center);
+            game.WaitFor(() => data.Progression().Count > 0, "the start of the level in the analytics log");
+            game.Click(new Vec2(game.Size.Width * 0.3f, game.Size.Height * 0.3f));
+            game.Press("w");
+            game.WaitFor(() => data.Stored("LevelIndex") == 1, "the won level in the stored record");
+            game.WaitGameSeconds(4); // the popup has grown in and takes presses
+            var stored = File.ReadAllText(data.PreferencesPath);
+            game.ClickUntil(GameLayout.RectOf(layout.Interface.CompleteWatchButton).Center, () => IsWatching(game), "the watch screen");
+            game.WaitFor(() =>
+            {
+                if (Saved() == null) game.TapKey("s");
+                return Saved() != null;
+            }, "a replay file saved from the watch screen");
+            Assert.Equal(stored, File.ReadAllText(data.PreferencesPath)); // watching and saving keep no progress
+            game.Stop();
+        }
+        var file = Saved()!;
+        Assert.Matches(@"^duel-\d{4}-\d{2}-\d{2}-\d{4}-level-1\.replay$", Path.GetFileName(file));
+
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var code = BallDuel.Headless.Program.Invoke(["replay", file], output, error);
+        Assert.True(code == 0, error.ToString());
+
+        var window = DesktopRun.Start(new Dictionary<string, string?> { ["DISPLAY"] = x.Display }, "--replay", file, "--mute");
+        Assert.True(window.ExitCode == 0, window.ToString());
+        Assert.Equal(DigestOf(output.ToString()), DigestOf(window.StdOut));
+    }
+
+    // The live game's clock stands still while a duel is watched.
+    private static bool IsWatching(LiveGame game)
+    {
+        var before = game.Status();
+        game.WaitFrames(5);
+        return game.Status().Seconds == before.Seconds;
+    }
+
     [WindowFact]
     public void A_damaged_replay_file_gets_one_line_and_exit_code_2_in_the_window()
     {
