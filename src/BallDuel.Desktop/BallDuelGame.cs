@@ -121,7 +121,7 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
     protected override void UnloadContent()
     {
         _input.Dispose();
-        _host.Watch.Close();
+        _host.Watch.Dispose();
         _host.Watch.AudioOutput = null;
         _host.Scene.Audio.Output = new NullAudioOutput();
         if (_audio != null)

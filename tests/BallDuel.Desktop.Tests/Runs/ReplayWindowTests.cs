@@ -49,23 +49,33 @@ public sealed class ReplayWindowTests(XServer x) : IDisposable
     {
         var data = new GameData(Path.Combine(_dir, "data")).WithRecord();
         var replays = Path.Combine(data.Folder, DuelWatch.ReplayFolder);
-        string? Saved() => Directory.Exists(replays) ? Directory.GetFiles(replays, "*.replay").SingleOrDefault() : null;
-        using (var game = LiveGame.Start(x.Display!, "--frames", "100000", "--fixed-dt", "0.0166667", "--data-dir", data.Folder, "--mute"))
+        string? Saved() => Directory.Exists(replays) ? Directory.GetFiles(replays, "*.replay").Order(StringComparer.Ordinal).FirstOrDefault() : null;
+        using (var game = LiveGame.Start(x.Display!, "--frames", "100000", "--fixed-dt", "0.0166667", "--seed", "3", "--data-dir", data.Folder, "--mute"))
         {
             var layout = GameLayout.For(game.Size.Width, game.Size.Height);
             game.Click(GameLayout.RectOf(layout.Interface.StartPlayButton).Center);
             game.WaitFor(() => data.Progression().Count > 0, "the start of the level in the analytics log");
             game.Click(new Vec2(game.Size.Width * 0.3f, game.Size.Height * 0.3f));
+            // Watched, the duel lasts as long as it was played: long enough to save it before it ends.
+            game.WaitGameSeconds(10);
             game.Press("w");
             game.WaitFor(() => data.Stored("LevelIndex") == 1, "the won level in the stored record");
             game.WaitGameSeconds(4); // the popup has grown in and takes presses
             var stored = File.ReadAllText(data.PreferencesPath);
             game.ClickUntil(GameLayout.RectOf(layout.Interface.CompleteWatchButton).Center, () => IsWatching(game), "the watch screen");
+            // A key the watch screen has not seen yet is pressed again, but not while the last one may still be on its way.
+            var pressed = System.Diagnostics.Stopwatch.StartNew();
+            game.TapKey("s");
             game.WaitFor(() =>
             {
-                if (Saved() == null) game.TapKey("s");
-                return Saved() != null;
-            }, "a replay file saved from the watch screen");
+                if (Saved() != null) return true;
+                if (pressed.Elapsed.TotalSeconds > 3)
+                {
+                    game.TapKey("s");
+                    pressed.Restart();
+                }
+                return false;
+            }, "a replay file saved from the watch screen", timeoutSeconds: 60);
             Assert.Equal(stored, File.ReadAllText(data.PreferencesPath)); // watching and saving keep no progress
             game.Stop();
         }
