@@ -1,5 +1,6 @@
 using System.Globalization;
 using BallDuel.Content;
+using BallDuel.Game;
 using BallDuel.Platform;
 
 namespace BallDuel.Desktop.Tests;
@@ -49,20 +50,25 @@ public sealed class ReplayWindowTests(XServer x) : IDisposable
     {
         var data = new GameData(Path.Combine(_dir, "data")).WithRecord();
         var replays = Path.Combine(data.Folder, DuelWatch.ReplayFolder);
+        var shot = Path.Combine(_dir, "shot.png");
         string? Saved() => Directory.Exists(replays) ? Directory.GetFiles(replays, "*.replay").Order(StringComparer.Ordinal).FirstOrDefault() : null;
-        using (var game = LiveGame.Start(x.Display!, "--frames", "100000", "--fixed-dt", "0.0166667", "--seed", "3", "--data-dir", data.Folder, "--mute"))
+        using (var game = LiveGame.Start(x.Display!, "--frames", "100000", "--fixed-dt", "0.0166667", "--seed", "3", "--screenshot", shot, "--data-dir", data.Folder, "--mute"))
         {
             var layout = GameLayout.For(game.Size.Width, game.Size.Height);
-            game.Click(GameLayout.RectOf(layout.Interface.StartPlayButton).Center);
-            game.WaitFor(() => data.Progression().Count > 0, "the start of the level in the analytics log");
+            // PLAY, pressed again until it has gone: a win without a duel has nothing to watch.
+            var play = GameLayout.RectOf(layout.Interface.StartPlayButton);
+            game.ClickUntil(play.Center, () => !Covered(game.Snapshot(shot), play, Rgba.FromHex("#2FC35A")), "the duel started by PLAY");
             game.Click(new Vec2(game.Size.Width * 0.3f, game.Size.Height * 0.3f));
             // Watched, the duel lasts as long as it was played: long enough to save it before it ends.
             game.WaitGameSeconds(10);
             game.Press("w");
             game.WaitFor(() => data.Stored("LevelIndex") == 1, "the won level in the stored record");
-            game.WaitGameSeconds(4); // the popup has grown in and takes presses
+            var watchButton = GameLayout.RectOf(layout.Interface.CompleteWatchButton);
+            game.SnapshotUntil(shot, png => Covered(png, watchButton, Palette.Watch), "the WATCH button on the complete popup");
+            game.WaitGameSeconds(1); // grown in: its buttons take presses
             var stored = File.ReadAllText(data.PreferencesPath);
-            game.ClickUntil(GameLayout.RectOf(layout.Interface.CompleteWatchButton).Center, () => IsWatching(game), "the watch screen");
+            game.Click(watchButton.Center);
+            game.WaitFor(() => IsWatching(game), "the watch screen", timeoutSeconds: 60);
             // A key the watch screen has not seen yet is pressed again, but not while the last one may still be on its way.
             var pressed = System.Diagnostics.Stopwatch.StartNew();
             game.TapKey("s");
@@ -91,6 +97,9 @@ public sealed class ReplayWindowTests(XServer x) : IDisposable
         Assert.True(window.ExitCode == 0, window.ToString());
         Assert.Equal(DigestOf(output.ToString()), DigestOf(window.StdOut));
     }
+
+    private static bool Covered(Png png, Rect rect, Rgba color) =>
+        png.Count(rect, c => MathF.Abs(c.R - color.R) < 0.08f && MathF.Abs(c.G - color.G) < 0.08f && MathF.Abs(c.B - color.B) < 0.08f) > rect.Width * rect.Height / 3;
 
     // The live game's clock stands still while a duel is watched.
     private static bool IsWatching(LiveGame game)
