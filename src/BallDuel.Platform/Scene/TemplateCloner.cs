@@ -26,7 +26,7 @@ internal static class TemplateCloner
         try
         {
             var root = CloneObject(source, map, pairs);
-            foreach (var (src, dst) in pairs) CopyAuthored(src, dst, map);
+            foreach (var (src, dst) in pairs) AuthoredCopier.CopyFresh(src, dst, map);
             return root;
         }
         finally
@@ -67,13 +67,6 @@ internal static class TemplateCloner
         return clone;
     }
 
-    private static void CopyAuthored(Component source, Component clone, Dictionary<object, object> map)
-    {
-        foreach (var field in FieldsOf(source.GetType()))
-        {
-            field.SetValue(clone, Remap(field.GetValue(source), map));
-        }
-    }
 
     internal static object? Remap(object? value, Dictionary<object, object> map)
     {
