@@ -355,14 +355,14 @@ public sealed partial class DiContainer
             var parameters = method.Parameters;
             if (parameters.Length == 0)
             {
-                method.Invoker.Invoke(target);
+                method.Call(target, []);
                 continue;
             }
             var args = ArrayPool<object?>.Shared.Rent(parameters.Length);
             try
             {
                 for (var i = 0; i < parameters.Length; i++) args[i] = Resolve(parameters[i], consumer);
-                method.Invoker.Invoke(target, args.AsSpan(0, parameters.Length));
+                method.Call(target, args);
             }
             finally
             {
