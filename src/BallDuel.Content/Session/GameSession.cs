@@ -114,6 +114,19 @@ public sealed partial class GameSession : IDisposable
         ResolveFlow();
     }
 
+    /// Clones the level and fighter templates once off the scene, on the thread that built the game and
+    /// before the frames begin: a level's build in play then compiles nothing for their copies.
+    public void WarmLevelBuilds()
+    {
+        var assets = Game.Config.LevelAssets;
+        TemplateWarmer.Warm(assets.Enemy.GameObject);
+        TemplateWarmer.Warm(assets.Player.GameObject);
+        foreach (var level in assets.LevelPrefabs)
+        {
+            if (level != null) TemplateWarmer.Warm(level.GameObject);
+        }
+    }
+
     /// Steps one frame of <paramref name="deltaTime"/> seconds with the input the host built for it;
     /// a recorder keeps the frame exactly as the game receives it, with the debug actions picked since the last frame.
     public void Step(float deltaTime, InputFrame input)

@@ -36,6 +36,8 @@ internal sealed class BackgroundStart
             started = Stopwatch.GetTimestamp();
             host.BuildGame();
             Shapes = ScenePainting.Start(host.Scene);
+            // The next levels' builds find their clones' code compiled; done before the window joins the build, so the scene is still this thread's alone.
+            host.Session.WarmLevelBuilds();
             _built.SetResult((openTook, Stopwatch.GetElapsedTime(started)));
         }, _built);
     }
