@@ -22,6 +22,7 @@ public sealed partial class BallDuelGame
     private int _stateEntries;
     private int _storeWrites;
     private int _loadFramesLeft;
+    private bool _builtThisFrame;
 
     /// The frame meter's figures so far, as the --perf line prints them.
     internal FrameMeter Meter => _meter;
@@ -33,13 +34,14 @@ public sealed partial class BallDuelGame
         if (_lastFrameEnd != 0)
         {
             var ms = Stopwatch.GetElapsedTime(_lastFrameEnd, now).TotalMilliseconds;
-            _meter.Frame(ms, (int)metrics.DrawCount, (int)metrics.PrimitiveCount, GC.GetAllocatedBytesForCurrentThread(), _gameAllocated, _loadFramesLeft > 0);
+            _meter.Frame(ms, (int)metrics.DrawCount, (int)metrics.PrimitiveCount, GC.GetAllocatedBytesForCurrentThread(), _gameAllocated, _loadFramesLeft > 0, _builtThisFrame);
         }
         else
         {
             _startup?.Mark("first_frame");
         }
         _lastFrameEnd = now;
+        _builtThisFrame = false;
         if (_loadFramesLeft > 0) _loadFramesLeft--;
     }
 
@@ -84,6 +86,7 @@ public sealed partial class BallDuelGame
         if (builds == _levelBuilds) return;
         _levelBuilds = builds;
         _loadFramesLeft = 2;
+        _builtThisFrame = true;
     }
 
     private string PerfFigures()

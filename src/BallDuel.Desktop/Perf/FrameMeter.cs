@@ -33,14 +33,16 @@ internal sealed class FrameMeter
     private long _gameAllocated;
     private long _loadFrames;
     private long _loadAllocated;
+    private long _buildFrames;
+    private double _buildMaxMs;
 
     /// Frames measured so far (those after <see cref="SkippedFrames"/>).
     public long Frames => _frames;
 
     /// Records one finished frame: its wall time, the draw calls and triangles it sent, the loop
     /// thread's allocation counter read at its end, the part of it the game's own steps allocated (a
-    /// running total too) and whether the frame was a load.
-    public void Frame(double milliseconds, int drawCalls, int triangles, long allocatedBytes, long gameAllocatedBytes = 0, bool load = false)
+    /// running total too), whether the frame was a load and whether its step built a level.
+    public void Frame(double milliseconds, int drawCalls, int triangles, long allocatedBytes, long gameAllocatedBytes = 0, bool load = false, bool build = false)
     {
         _seen++;
         var spent = allocatedBytes - _lastAllocated;
@@ -56,6 +58,11 @@ internal sealed class FrameMeter
         _totalMs += milliseconds;
         _drawCalls += drawCalls;
         _triangles += triangles;
+        if (build)
+        {
+            _buildFrames++;
+            _buildMaxMs = Math.Max(_buildMaxMs, milliseconds);
+        }
         if (load)
         {
             _loadFrames++;
@@ -93,17 +100,24 @@ internal sealed class FrameMeter
     /// Bytes the load frames allocated, all of them together.
     public long LoadAllocatedBytes => _loadAllocated;
 
+    /// Measured frames whose step built a level.
+    public long BuildFrames => _buildFrames;
+
+    /// The slowest of those, in milliseconds; 0 when none was measured.
+    public double BuildMaxMs => _buildMaxMs;
+
     /// Collections of generations 0, 1 and 2 since measuring began.
     public (int Gen0, int Gen1, int Gen2) Collections => _frames == 0 ? default :
         (GC.CollectionCount(0) - _gcAtStart[0], GC.CollectionCount(1) - _gcAtStart[1], GC.CollectionCount(2) - _gcAtStart[2]);
 
     /// The one line a player can paste: "perf: frames=N fps=F frame_ms_median=M ...", then the game's
-    /// share of the steady bytes, then the load frames and their bytes.
+    /// share of the steady bytes, then the load frames and their bytes, then the frames that built a
+    /// level and the slowest of them.
     public string Line()
     {
         var (g0, g1, g2) = Collections;
         return string.Create(CultureInfo.InvariantCulture,
-            $"perf: frames={_frames} fps={Fps:0.0} frame_ms_median={MedianMs:0.00} frame_ms_p99={P99Ms:0.00} draw_calls={DrawCallsPerFrame:0} triangles={TrianglesPerFrame:0} alloc_bytes_per_frame={AllocatedBytesPerFrame:0.#} gc={g0}/{g1}/{g2} game_alloc_bytes_per_frame={GameAllocatedBytesPerFrame:0.#} load_frames={_loadFrames} load_alloc_bytes={_loadAllocated}");
+            $"perf: frames={_frames} fps={Fps:0.0} frame_ms_median={MedianMs:0.00} frame_ms_p99={P99Ms:0.00} draw_calls={DrawCallsPerFrame:0} triangles={TrianglesPerFrame:0} alloc_bytes_per_frame={AllocatedBytesPerFrame:0.#} gc={g0}/{g1}/{g2} game_alloc_bytes_per_frame={GameAllocatedBytesPerFrame:0.#} load_frames={_loadFrames} load_alloc_bytes={_loadAllocated} build_frames={_buildFrames} build_ms_max={_buildMaxMs:0.00}");
     }
 
     private void Restart()

@@ -45,7 +45,7 @@ public sealed class FrameMeterTests
     public void The_line_names_every_figure_in_order()
     {
         var line = Measured(16, 17).Line();
-        Assert.Matches(@"^perf: frames=2 fps=[0-9.]+ frame_ms_median=[0-9.]+ frame_ms_p99=[0-9.]+ draw_calls=40 triangles=12000 alloc_bytes_per_frame=[0-9.]+ gc=\d+/\d+/\d+ game_alloc_bytes_per_frame=[0-9.]+ load_frames=0 load_alloc_bytes=0$", line);
+        Assert.Matches(@"^perf: frames=2 fps=[0-9.]+ frame_ms_median=[0-9.]+ frame_ms_p99=[0-9.]+ draw_calls=40 triangles=12000 alloc_bytes_per_frame=[0-9.]+ gc=\d+/\d+/\d+ game_alloc_bytes_per_frame=[0-9.]+ load_frames=0 load_alloc_bytes=0 build_frames=0 build_ms_max=0.00$", line);
     }
 
     [Fact]
@@ -57,15 +57,15 @@ public sealed class FrameMeterTests
         var game = 0L;
         // Steady frames allocate nothing; a level build and the frame after it allocate 200 kB and 3 kB,
         // mostly in the game.
-        (double Ms, long Bytes, long Game, bool Load)[] frames =
+        (double Ms, long Bytes, long Game, bool Load, bool Build)[] frames =
         [
-            (10, 0, 0, false), (40, 200_000, 190_000, true), (20, 3_000, 2_500, true), (10, 0, 0, false), (10, 0, 0, false),
+            (10, 0, 0, false, false), (40, 200_000, 190_000, true, true), (20, 3_000, 2_500, true, false), (10, 0, 0, false, false), (10, 0, 0, false, false),
         ];
         foreach (var f in frames)
         {
             allocated += f.Bytes;
             game += f.Game;
-            meter.Frame(f.Ms, 40, 12_000, allocated, game, f.Load);
+            meter.Frame(f.Ms, 40, 12_000, allocated, game, f.Load, f.Build);
         }
         Assert.Equal(5, meter.Frames);
         Assert.Equal(1000.0 * 5 / 90, meter.Fps, 6);
@@ -73,6 +73,7 @@ public sealed class FrameMeterTests
         Assert.Equal(0, meter.GameAllocatedBytesPerFrame);
         Assert.Equal(2, meter.LoadFrames);
         Assert.Equal(203_000, meter.LoadAllocatedBytes);
-        Assert.Matches(@" alloc_bytes_per_frame=0 gc=\d+/\d+/\d+ game_alloc_bytes_per_frame=0 load_frames=2 load_alloc_bytes=203000$", meter.Line());
+        Assert.Equal((1, 40.0), (meter.BuildFrames, meter.BuildMaxMs));
+        Assert.Matches(@" alloc_bytes_per_frame=0 gc=\d+/\d+/\d+ game_alloc_bytes_per_frame=0 load_frames=2 load_alloc_bytes=203000 build_frames=1 build_ms_max=40.00$", meter.Line());
     }
 }
