@@ -38,6 +38,16 @@ if (args.Length > 0 && args[0] == "watch")
     WatchedLongDuel.Report(Console.Out);
     return;
 }
+// `builds [N] [--record FILE]`: N wins in a row (twenty unless given), what each level's build costs and what the
+// session's loads allocate; the replay file plays the same session in the window (--replay FILE --perf).
+if (args.Length > 0 && args[0] == "builds")
+{
+    var levels = args.Length > 1 && int.TryParse(args[1], System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : 20;
+    var record = Array.IndexOf(args, "--record") is var at and >= 0 && at + 1 < args.Length ? args[at + 1] : null;
+    if (record != null) LevelSession.Play(levels, recordTo: record);
+    else LevelSession.Report(Console.Out, levels);
+    return;
+}
 if (args.Length > 0 && args[0] == "memory")
 {
     BallMemory.Report(Console.Out);
