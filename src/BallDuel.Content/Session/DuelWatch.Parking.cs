@@ -41,13 +41,7 @@ public sealed partial class DuelWatch
     // The frames between parked games.
     private int Spacing => Math.Max(MinSpacing, (FrameCount + MaxParked - 2) / (MaxParked - 1));
 
-    private WatchStart Start() => _start! with { Settings = SettingsText() };
-
-    private string? SettingsText()
-    {
-        var store = _live!.Preferences;
-        return store.HasKey(GameSettings.SettingsKey) ? store.GetString(GameSettings.SettingsKey) : null;
-    }
+    private WatchStart Start() => _start!;
 
     // At a PLAY: the follower steps on to it from the last PLAY (or boots, the first time) on a worker.
     private void FollowToPlay()

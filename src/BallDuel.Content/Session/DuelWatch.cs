@@ -187,7 +187,11 @@ public sealed partial class DuelWatch : IDuelWatch, IDisposable
         if (_live != null) throw new InvalidOperationException("a duel watch keeps the frames of one game");
         if (live.FrameCount != 0) throw new InvalidOperationException("a duel watch starts before the game's first frame");
         _live = live;
-        _start = new WatchStart(live.Seed, live.Scene.Screen.Width, live.Scene.Screen.Height, live.InitialPreferences, null);
+        // The settings the game booted with go with its frames: a still camera aims the pointer otherwise
+        // than a shaking one, and changes made since are in the frames (the settings panel's clicks).
+        var preferences = new List<KeyValuePair<string, string>>(live.InitialPreferences);
+        if (live.Preferences.HasKey(GameSettings.SettingsKey)) preferences.Add(new(GameSettings.SettingsKey, live.Preferences.GetString(GameSettings.SettingsKey)));
+        _start = new WatchStart(live.Seed, live.Scene.Screen.Width, live.Scene.Screen.Height, preferences);
     }
 
     internal void Record(float deltaTime, int width, int height, InputFrame input, List<DebugAction> picked) =>

@@ -88,7 +88,7 @@ public sealed class Recording
             var height = reader.ReadInt32();
             CheckScreen(width, height);
             var count = reader.ReadInt32();
-            if (count < 0 || count > ReplayFormat.RecordedKeys.Length) throw new ReplayException("the file's stored texts are not valid");
+            if (count < 0 || count > ReplayFormat.StartKeys.Length) throw new ReplayException("the file's stored texts are not valid");
             var preferences = new List<KeyValuePair<string, string>>(count);
             for (var i = 0; i < count; i++) preferences.Add(new(reader.ReadString(), reader.ReadString()));
             var framesStart = (int)reader.BaseStream.Position;

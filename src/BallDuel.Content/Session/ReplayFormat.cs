@@ -26,6 +26,10 @@ internal static class ReplayFormat
     /// The preference keys whose texts a replay starts from.
     public static readonly string[] RecordedKeys = [SaveSystem.SaveKey];
 
+    /// The preference keys a replay file may start from: a duel saved from the watch screen also carries
+    /// the settings its game booted with (a still camera aims the pointer otherwise than a shaking one).
+    public static readonly string[] StartKeys = [SaveSystem.SaveKey, GameSettings.SettingsKey];
+
     public static readonly UTF8Encoding Text = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     private const byte PointerDownBit = 1;

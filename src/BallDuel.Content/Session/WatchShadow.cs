@@ -30,8 +30,6 @@ internal sealed class WatchShadow : IDisposable
     {
         var store = new MemoryPreferenceStore();
         foreach (var (key, value) in start.Preferences) store.SetString(key, value);
-        // The player's settings as they are now, for the same look, text size and volumes; they steer no play.
-        if (start.Settings is { } settings) store.SetString(GameSettings.SettingsKey, settings);
         var session = GameSession.Boot(new SessionOptions
         {
             Seed = start.Seed,

@@ -1,4 +1,5 @@
 using BallDuel.Content;
+using BallDuel.Platform;
 
 namespace BallDuel.Game.Tests;
 
@@ -176,6 +177,40 @@ public sealed class DuelWatchTests
             Assert.Equal(watchedEnd, recording.StateDigest);
             Assert.Equal(State.Complete, session.State);
             Assert.Empty(Directory.GetFiles(folder.FullName, "*.part", SearchOption.AllDirectories));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void With_motion_reduced_the_watched_and_the_saved_duel_are_the_one_played()
+    {
+        // A still camera aims the pointer otherwise than a shaking one, so the settings the game booted
+        // with go with its frames.
+        var store = new MemoryPreferenceStore();
+        var still = GameSettings.Load(store, new Log());
+        still.SetReduceMotion(true);
+        store.SetString(GameSettings.SettingsKey, still.ToJson());
+        var folder = Directory.CreateTempSubdirectory("ballduel-watch-");
+        try
+        {
+            var duel = WatchedDuel.Play(1, throws: 10, dataDirectory: folder.FullName, settings: store.GetString(GameSettings.SettingsKey));
+            var watch = duel.Watch;
+            watch.Open();
+            for (var frame = 0; frame <= watch.FrameCount; frame += 7)
+            {
+                watch.Seek(frame);
+                Assert.True(duel.Frames[frame] == WatchedDuel.Picture(watch.Watched!), $"frame {frame}: played {duel.Frames[frame]}, watched {WatchedDuel.Picture(watch.Watched!)}");
+            }
+            watch.Seek(watch.FrameCount);
+            Assert.Equal(watch.EndDigest, watch.Watched!.StateDigest());
+
+            var recording = Recording.Load(watch.Save()["saved as ".Length..]);
+            using var session = GameSession.Boot(recording.SessionOptions());
+            using var player = new ReplayPlayer(recording, session);
+            Assert.Equal(watch.EndDigest, player.PlayToEnd());
         }
         finally
         {

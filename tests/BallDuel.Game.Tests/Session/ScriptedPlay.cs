@@ -10,10 +10,11 @@ internal static class ScriptedPlay
     public const string TutorialDone =
         "{\"LevelIndex\":0,\"LevelSortIndex\":0,\"Money\":100,\"MoneyIncomeLevel\":1,\"BallSizeSpeedLevel\":1,\"HealthLevel\":1,\"IsTutorialComplete\":true}";
 
-    public static GameSession Boot(int seed, DebugPanel? panel = null, IDuelWatch? watch = null, string record = TutorialDone)
+    public static GameSession Boot(int seed, DebugPanel? panel = null, IDuelWatch? watch = null, string record = TutorialDone, string? settings = null)
     {
         var store = new MemoryPreferenceStore();
         store.SetString(SaveSystem.SaveKey, record);
+        if (settings != null) store.SetString(GameSettings.SettingsKey, settings);
         return GameSession.Boot(new SessionOptions { Seed = seed, Preferences = store, DebugPanel = panel, Watch = watch });
     }
 

@@ -29,10 +29,10 @@ internal sealed class WatchedDuel
     public const string Sturdy =
         "{\"LevelIndex\":0,\"LevelSortIndex\":0,\"Money\":100,\"MoneyIncomeLevel\":1,\"BallSizeSpeedLevel\":1,\"HealthLevel\":60,\"IsTutorialComplete\":true}";
 
-    public static WatchedDuel Play(int seed, int throws = 14, bool lose = false, string? dataDirectory = null, string record = ScriptedPlay.TutorialDone, double standSeconds = 0)
+    public static WatchedDuel Play(int seed, int throws = 14, bool lose = false, string? dataDirectory = null, string record = ScriptedPlay.TutorialDone, double standSeconds = 0, string? settings = null)
     {
         var watch = new DuelWatch(dataDirectory, () => new DateTime(2027, 1, 4, 15, 30, 0));
-        var live = ScriptedPlay.Boot(seed, watch: watch, record: record);
+        var live = ScriptedPlay.Boot(seed, watch: watch, record: record, settings: settings);
         var duel = new WatchedDuel(live, watch);
         duel.PlayDuel(throws, lose, standSeconds);
         return duel;
