@@ -14,6 +14,11 @@ public static class GameSounds
     private const float MelodyLevel = 2.37f;
     private const float HumLevel = 0.66f;
 
+    // The two loops come out the same every time and are never changed once made, so a process makes them
+    // once: a tool that boots game after game (the balance lab) spent a fifth of its time and most of
+    // its garbage making them again for every game. Each game still gets a mixer of its own.
+    private static readonly Lazy<(AudioClip Melody, AudioClip Hum)> Loops = new(() => (Melody(), Hum()));
+
     public static AudioAssets Create()
     {
         var mixer = new AudioMixer("Game");
@@ -26,8 +31,8 @@ public static class GameSounds
         return new AudioAssets
         {
             AudioMixer = mixer,
-            Audio1 = new AudioConfig { AudioClip = Melody(), AudioMixerGroup = music, Volume = 1f, Loop = true },
-            Audio2 = new AudioConfig { AudioClip = Hum(), AudioMixerGroup = effects, Volume = 1f, Loop = true },
+            Audio1 = new AudioConfig { AudioClip = Loops.Value.Melody, AudioMixerGroup = music, Volume = 1f, Loop = true },
+            Audio2 = new AudioConfig { AudioClip = Loops.Value.Hum, AudioMixerGroup = effects, Volume = 1f, Loop = true },
         };
     }
 
