@@ -6,6 +6,8 @@ namespace BallDuel.Desktop;
 
 /// The bent vertices of renderers whose meshes have blend shapes, refreshed only when the weights
 /// change: positions for the opaque batch, and one dynamic buffer per renderer drawn on its own. Buffers of renderers not drawn lately are released.
+/// A new renderer of a mesh takes over what a destroyed one of the same mesh left (the fighters of the
+/// level before), so a level's build makes no arrays or buffers for its fighters' bodies.
 internal sealed class SkinnedMeshCache(GraphicsDevice device) : IDisposable
 {
     private const long KeepUnusedFrames = 600;
@@ -19,7 +21,7 @@ internal sealed class SkinnedMeshCache(GraphicsDevice device) : IDisposable
         if (!_entries.TryGetValue(renderer, out var entry) || entry.Mesh != mesh)
         {
             entry?.Dispose();
-            entry = new Entry(mesh);
+            entry = TakeOver(mesh) ?? new Entry(mesh);
             _entries[renderer] = entry;
         }
         entry.LastUsed = _frame;
@@ -48,6 +50,24 @@ internal sealed class SkinnedMeshCache(GraphicsDevice device) : IDisposable
             entry.Buffer.SetData(entry.Vertices);
         }
         return entry.Buffer;
+    }
+
+    // The entry of a destroyed renderer of the same mesh, taken out of the cache to serve a new one: its
+    // positions and vertices are worked out and uploaded again for the new renderer's weights.
+    private Entry? TakeOver(Mesh mesh)
+    {
+        SkinnedMeshRenderer? gone = null;
+        foreach (var (renderer, entry) in _entries)
+        {
+            if (entry.Mesh != mesh || !renderer.IsDestroyed) continue;
+            gone = renderer;
+            break;
+        }
+        if (gone == null) return null;
+        _entries.Remove(gone, out var taken);
+        taken!.Version = -1;
+        taken.Uploaded = -1;
+        return taken;
     }
 
     public void EndFrame()
