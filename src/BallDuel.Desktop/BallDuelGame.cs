@@ -115,6 +115,7 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
             if (_audio != null) _host.Scene.Audio.Output = _host.Watch.AudioOutput = _audio;
             else _host.Scene.Audio.DeviceMissing = true; // the settings say so rather than offer sound
         }
+        else _host.Scene.Audio.MutedByHost = true; // the sound switch tells the truth for this run
         BackgroundStart.PrepareExit();
     }
 

@@ -3,7 +3,8 @@ using BallDuel.Platform;
 namespace BallDuel.Game;
 
 /// The settings' switches, sound, full screen, reduce motion and larger text, with captions that say
-/// their state. With no sound device the sound switch says so and takes no clicks. The host reads the
+/// their state. With no sound device, or with the host told to play no sound this run, the sound switch
+/// says so and takes no clicks, and the player's own sound setting stays as it was. The host reads the
 /// full-screen setting and applies it to the window.
 [UpdatesWhilePaused]
 public sealed class SettingsPanel : Behaviour
@@ -20,6 +21,7 @@ public sealed class SettingsPanel : Behaviour
 
     private int _shownVersion = -1;
     private bool _shownDeviceMissing;
+    private bool _shownMutedByHost;
 
     protected override void Start()
     {
@@ -32,11 +34,13 @@ public sealed class SettingsPanel : Behaviour
     protected override void Update()
     {
         var deviceMissing = LiveScene.Audio.DeviceMissing;
-        if (_shownVersion == _settings.Version && _shownDeviceMissing == deviceMissing) return;
+        var mutedByHost = LiveScene.Audio.MutedByHost;
+        if (_shownVersion == _settings.Version && _shownDeviceMissing == deviceMissing && _shownMutedByHost == mutedByHost) return;
         _shownVersion = _settings.Version;
         _shownDeviceMissing = deviceMissing;
-        _muteCaption.Value = deviceMissing ? "SOUND: NO DEVICE" : _settings.Mute ? "SOUND: OFF" : "SOUND: ON";
-        _muteButton.Interactable = !deviceMissing;
+        _shownMutedByHost = mutedByHost;
+        _muteCaption.Value = deviceMissing ? "SOUND: NO DEVICE" : mutedByHost ? "SOUND: OFF (--mute)" : _settings.Mute ? "SOUND: OFF" : "SOUND: ON";
+        _muteButton.Interactable = !deviceMissing && !mutedByHost;
         _fullScreenCaption.Value = _settings.FullScreen ? "FULL SCREEN: ON" : "FULL SCREEN: OFF";
         _reduceMotionCaption.Value = _settings.ReduceMotion ? "REDUCE MOTION: ON" : "REDUCE MOTION: OFF";
         _largerTextCaption.Value = _settings.LargerText ? "LARGER TEXT: ON" : "LARGER TEXT: OFF";

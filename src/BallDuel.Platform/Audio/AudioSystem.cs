@@ -38,6 +38,12 @@ public sealed class AudioSystem
     /// </summary>
     public bool DeviceMissing { get; set; }
 
+    /// <summary>
+    /// Set by the host when it was told to play no sound this run: the scene runs silent, and the
+    /// interface can say why, without touching the player's own sound setting.
+    /// </summary>
+    public bool MutedByHost { get; set; }
+
     /// <summary>Sources playing now, in the order they started.</summary>
     public IReadOnlyList<AudioSource> PlayingSources => _playing;
 

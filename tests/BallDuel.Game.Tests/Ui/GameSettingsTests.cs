@@ -189,4 +189,25 @@ public sealed class GameSettingsTests
         Assert.False(run.Game.Settings.Mute);
         Assert.Equal("SOUND: NO DEVICE", Caption(h, "MuteButton"));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Muted_by_the_host_the_sound_switch_says_so_takes_no_click_and_keeps_the_player_s_setting(bool playerMuted)
+    {
+        using var run = new RealGame(Returning);
+        var h = run.Harness;
+        h.Step();
+        if (playerMuted) run.Game.Settings.SetMute(true);
+        run.Scene.Audio.MutedByHost = true;
+        h.Click("SettingsGear");
+        h.Step();
+        Assert.Equal("SOUND: OFF (--mute)", Caption(h, "MuteButton"));
+
+        h.Click("MuteButton");
+        h.PressKey(Key.Escape);
+        Assert.Equal(playerMuted, run.Game.Settings.Mute);
+        var stored = System.Text.Json.JsonDocument.Parse(run.Store.GetString(GameSettings.SettingsKey)).RootElement;
+        Assert.Equal(playerMuted, stored.GetProperty("Mute").GetBoolean());
+    }
 }
