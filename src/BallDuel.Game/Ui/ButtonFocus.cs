@@ -21,6 +21,15 @@ public sealed class ButtonFocus : Behaviour
     /// The button that Enter clicks, or null.
     public Button? Focused => _focused;
 
+    // The ring joins each button it moves to as a child: every button gets room for it now, so moving
+    // the ring in play never grows a button's list of children.
+    protected override void Start()
+    {
+        LiveScene.FindObjectsOfType(_buttons, includeInactive: true);
+        foreach (var b in _buttons) b.Transform.PrepareChildren(1);
+        _buttons.Clear();
+    }
+
     protected override void Update()
     {
         if (_inUse) Keep();

@@ -178,12 +178,14 @@ public sealed class WatchControlsTests
     }
 
     [Fact]
-    public void The_watch_screen_allocates_nothing_while_a_duel_plays_under_it_and_is_steered()
+    public void The_watch_screen_allocates_nothing_while_a_duel_plays_under_it_and_is_steered_and_its_focus_ring_moves()
     {
         var o = new Overlay();
         o.Watch.HitFrames = [100, 250, 700];
         var h = o.Harness;
-        void Frames(int from)
+        // Moves that take the ring to buttons it has not been on before.
+        Key[] moves = [Key.RightArrow, Key.RightArrow, Key.RightArrow, Key.RightArrow, Key.RightArrow, Key.DownArrow, Key.LeftArrow, Key.LeftArrow];
+        void Frames(int from, bool moveRing)
         {
             for (var f = from; f < from + 160; f++)
             {
@@ -192,14 +194,17 @@ public sealed class WatchControlsTests
                 if (f % 30 == 0) h.PressKey(Key.Space);
                 if (f % 40 == 0) h.PressKey(Key.Alpha1 + f / 40 % 4);
                 if (f == 5) h.PressKey(Key.RightArrow); // the focus ring shows and is kept from then on
+                if (moveRing && f % 20 == 10) h.PressKey(moves[(f - from) / 20]);
                 h.Step();
             }
         }
-        Frames(0); // warms what a first frame of each makes once
+        Frames(0, moveRing: false); // warms what a first frame of each makes once
+        var first = o.Screen.Focus.Focused;
 
         var before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(160);
+        Frames(160, moveRing: true);
         Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.NotSame(first, o.Screen.Focus.Focused);
     }
 
     [Theory]
