@@ -76,43 +76,37 @@ public sealed class PausePanel
         menu._pauseButton = PauseButton(gameInterface);
 
         panel.Focus = root.AddComponent<ButtonFocus>();
-        panel.Focus._marker = FocusRing(root);
+        FocusRing(panel.Focus, root);
         return panel;
     }
 
-    // The keyboard's and the gamepad's focus: a thick gold frame a little outside the focused button,
+    // The keyboard's and the gamepad's focus: a thick gold band a little outside the focused button,
     // edged in ink so that it reads on the sky, on the lane and on the white panels alike. It covers
-    // the button it is put on, whatever that button's size.
-    internal static RectTransform FocusRing(GameObject root)
+    // the button it is put on, whatever that button's size, and follows its outline: a ring around a
+    // round button, a rounded rectangle around a rounded one.
+    internal static void FocusRing(ButtonFocus focus, GameObject root)
     {
         var ring = UiKit.Stretch(root, "FocusRing", active: false);
         ring.SizeDelta = new Vec2(2f * RingOutset, 2f * RingOutset);
-        Frame(ring.GameObject, "Edge", 0f, RingWidth + 4f, Ink);
-        Frame(ring.GameObject, "Gold", 2f, RingWidth, Gold);
-        return ring;
+        focus._marker = ring;
+        focus._bands = [Band(ring.GameObject, "Edge", 0f, RingWidth + 4f, Ink), Band(ring.GameObject, "Gold", 2f, RingWidth, Gold)];
     }
 
     private const float RingOutset = 10f;
     private const float RingWidth = 7f;
 
-    // Four strips along the inside of the parent's edges, <paramref name="inset"/> in from them.
-    private static void Frame(GameObject parent, string name, float inset, float width, Rgba color)
+    // A band along the inside of the ring's edges, <paramref name="inset"/> in from them; its corners
+    // are those of a square button's outline grown to the band's outer edge.
+    private static Outline Band(GameObject ring, string name, float inset, float width, Rgba color)
     {
-        Strip(parent, name + "Top", new Vec2(0f, 1f), new Vec2(1f, 1f), new Vec2(0f, -inset - width / 2f), new Vec2(-2f * inset, width), color);
-        Strip(parent, name + "Bottom", Vec2.Zero, new Vec2(1f, 0f), new Vec2(0f, inset + width / 2f), new Vec2(-2f * inset, width), color);
-        Strip(parent, name + "Left", Vec2.Zero, new Vec2(0f, 1f), new Vec2(inset + width / 2f, 0f), new Vec2(width, -2f * inset), color);
-        Strip(parent, name + "Right", new Vec2(1f, 0f), Vec2.One, new Vec2(-inset - width / 2f, 0f), new Vec2(width, -2f * inset), color);
-    }
-
-    private static void Strip(GameObject parent, string name, Vec2 anchorMin, Vec2 anchorMax, Vec2 position, Vec2 size, Rgba color)
-    {
-        var go = ContentKit.Child(parent, name);
-        var rect = go.AddComponent<RectTransform>();
-        rect.AnchorMin = anchorMin;
-        rect.AnchorMax = anchorMax;
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position;
-        UiKit.Image(rect, Sprites.Fill, color).RaycastTarget = false;
+        var rect = UiKit.Stretch(ring, name);
+        rect.SizeDelta = new Vec2(-2f * inset, -2f * inset);
+        var band = rect.GameObject.AddComponent<Outline>();
+        band.Color = color;
+        band.RaycastTarget = false;
+        band.Width = width;
+        band.CornerRadius = RingOutset - inset;
+        return band;
     }
 
     // Where the gear stands on the menu screen, clear of the money and of the labels over the lane: a

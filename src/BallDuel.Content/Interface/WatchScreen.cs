@@ -51,7 +51,7 @@ public sealed class WatchScreen
         screen.BuildBottom(ui, controls, watch);
 
         screen.Focus = ui.AddComponent<ButtonFocus>();
-        screen.Focus._marker = PausePanel.FocusRing(ui);
+        PausePanel.FocusRing(screen.Focus, ui);
         return screen;
     }
 

@@ -15,6 +15,7 @@ internal sealed class SpriteTextures : IDisposable
     private readonly GraphicsDevice _device;
     private readonly Dictionary<int, Texture2D> _rings = new();
     private readonly Dictionary<(int Points, int Inner), Texture2D> _stars = new();
+    private readonly Dictionary<int, Texture2D> _bands = new();
 
     /// Uploads the fixed shapes from <paramref name="painting"/> (started early, so the pixels are
     /// usually ready by now), or paints them here; and the rings and stars <paramref name="shapes"/>
@@ -67,6 +68,33 @@ internal sealed class SpriteTextures : IDisposable
         return texture;
     }
 
+    /// A ring for an outline's corners, whose band is <paramref name="thickness"/> of its radius, painted
+    /// on first use. Thicknesses are told apart to a two-hundredth, finer than <see cref="Ring"/>, so a
+    /// corner's band is as wide as the straight bands it joins, to a fraction of a pixel.
+    public Texture2D Band(float thickness)
+    {
+        var key = BandKey(thickness);
+        if (_bands.TryGetValue(key, out var texture)) return texture;
+        texture = Upload(_device, PaintBand(key));
+        _bands.Add(key, texture);
+        return texture;
+    }
+
+    /// The texture an outline corner's band of <paramref name="thickness"/> (of its radius) is drawn with.
+    internal static int BandKey(float thickness) => Math.Clamp((int)MathF.Round(thickness * BandSteps), 1, BandSteps);
+
+    private const int BandSteps = 200;
+
+    internal static Color[] PaintBand(int steps)
+    {
+        var inner = 0.5f * (1f - (float)steps / BandSteps);
+        return PaintPixels((x, y) =>
+        {
+            var r = Radius(x, y);
+            return r <= 0.5f && r >= inner ? Opaque : Clear;
+        });
+    }
+
     /// A star of <paramref name="points"/> points whose inner radius is <paramref name="innerRadius"/> of the
     /// outer one, painted on first use (inner radii are told apart to a twentieth).
     public Texture2D Star(int points, float innerRadius)
@@ -109,6 +137,7 @@ internal sealed class SpriteTextures : IDisposable
         foreach (var t in _textures.Distinct()) t?.Dispose();
         foreach (var t in _rings.Values) t.Dispose();
         foreach (var t in _stars.Values) t.Dispose();
+        foreach (var t in _bands.Values) t.Dispose();
     }
 
     // A shape is a colour (straight alpha, 0..1 channels) at a point of the unit square, y down.

@@ -71,6 +71,9 @@ internal sealed class UiRenderer
                 case Text text:
                     DrawText(batch, text, item, centre, rotation);
                     break;
+                case Outline outline:
+                    DrawOutline(batch, outline, item, centre, rotation);
+                    break;
             }
         }
     }
@@ -225,6 +228,46 @@ internal sealed class UiRenderer
         Piece(middle, new Vector2(-half.X + radius, -half.Y), new Vector2(size.X - 2f * radius, radius) * texel);
         Piece(middle, new Vector2(-half.X, -half.Y + radius), new Vector2(size.X, size.Y - 2f * radius) * texel);
         Piece(middle, new Vector2(-half.X + radius, half.Y - radius), new Vector2(size.X - 2f * radius, radius) * texel);
+    }
+
+    // Straight bands along the four sides between the corners, and at each corner a quarter of a ring
+    // as wide as the bands (a quarter disc when the band is wider than the corner's radius): all from
+    // textures that batch with the rest, turned about the centre. Square corners are where the bands meet.
+    private void DrawOutline(SpriteBatch batch, Outline outline, in UiDrawItem item, Vector2 centre, float rotation)
+    {
+        var size = new Vector2(item.Size.X, item.Size.Y);
+        var shorter = MathF.Min(size.X, size.Y) / 2f;
+        var radius = outline.CornerRadiusIn(item.Size) * item.Scale;
+        var width = MathF.Min(outline.Width * item.Scale, shorter);
+        if (radius < 0.5f) radius = 0f;
+        var color = Premultiplied(item.Color);
+        var (sin, cos) = MathF.SinCos(rotation);
+        var half = size / 2f;
+        var middle = SpriteTextures.DiscMiddle;
+        var texel = new Vector2(1f / middle.Width, 1f / middle.Height);
+        void Piece(Texture2D texture, Rectangle source, Vector2 topLeft, Vector2 scale)
+        {
+            var at = centre + new Vector2(topLeft.X * cos - topLeft.Y * sin, topLeft.X * sin + topLeft.Y * cos);
+            batch.Draw(texture, at, source, color, rotation, Vector2.Zero, scale, SpriteEffects.None, 0f);
+        }
+        void Band(Vector2 topLeft, Vector2 extent)
+        {
+            if (extent.X > 0f && extent.Y > 0f) Piece(_sprites.Disc, middle, topLeft, extent * texel);
+        }
+        // With square corners the top and bottom bands run the whole width and the sides fit between them.
+        var side = radius > 0f ? radius : width;
+        Band(new Vector2(-half.X + radius, -half.Y), new Vector2(size.X - 2f * radius, width));
+        Band(new Vector2(-half.X + radius, half.Y - width), new Vector2(size.X - 2f * radius, width));
+        Band(new Vector2(-half.X, -half.Y + side), new Vector2(width, size.Y - 2f * side));
+        Band(new Vector2(half.X - width, -half.Y + side), new Vector2(width, size.Y - 2f * side));
+        if (radius <= 0f) return;
+        var texture = width >= radius ? _sprites.Disc : _sprites.Band(width / radius);
+        var quarter = SpriteTextures.Size / 2;
+        var corner = new Vector2(radius / quarter);
+        Piece(texture, new Rectangle(0, 0, quarter, quarter), new Vector2(-half.X, -half.Y), corner);
+        Piece(texture, new Rectangle(quarter, 0, quarter, quarter), new Vector2(half.X - radius, -half.Y), corner);
+        Piece(texture, new Rectangle(0, quarter, quarter, quarter), new Vector2(-half.X, half.Y - radius), corner);
+        Piece(texture, new Rectangle(quarter, quarter, quarter, quarter), new Vector2(half.X - radius, half.Y - radius), corner);
     }
 
     private static XnaColor Premultiplied(Rgba c) => new(c.R * c.A, c.G * c.A, c.B * c.A, c.A);

@@ -12,8 +12,13 @@ namespace BallDuel.Game;
 public sealed class ButtonFocus : Behaviour
 {
     [Authored] internal RectTransform _marker = null!;
+    // The ring's bands, each authored with the corner radius it has around a square-cornered button:
+    // its distance out from the button's edge. Around a rounder button each is rounder by as much, so
+    // the bands keep their distance from the button's outline all the way round.
+    [Authored] internal Outline[] _bands = [];
 
     private readonly List<Button> _buttons = new();
+    private float[] _bandRadii = [];
     private Button? _focused;
     private bool _inUse;
     private Vec2 _lastCentre;
@@ -25,6 +30,8 @@ public sealed class ButtonFocus : Behaviour
     // the ring in play never grows a button's list of children.
     protected override void Start()
     {
+        _bandRadii = new float[_bands.Length];
+        for (var i = 0; i < _bands.Length; i++) _bandRadii[i] = _bands[i].CornerRadius;
         LiveScene.FindObjectsOfType(_buttons, includeInactive: true);
         foreach (var b in _buttons) b.Transform.PrepareChildren(1);
         _buttons.Clear();
@@ -137,6 +144,11 @@ public sealed class ButtonFocus : Behaviour
         _lastCentre = Centre(button);
         if (_marker.IsDestroyed) return;
         if (_marker.Transform.Parent != button.Transform) _marker.Transform.SetParent(button.Transform, worldPositionStays: false);
+        var roundness = Roundness(button);
+        for (var i = 0; i < _bands.Length; i++)
+        {
+            if (!_bands[i].IsDestroyed) _bands[i].CornerRadius = _bandRadii[i] + roundness;
+        }
         if (!_marker.GameObject.ActiveSelf) _marker.GameObject.SetActive(true);
     }
 
@@ -154,6 +166,17 @@ public sealed class ButtonFocus : Behaviour
         var cb = Centre(b);
         return MathF.Abs(ca.Y - cb.Y) > 1f ? cb.Y.CompareTo(ca.Y) : ca.X.CompareTo(cb.X);
     };
+
+    // How far the corners of a button's outline are rounded, in its units: its image's corner radius,
+    // and without end for a disc or a star, whose ring is then as round as the marker's rectangle allows.
+    internal static float Roundness(Button button) => (button.TargetGraphic as Image)?.Sprite switch
+    {
+        { Kind: SpriteKind.RoundedRect } sprite => sprite.CornerRadius,
+        { Kind: SpriteKind.Circle or SpriteKind.Ring or SpriteKind.Star or SpriteKind.Coin } => Round,
+        _ => 0f,
+    };
+
+    private const float Round = 1e6f;
 
     private static int SortOrderOf(Button b) => b.GetComponentInParent<Canvas>()?.SortOrder ?? 0;
 

@@ -35,6 +35,29 @@ public sealed class ButtonFocusTests
         Assert.True(run.Scene.Paused);
     }
 
+    [Theory]
+    [InlineData(1, "SettingsGear", 42f, 44f)]      // a disc of 68: rings as round as the ring can be
+    [InlineData(2, "StartPlayButton", 36f, 38f)]   // corners of 28: the bands' corners 8 and 10 rounder
+    [InlineData(3, "HealthUpgrade", 44f, 46f)]     // a card's corners of 36
+    public void The_ring_s_bands_follow_the_outline_of_the_focused_button(int presses, string button, float gold, float edge)
+    {
+        using var run = new RealGame(Returning);
+        var h = run.Harness;
+        var focus = run.Game.Pause.Focus;
+        h.Step();
+        h.PressKey(Key.UpArrow);
+        for (var i = 1; i < presses; i++) h.PressKey(Key.DownArrow);
+        Assert.Equal(button, focus.Focused!.GameObject.Name);
+
+        float Drawn(string band)
+        {
+            var outline = Assert.Single(focus._bands, b => b.GameObject.Name == band);
+            return outline.CornerRadiusIn(outline.RectTransform!.Rect.Size);
+        }
+        Assert.Equal(gold, Drawn("Gold"), 3);
+        Assert.Equal(edge, Drawn("Edge"), 3);
+    }
+
     private static bool Under(Button button, string name)
     {
         for (var t = button.Transform; t != null; t = t.Parent)
