@@ -32,7 +32,7 @@ public sealed class GameSessionTests
     [Fact]
     public void The_game_reaches_the_watch_its_host_lends_and_a_game_without_one_offers_no_watching()
     {
-        var lent = new StubWatch();
+        var lent = new FakeDuelWatch();
         var hosted = GameSession.Boot(new SessionOptions { Watch = lent });
         var bare = ScriptedPlay.Boot(1);
 
@@ -40,37 +40,6 @@ public sealed class GameSessionTests
         Assert.Same(lent, hosted.Watch);
         Assert.False(bare.Game.Context.Container.Resolve<IDuelWatch>().CanWatch);
         Assert.False(bare.Watch.CanWatch);
-    }
-
-    private sealed class StubWatch : IDuelWatch
-    {
-        public bool CanWatch => true;
-
-        public bool IsWatching => false;
-
-        public bool Paused { get; set; }
-
-        public float Speed { get; set; } = 1f;
-
-        public int Frame => 0;
-
-        public int FrameCount => 0;
-
-        public IReadOnlyList<int> HitFrames => [];
-
-        public void Open()
-        {
-        }
-
-        public void Close()
-        {
-        }
-
-        public void Seek(int frame)
-        {
-        }
-
-        public string Save() => "";
     }
 
     [Fact]
