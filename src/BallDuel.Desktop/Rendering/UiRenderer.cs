@@ -138,14 +138,16 @@ internal sealed class UiRenderer
         var value = text.Value;
         if (value.Length == 0 || text.FontSize <= 0f) return;
         var pixels = text.FontSize * item.Scale;
-        var measured = _font.Measure(value, pixels);
+        // Its size with no animation scaling it: a label growing in is drawn from that size's glyphs.
+        var rest = text.FontSize * item.Canvas.ScaleFactor;
+        var measured = _font.Measure(value, pixels, rest);
         var half = new Vector2(item.Size.X, item.Size.Y) / 2f;
         // The block's top in the rectangle's own frame (y down, origin at its centre); each line is
         // placed across on its own, so the lines of a centred label are each centred.
         var column = (int)text.Alignment % 3;
         var row = (int)text.Alignment / 3;
         var top = row switch { 0 => -half.Y, 1 => -measured.Y / 2f, _ => half.Y - measured.Y };
-        var style = new LineStyle(pixels, rotation, Premultiplied(item.Color),
+        var style = new LineStyle(pixels, rest, rotation, Premultiplied(item.Color),
             text.HasOutline ? Premultiplied(text.OutlineColor.WithAlpha(text.OutlineColor.A * item.Color.A)) : null, text.OutlineWidth * item.Scale);
         if (!value.Contains('\n'))
         {
@@ -156,7 +158,7 @@ internal sealed class UiRenderer
         var lineHeight = measured.Y / lines.Length;
         for (var i = 0; i < lines.Length; i++)
         {
-            var width = _font.Measure(lines[i], pixels).X;
+            var width = _font.Measure(lines[i], pixels, rest).X;
             DrawLine(batch, lines[i], centre, Across(column, half.X, width), top + i * lineHeight, style);
         }
     }
@@ -169,8 +171,8 @@ internal sealed class UiRenderer
     {
         var (sin, cos) = MathF.SinCos(style.Rotation);
         var at = centre + new Vector2(x * cos - y * sin, x * sin + y * cos);
-        if (style.Outline is { } outline) _font.DrawOutline(batch, line, at, style.Pixels, style.Reach, outline, style.Rotation);
-        _font.Draw(batch, line, at, style.Pixels, style.Fill, style.Rotation);
+        if (style.Outline is { } outline) _font.DrawOutline(batch, line, at, style.Pixels, style.Reach, outline, style.Rotation, style.RestPixels);
+        _font.Draw(batch, line, at, style.Pixels, style.Fill, style.Rotation, style.RestPixels);
     }
 
     // A label's lines, split once per distinct text; labels change rarely, so the cache stays small.
@@ -183,7 +185,7 @@ internal sealed class UiRenderer
         return lines;
     }
 
-    private readonly record struct LineStyle(float Pixels, float Rotation, XnaColor Fill, XnaColor? Outline, float Reach);
+    private readonly record struct LineStyle(float Pixels, float RestPixels, float Rotation, XnaColor Fill, XnaColor? Outline, float Reach);
 
     private static void Stretch(SpriteBatch batch, Texture2D texture, Vector2 centre, Vector2 size, float rotation, XnaColor color)
     {

@@ -55,7 +55,7 @@ internal sealed class BitmapFace : IFontFace, IDisposable
 
     public string Description => "built-in bitmap font";
 
-    public Vector2 Measure(string text, float pixelSize)
+    public Vector2 Measure(string text, float pixelSize, float restPixelSize = 0f)
     {
         var unit = pixelSize / LineUnits;
         int lines = 1, longest = 0, current = 0;
@@ -73,7 +73,7 @@ internal sealed class BitmapFace : IFontFace, IDisposable
         return new Vector2(longest == 0 ? 0f : (longest * AdvanceUnits - 1f) * unit, lines * pixelSize);
     }
 
-    public void Draw(SpriteBatch batch, string text, Vector2 position, float pixelSize, Color color, float rotation = 0f)
+    public void Draw(SpriteBatch batch, string text, Vector2 position, float pixelSize, Color color, float rotation = 0f, float restPixelSize = 0f)
     {
         var unit = pixelSize / LineUnits;
         var scale = new Vector2(unit / Texels);
@@ -128,7 +128,8 @@ internal sealed class BitmapFace : IFontFace, IDisposable
     }
 
     // The face of last resort keeps no silhouettes: its outline is the glyphs drawn eight times around.
-    public void DrawOutline(SpriteBatch batch, string text, Vector2 position, float pixelSize, float reach, Color color, float rotation = 0f)
+    // Its one bitmap is scaled to every size, so a resting size changes nothing here.
+    public void DrawOutline(SpriteBatch batch, string text, Vector2 position, float pixelSize, float reach, Color color, float rotation = 0f, float restPixelSize = 0f)
     {
         var (sin, cos) = MathF.SinCos(rotation);
         foreach (var d in OutlineDirections)

@@ -7,18 +7,12 @@ namespace BallDuel.Desktop;
 /// Rasterises ahead of time the glyphs the scene's labels can ask for, a few milliseconds a frame over
 /// the first frames after the window shows, so that a popup growing in, a pulsing button or a new number
 /// finds its glyphs in the atlas instead of rasterising (and allocating) in the middle of play.
-/// Each label is taken with its own characters and those of numbers (its numbers change), at every raster
-/// size it can be drawn at while a tween grows it from nothing to a little past its rest size, with
-/// and without its outline; world labels are rasterised at one size whatever their size in the world.
+/// Each label is taken with its own characters and those of numbers (its numbers change), at its resting
+/// raster size (a tween scales the glyphs of that size: TrueTypeFace), with and without its outline; world labels are rasterised at one size whatever their size in the world.
 /// The labels of templates not yet in the scene (a later level's gates) are taken too, and the texts an
 /// interface label may change to later (a prompt's second line) at the sizes of every interface label.
 internal sealed class GlyphWarmer
 {
-    // A label tweened past its rest size (a button's pulse, a punch) grows by at most this much.
-    private const float MaxGrowth = 1.2f;
-
-    // The atlas rasterises sizes in these steps (TrueTypeFace), so the warm-up walks them too.
-    private const int SizeStep = 2;
     // What a number shown in a label may be made of: a count, a sign, a multiplier, a share.
     private const string Digits = "0123456789+-x%.,:/";
 
@@ -70,18 +64,15 @@ internal sealed class GlyphWarmer
         {
             if (text.FontSize <= 0f) continue;
             var rest = text.FontSize * (text.GetComponentInParent<Canvas>()?.ScaleFactor ?? 1f);
-            var outline = text.HasOutline ? text.OutlineWidth / text.FontSize : 0f;
-            for (var size = SizeStep; size <= rest * MaxGrowth + SizeStep; size += SizeStep)
+            var size = (int)TrueTypeFace.RasterSize(rest);
+            var reach = text.HasOutline ? Math.Max(1, (int)MathF.Round(text.OutlineWidth / text.FontSize * size)) : 0;
+            Want(size, 0, text.Value);
+            if (reach > 0) Want(size, reach, text.Value);
+            if (laterTexts == null) continue;
+            foreach (var later in laterTexts)
             {
-                var reach = outline > 0f ? Math.Max(1, (int)MathF.Round(outline * size)) : 0;
-                Want(size, 0, text.Value);
-                if (reach > 0) Want(size, reach, text.Value);
-                if (laterTexts == null) continue;
-                foreach (var later in laterTexts)
-                {
-                    Want(size, 0, later);
-                    if (reach > 0) Want(size, reach, later);
-                }
+                Want(size, 0, later);
+                if (reach > 0) Want(size, reach, later);
             }
         }
 

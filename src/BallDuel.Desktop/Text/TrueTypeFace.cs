@@ -12,9 +12,10 @@ internal sealed class TrueTypeFace : IFontFace, IDisposable
     // Sizes are rounded to steps of this many pixels so a tweened label does not fill the atlas.
     private const float SizeStep = 2f;
 
-    // One atlas holds every glyph the interface and the labels warm up (GlyphWarmer), so all text of a
-    // frame comes from one texture and batches together.
-    private const int AtlasSize = 2048;
+    // The atlas's pages: one holds every glyph the interface and the labels warm up (GlyphWarmer), so
+    // all text of a frame comes from one texture and batches together; the font system adds another
+    // page only when one fills (a window resized to new text sizes).
+    private const int AtlasSize = 1024;
 
     // The first frame's few glyphs come from an atlas of their own this size: making the full atlas
     // (megabytes the driver clears) would otherwise hold up the first picture; the full one is made
@@ -33,27 +34,27 @@ internal sealed class TrueTypeFace : IFontFace, IDisposable
 
     public string Description { get; }
 
-    public Vector2 Measure(string text, float pixelSize)
+    public Vector2 Measure(string text, float pixelSize, float restPixelSize = 0f)
     {
-        var (font, scale) = Font(pixelSize);
+        var (font, scale) = Font(_fonts, pixelSize, restPixelSize);
         return font.MeasureString(text) * scale;
     }
 
-    public void Draw(SpriteBatch batch, string text, Vector2 position, float pixelSize, Color color, float rotation = 0f)
+    public void Draw(SpriteBatch batch, string text, Vector2 position, float pixelSize, Color color, float rotation = 0f, float restPixelSize = 0f)
     {
-        var (font, scale) = DrawingFont(pixelSize);
+        var (font, scale) = DrawingFont(pixelSize, restPixelSize);
         font.DrawText(batch, text, position, color, rotation, Vector2.Zero, new Vector2(scale));
     }
 
     public void Draw(IFontStashRenderer2 quads, string text, Vector2 position, float pixelSize, Color color)
     {
-        var (font, scale) = DrawingFont(pixelSize);
+        var (font, scale) = DrawingFont(pixelSize, 0f);
         font.DrawText(quads, text, position, color, 0f, Vector2.Zero, new Vector2(scale));
     }
 
-    public void DrawOutline(SpriteBatch batch, string text, Vector2 position, float pixelSize, float reach, Color color, float rotation = 0f)
+    public void DrawOutline(SpriteBatch batch, string text, Vector2 position, float pixelSize, float reach, Color color, float rotation = 0f, float restPixelSize = 0f)
     {
-        var (font, scale) = DrawingFont(pixelSize);
+        var (font, scale) = DrawingFont(pixelSize, restPixelSize);
         var texels = Reach(reach, scale);
         color = Overlapped(color);
         // A silhouette is its glyph's box grown by the reach on every side, from the same corner: the
@@ -64,7 +65,7 @@ internal sealed class TrueTypeFace : IFontFace, IDisposable
 
     public void DrawOutline(IFontStashRenderer2 quads, string text, Vector2 position, float pixelSize, float reach, Color color)
     {
-        var (font, scale) = DrawingFont(pixelSize);
+        var (font, scale) = DrawingFont(pixelSize, 0f);
         var texels = Reach(reach, scale);
         font.DrawText(quads, text, position, Overlapped(color), 0f, new Vector2(texels), new Vector2(scale), 0f, 0f, 0f,
             TextStyle.None, FontSystemEffect.Stroked, texels);
@@ -132,13 +133,19 @@ internal sealed class TrueTypeFace : IFontFace, IDisposable
         }
     }
 
-    private (DynamicSpriteFont Font, float Scale) Font(float pixelSize) => Font(_fonts, pixelSize);
+    private (DynamicSpriteFont Font, float Scale) DrawingFont(float pixelSize, float restPixelSize) =>
+        Font(_firstFrame ?? _fonts, pixelSize, restPixelSize);
 
-    private (DynamicSpriteFont Font, float Scale) DrawingFont(float pixelSize) => Font(_firstFrame ?? _fonts, pixelSize);
-
-    private static (DynamicSpriteFont Font, float Scale) Font(FontSystem fonts, float pixelSize)
+    // Text with a resting size is drawn from that size's glyphs whatever an animation scales it to
+    // (a popup growing in, a pulse, a punch): rasterising every size it passes would fill the atlas
+    // with glyphs shown for a frame, and rasterise (and allocate) in the middle of play.
+    private static (DynamicSpriteFont Font, float Scale) Font(FontSystem fonts, float pixelSize, float restPixelSize)
     {
-        var size = MathF.Max(SizeStep, MathF.Round(pixelSize / SizeStep) * SizeStep);
+        var size = RasterSize(restPixelSize > 0f ? restPixelSize : pixelSize);
         return (fonts.GetFont(size), pixelSize / size);
     }
+
+    /// The size the atlas rasterises text of <paramref name="pixelSize"/> at: sizes go in steps so that
+    /// sizes a pixel apart share their glyphs.
+    public static float RasterSize(float pixelSize) => MathF.Max(SizeStep, MathF.Round(pixelSize / SizeStep) * SizeStep);
 }

@@ -12,10 +12,10 @@ public sealed class DebugOverlayTests
     private sealed class NoFont : IFontFace
     {
         public string Description => "none";
-        public Vector2 Measure(string text, float pixelSize) => new(text.Length * pixelSize / 2f, pixelSize);
-        public void Draw(SpriteBatch batch, string text, Vector2 position, float pixelSize, Color color, float rotation = 0f) { }
+        public Vector2 Measure(string text, float pixelSize, float restPixelSize = 0f) => new(text.Length * pixelSize / 2f, pixelSize);
+        public void Draw(SpriteBatch batch, string text, Vector2 position, float pixelSize, Color color, float rotation = 0f, float restPixelSize = 0f) { }
         public void Draw(FontStashSharp.Interfaces.IFontStashRenderer2 quads, string text, Vector2 position, float pixelSize, Color color) { }
-        public void DrawOutline(SpriteBatch batch, string text, Vector2 position, float pixelSize, float reach, Color color, float rotation = 0f) { }
+        public void DrawOutline(SpriteBatch batch, string text, Vector2 position, float pixelSize, float reach, Color color, float rotation = 0f, float restPixelSize = 0f) { }
         public void DrawOutline(FontStashSharp.Interfaces.IFontStashRenderer2 quads, string text, Vector2 position, float pixelSize, float reach, Color color) { }
         public void Warm(GraphicsDevice device, string characters, float pixelSize, float reach) { }
     }

@@ -12,10 +12,10 @@ public sealed class GlyphWarmerTests
     {
         public List<(int Size, int Reach, string Text)> Warmed { get; } = new();
         public string Description => "recording";
-        public Vector2 Measure(string text, float pixelSize) => new(text.Length * pixelSize / 2f, pixelSize);
-        public void Draw(SpriteBatch batch, string text, Vector2 position, float pixelSize, Color color, float rotation = 0f) { }
+        public Vector2 Measure(string text, float pixelSize, float restPixelSize = 0f) => new(text.Length * pixelSize / 2f, pixelSize);
+        public void Draw(SpriteBatch batch, string text, Vector2 position, float pixelSize, Color color, float rotation = 0f, float restPixelSize = 0f) { }
         public void Draw(IFontStashRenderer2 quads, string text, Vector2 position, float pixelSize, Color color) { }
-        public void DrawOutline(SpriteBatch batch, string text, Vector2 position, float pixelSize, float reach, Color color, float rotation = 0f) { }
+        public void DrawOutline(SpriteBatch batch, string text, Vector2 position, float pixelSize, float reach, Color color, float rotation = 0f, float restPixelSize = 0f) { }
         public void DrawOutline(IFontStashRenderer2 quads, string text, Vector2 position, float pixelSize, float reach, Color color) { }
         public void Warm(GraphicsDevice device, string characters, float pixelSize, float reach) =>
             Warmed.Add(((int)pixelSize, (int)reach, characters));
@@ -47,7 +47,8 @@ public sealed class GlyphWarmerTests
             var rest = text.FontSize * (text.GetComponentInParent<Canvas>()?.ScaleFactor ?? 1f);
             foreach (var grown in new[] { 0.1f, 0.5f, 1f, 1.1f, 1.2f })
             {
-                var size = Raster(rest * grown);
+                // However a tween scales it, it is drawn from its resting size's glyphs.
+                var size = Raster(rest);
                 var characters = text.Value.Replace("\n", "", StringComparison.Ordinal) + "0123456789";
                 var glyphs = warmed.Where(w => w.Size == size && w.Reach == 0).Select(w => w.Text).Single();
                 Assert.All(characters, c => Assert.Contains(c, glyphs));
