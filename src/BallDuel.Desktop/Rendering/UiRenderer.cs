@@ -138,7 +138,7 @@ internal sealed class UiRenderer
         var value = text.Value;
         if (value.Length == 0 || text.FontSize <= 0f) return;
         var pixels = text.FontSize * item.Scale;
-        // Its size with no animation scaling it: a label growing in is drawn from that size's glyphs.
+        // Its size with no animation scaling it: a label growing in from below is drawn from that size's glyphs.
         var rest = text.FontSize * item.Canvas.ScaleFactor;
         var measured = _font.Measure(value, pixels, rest);
         var half = new Vector2(item.Size.X, item.Size.Y) / 2f;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using BallDuel.Game;
 using BallDuel.Platform;
 using Microsoft.Xna.Framework.Graphics;
 
@@ -8,11 +9,16 @@ namespace BallDuel.Desktop;
 /// the first frames after the window shows, so that a popup growing in, a pulsing button or a new number
 /// finds its glyphs in the atlas instead of rasterising (and allocating) in the middle of play.
 /// Each label is taken with its own characters and those of numbers (its numbers change), at its resting
-/// raster size (a tween scales the glyphs of that size: TrueTypeFace), with and without its outline; world labels are rasterised at one size whatever their size in the world.
+/// raster size (a tween shrinking it scales the glyphs of that size: TrueTypeFace) and, for a label a
+/// tween grows past rest (a pulse, an overshoot, a punch: ITextScaler), at every raster size up to its
+/// highest, with and without its outline; world labels are rasterised at one size whatever their size in the world.
 /// The labels of templates not yet in the scene (a later level's gates) are taken too, and the texts an
 /// interface label may change to later (a prompt's second line) at the sizes of every interface label.
 internal sealed class GlyphWarmer
 {
+    // The atlas rasterises sizes in these steps (TrueTypeFace), so the warm-up walks them too.
+    private const int SizeStep = 2;
+
     // What a number shown in a label may be made of: a count, a sign, a multiplier, a share.
     private const string Digits = "0123456789+-x%.,:/";
 
@@ -60,19 +66,26 @@ internal sealed class GlyphWarmer
             }
         }
 
+        var scalers = new List<ITextScaler>();
+        scene.FindObjectsOfType(scalers, includeInactive: true);
         foreach (var text in texts)
         {
             if (text.FontSize <= 0f) continue;
             var rest = text.FontSize * (text.GetComponentInParent<Canvas>()?.ScaleFactor ?? 1f);
-            var size = (int)TrueTypeFace.RasterSize(rest);
-            var reach = text.HasOutline ? Math.Max(1, (int)MathF.Round(text.OutlineWidth / text.FontSize * size)) : 0;
-            Want(size, 0, text.Value);
-            if (reach > 0) Want(size, reach, text.Value);
-            if (laterTexts == null) continue;
-            foreach (var later in laterTexts)
+            var highest = rest;
+            foreach (var scaler in scalers) highest *= scaler.HighestScaleOf(text);
+            var outline = text.HasOutline ? text.OutlineWidth / text.FontSize : 0f;
+            for (var size = (int)TrueTypeFace.RasterSize(rest); size <= (int)TrueTypeFace.RasterSize(highest); size += SizeStep)
             {
-                Want(size, 0, later);
-                if (reach > 0) Want(size, reach, later);
+                var reach = outline > 0f ? Math.Max(1, (int)MathF.Round(outline * size)) : 0;
+                Want(size, 0, text.Value);
+                if (reach > 0) Want(size, reach, text.Value);
+                if (laterTexts == null) continue;
+                foreach (var later in laterTexts)
+                {
+                    Want(size, 0, later);
+                    if (reach > 0) Want(size, reach, later);
+                }
             }
         }
 

@@ -12,7 +12,8 @@ internal interface IFontFace
 
     /// Width and height in pixels of <paramref name="text"/> drawn at <paramref name="pixelSize"/> (the line height).
     /// <paramref name="restPixelSize"/>, when above zero, is the size the text has when no animation scales
-    /// it: below it the text is laid out (and drawn) from the glyphs of that size, scaled down.
+    /// it: below it the text is laid out (and drawn) from the glyphs of that size, scaled down; above it
+    /// from glyphs of its own size.
     Vector2 Measure(string text, float pixelSize, float restPixelSize = 0f);
 
     /// Draws <paramref name="text"/> with its top-left corner at <paramref name="position"/>, inside a begun

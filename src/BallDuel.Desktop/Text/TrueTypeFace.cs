@@ -136,12 +136,12 @@ internal sealed class TrueTypeFace : IFontFace, IDisposable
     private (DynamicSpriteFont Font, float Scale) DrawingFont(float pixelSize, float restPixelSize) =>
         Font(_firstFrame ?? _fonts, pixelSize, restPixelSize);
 
-    // Text with a resting size is drawn from that size's glyphs whatever an animation scales it to
-    // (a popup growing in, a pulse, a punch): rasterising every size it passes would fill the atlas
-    // with glyphs shown for a frame, and rasterise (and allocate) in the middle of play.
+    // Text with a resting size is drawn from that size's glyphs while an animation shrinks it (a popup
+    // growing in): rasterising every size it passes would fill the atlas with glyphs shown for a frame.
+    // Above rest (a pulse, an overshoot, a punch) glyphs scaled up would go soft, so it has its own.
     private static (DynamicSpriteFont Font, float Scale) Font(FontSystem fonts, float pixelSize, float restPixelSize)
     {
-        var size = RasterSize(restPixelSize > 0f ? restPixelSize : pixelSize);
+        var size = RasterSize(MathF.Max(pixelSize, restPixelSize));
         return (fonts.GetFont(size), pixelSize / size);
     }
 

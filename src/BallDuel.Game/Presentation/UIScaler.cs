@@ -3,7 +3,7 @@ using BallDuel.Platform;
 namespace BallDuel.Game;
 
 /// Pops a popup panel in by scaling it up from nothing over its dim, and hides both at once.
-public sealed class UIScaler : Behaviour
+public sealed class UIScaler : Behaviour, ITextScaler
 {
     [Authored] internal float _time = 0.35f;
     [Authored] internal float _scale = 1f;
@@ -27,4 +27,8 @@ public sealed class UIScaler : Behaviour
         GameObject.SetActive(false);
         _effectManager?.Hide();
     }
+
+    // Its grow-in overshoots its rest by as much as its ease does (a back ease by a tenth).
+    public float HighestScaleOf(Text label) =>
+        ITextScaler.IsUnder(label, Transform) ? Math.Max(1f, EaseCurve.Highest(_ease) * _scale) : 1f;
 }

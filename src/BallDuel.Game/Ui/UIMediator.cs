@@ -6,7 +6,7 @@ namespace BallDuel.Game;
 /// The interface hub: the buttons between states, the end-of-level popups and the money display.
 /// Starts after the default order so that the tutorial has hidden its hands before this shows one.
 [ExecutionOrder(100)]
-public sealed class UIMediator : Behaviour
+public sealed class UIMediator : Behaviour, ITextScaler
 {
     private const int CheatMoney = 10000;
     private static readonly Vec3 MoneyPunch = new(0.2f, 0.2f, 0.2f);
@@ -136,6 +136,9 @@ public sealed class UIMediator : Behaviour
         label.PunchScale(MoneyPunch, MoneyPunchDuration, MoneyPunchVibrato, MoneyPunchElasticity);
         SaveSystem.Save();
     }
+
+    // A punch swings the money label out by its punch at most.
+    public float HighestScaleOf(Text label) => label == _moneyText ? 1f + MoneyPunch.X : 1f;
 
     public void AddMoneyCheat() => AddMoney(CheatMoney);
 

@@ -1,3 +1,4 @@
+using BallDuel.Game;
 using BallDuel.Platform;
 using FontStashSharp.Interfaces;
 using Microsoft.Xna.Framework;
@@ -34,7 +35,7 @@ public sealed class GlyphWarmerTests
     private static int Raster(float pixels) => Math.Max(2, (int)MathF.Round(pixels / 2f) * 2);
 
     [Fact]
-    public void Every_interface_label_finds_its_characters_at_its_size_and_while_it_grows_in_or_pulses()
+    public void Every_interface_label_finds_its_characters_at_its_size_and_while_it_grows_in()
     {
         var layout = GameLayout.For(540, 960);
         var warmed = WarmAll(layout.Scene);
@@ -45,9 +46,9 @@ public sealed class GlyphWarmerTests
         {
             if (text.FontSize <= 0f) continue;
             var rest = text.FontSize * (text.GetComponentInParent<Canvas>()?.ScaleFactor ?? 1f);
-            foreach (var grown in new[] { 0.1f, 0.5f, 1f, 1.1f, 1.2f })
+            foreach (var grown in new[] { 0.1f, 0.5f, 1f })
             {
-                // However a tween scales it, it is drawn from its resting size's glyphs.
+                // Growing in from below, it is drawn from its resting size's glyphs.
                 var size = Raster(rest);
                 var characters = text.Value.Replace("\n", "", StringComparison.Ordinal) + "0123456789";
                 var glyphs = warmed.Where(w => w.Size == size && w.Reach == 0).Select(w => w.Text).Single();
@@ -112,5 +113,46 @@ public sealed class GlyphWarmerTests
         var at = Raster(rest);
         Assert.All(face.Warmed.Where(w => w.Size == at), w => Assert.True(w.Text.Contains('§') && w.Text.Contains('µ'), w.Text));
         Assert.Contains(face.Warmed, w => w.Size == at && w.Reach > 0);
+    }
+
+    [Fact]
+    public void Labels_grown_past_rest_are_warmed_at_each_size_up_to_their_highest_and_others_at_rest_only()
+    {
+        var scene = new Scene(1);
+        var plain = scene.CreateObject("plain").AddComponent<Text>();
+        plain.Value = "Q";
+        plain.FontSize = 20f;
+        var button = scene.CreateObject("button");
+        button.AddComponent<ButtonScaler>().MaxScale = new Vec3(1.2f, 1.1f, 1f);
+        var pulsing = scene.CreateObject("label", button.Transform).AddComponent<Text>();
+        pulsing.Value = "Z";
+        pulsing.FontSize = 20f;
+        pulsing.OutlineWidth = 2f;
+
+        var warmed = WarmAll(scene);
+        int[] SizesOf(char c, bool outline) =>
+            warmed.Where(w => (w.Reach > 0) == outline && w.Text.Contains(c)).Select(w => w.Size).Order().ToArray();
+        Assert.Equal([20], SizesOf('Q', false));
+        Assert.Equal([20, 22, 24], SizesOf('Z', false));
+        Assert.Equal([20, 22, 24], SizesOf('Z', true));
+        // The outline's reach keeps its share of each size.
+        Assert.Equal([2, 2, 2], warmed.Where(w => w.Reach > 0).OrderBy(w => w.Size).Select(w => w.Reach).ToArray());
+    }
+
+    [Fact]
+    public void The_pulsing_button_the_overshooting_popups_and_the_punched_money_are_warmed_to_their_highest_sizes()
+    {
+        var layout = GameLayout.For(900, 1600);
+        var warmed = WarmAll(layout.Scene);
+        var ui = layout.Interface;
+        var play = ui.StartPlayButton.GameObject.GetComponentInChildren<Text>(includeInactive: true)!;
+        foreach (var (label, highest) in new[] { (play, 1.08f), (ui.WinMoneyText, 1.1f), (ui.LoseMoneyText, 1.1f), (ui.MoneyText, 1.2f) })
+        {
+            var rest = label.FontSize * label.GetComponentInParent<Canvas>()!.ScaleFactor;
+            var top = Raster(rest * highest);
+            Assert.True(top > Raster(rest), $"{label.GameObject.Name} grows by less than a raster step");
+            for (var size = Raster(rest); size <= top; size += 2)
+                Assert.All(label.Value, c => Assert.Contains(c, warmed.Single(w => w.Size == size && w.Reach == 0).Text));
+        }
     }
 }

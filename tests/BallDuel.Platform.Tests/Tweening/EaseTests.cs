@@ -64,4 +64,12 @@ public sealed class EaseTests
         Assert.True(backPeak > 1.05);
         Assert.True(elasticPeak > 1.05);
     }
+
+    [Theory]
+    [InlineData(Ease.Linear, 1f)]
+    [InlineData(Ease.InOutSine, 1f)]
+    [InlineData(Ease.InBack, 1f)]
+    [InlineData(Ease.OutBack, 1.1f)]
+    public void The_highest_point_of_a_curve_is_its_end_unless_it_overshoots(Ease ease, float highest) =>
+        Assert.Equal(highest, EaseCurve.Highest(ease), 3);
 }
