@@ -1,6 +1,5 @@
 using BallDuel.Content;
 using BallDuel.Platform;
-using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
 namespace BallDuel.Desktop;
@@ -50,14 +49,8 @@ public sealed partial class BallDuelGame
     {
         if (_watchScene == null || _watchUi == null || !_host.Watch.IsWatching) return;
         _watchUi.Collect(_watchScene.Ui);
+        DrawWindowEdges(_watchUi);
         var batch = _batch!;
-        if (_watchUi.ReachesWindowEdges)
-        {
-            batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone,
-                transformMatrix: Matrix.CreateTranslation(_view.X, _view.Y, 0f));
-            _watchUi.Draw(batch, _view.Height, windowEdges: true);
-            batch.End();
-        }
         GraphicsDevice.Viewport = new Viewport(_view.X, _view.Y, _view.Width, _view.Height);
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
         _watchUi.Draw(batch, _view.Height, _view.Width);

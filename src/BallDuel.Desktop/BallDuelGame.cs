@@ -232,15 +232,7 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
         _renderer!.View = _view;
         _renderer.Draw(shown);
         _ui!.Collect(shown.Ui);
-        if (_ui.ReachesWindowEdges)
-        {
-            // Canvases that reach the window's edges (the glow when the player is hit), under the
-            // interface: laid out from the view's corner, drawn over the whole window.
-            _batch!.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone,
-                transformMatrix: Matrix.CreateTranslation(_view.X, _view.Y, 0f));
-            _ui.Draw(_batch, _view.Height, windowEdges: true);
-            _batch.End();
-        }
+        DrawWindowEdges(_ui);
         // The interface stays in the portrait view, where its input is mapped.
         GraphicsDevice.Viewport = new Viewport(_view.X, _view.Y, _view.Width, _view.Height);
         _batch!.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
@@ -256,6 +248,18 @@ public sealed partial class BallDuelGame : Microsoft.Xna.Framework.Game
             _batch.End();
         }
         DrawWatchScreen(window);
+    }
+
+    // Canvases that reach the window's edges (the glow when the player is hit), under the interface:
+    // laid out from the view's corner, drawn over the whole window.
+    private void DrawWindowEdges(UiRenderer ui)
+    {
+        if (!ui.ReachesWindowEdges) return;
+        var batch = _batch!;
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone,
+            transformMatrix: Matrix.CreateTranslation(_view.X, _view.Y, 0f));
+        ui.Draw(batch, _view.Height, windowEdges: true);
+        batch.End();
     }
 
     private void WriteScreenshot(string path)
