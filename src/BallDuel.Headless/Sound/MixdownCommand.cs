@@ -74,9 +74,9 @@ public static class MixdownCommand
             mixer.Render(samples.AsSpan(2 * mixed, 2 * (until - mixed)));
             mixed = until;
         }
+        if (WaveFile.Write(path, samples, SampleRate, channels: 2) is { } unwritten) return console.Fail($"cannot write {unwritten}");
         try
         {
-            WaveFile.Write(path, samples, SampleRate, channels: 2);
             recorder?.Finish(session.StateDigest());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

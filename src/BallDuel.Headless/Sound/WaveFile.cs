@@ -1,14 +1,15 @@
 using System.Buffers.Binary;
+using BallDuel.Platform;
 
 namespace BallDuel.Headless;
 
-/// Writes interleaved float samples as a 16-bit PCM WAV file, written whole beside its place and then
-/// renamed over it, so a failed write leaves no half file.
+/// Writes interleaved float samples as a 16-bit PCM WAV file, whole or not at all.
 public static class WaveFile
 {
     private const int HeaderBytes = 44;
 
-    public static void Write(string path, ReadOnlySpan<float> samples, int sampleRate, int channels)
+    /// Null when the file is written, else why not; a failed write leaves no half file.
+    public static string? Write(string path, ReadOnlySpan<float> samples, int sampleRate, int channels)
     {
         if (channels < 1) throw new ArgumentOutOfRangeException(nameof(channels), channels, "a sound has at least one channel");
         if (samples.Length % channels != 0) throw new ArgumentException($"{samples.Length} samples do not split into {channels} channels", nameof(samples));
@@ -34,16 +35,6 @@ public static class WaveFile
             var s = (short)MathF.Round(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);
             BinaryPrimitives.WriteInt16LittleEndian(data[(2 * i)..], s);
         }
-        var full = Path.GetFullPath(path);
-        var temporary = Path.Combine(Path.GetDirectoryName(full)!, $".{Path.GetFileName(full)}.{Environment.ProcessId}.tmp");
-        try
-        {
-            File.WriteAllBytes(temporary, bytes);
-            File.Move(temporary, full, overwrite: true);
-        }
-        finally
-        {
-            if (File.Exists(temporary)) File.Delete(temporary);
-        }
+        return WholeFile.TryWrite(path, file => file.Write(bytes));
     }
 }

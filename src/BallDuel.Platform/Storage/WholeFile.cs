@@ -1,9 +1,9 @@
-namespace BallDuel.Desktop;
+namespace BallDuel.Platform;
 
 /// Writes a file whole or not at all: the bytes go into a temporary file beside it, flushed to the disk,
 /// which then takes the file's name. On a failure (a full disk, a folder that turned read-only) the
 /// temporary file goes and whatever stood at the path stays as it was, never an empty or half file.
-internal static class WholeFile
+public static class WholeFile
 {
     /// Writes the file through <paramref name="write"/>; null when it is written, else why not.
     public static string? TryWrite(string path, Action<Stream> write)

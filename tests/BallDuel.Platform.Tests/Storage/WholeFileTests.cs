@@ -1,4 +1,4 @@
-namespace BallDuel.Desktop.Tests;
+namespace BallDuel.Platform.Tests;
 
 public sealed class WholeFileTests : IDisposable
 {
