@@ -85,15 +85,7 @@ internal sealed class SpriteTextures : IDisposable
 
     private const int BandSteps = 200;
 
-    internal static Color[] PaintBand(int steps)
-    {
-        var inner = 0.5f * (1f - (float)steps / BandSteps);
-        return PaintPixels((x, y) =>
-        {
-            var r = Radius(x, y);
-            return r <= 0.5f && r >= inner ? Opaque : Clear;
-        });
-    }
+    internal static Color[] PaintBand(int steps) => PaintAnnulus((float)steps / BandSteps);
 
     /// A star of <paramref name="points"/> points whose inner radius is <paramref name="innerRadius"/> of the
     /// outer one, painted on first use (inner radii are told apart to a twentieth).
@@ -114,9 +106,12 @@ internal sealed class SpriteTextures : IDisposable
         (Math.Clamp(points, 3, 32), Math.Clamp((int)MathF.Round(innerRadius * 20f), 1, 19));
 
     // The painting lambdas live apart from the lookups, so their captures are not allocated on every call.
-    internal static Color[] PaintRing(int twentieths)
+    internal static Color[] PaintRing(int twentieths) => PaintAnnulus(twentieths / 20f);
+
+    // A white ring filling the texture, its band that share of the radius wide: rings and outline corners alike.
+    private static Color[] PaintAnnulus(float thickness)
     {
-        var inner = 0.5f * (1f - twentieths / 20f);
+        var inner = 0.5f * (1f - thickness);
         return PaintPixels((x, y) =>
         {
             var r = Radius(x, y);

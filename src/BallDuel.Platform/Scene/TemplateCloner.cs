@@ -67,7 +67,6 @@ internal static class TemplateCloner
         return clone;
     }
 
-
     internal static object? Remap(object? value, Dictionary<object, object> map)
     {
         switch (value)
